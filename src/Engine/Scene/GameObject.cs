@@ -1,0 +1,202 @@
+namespace Engine;
+
+/// <summary>
+/// A named node of the scene with a <see cref="Transform"/> and components. An object made with
+/// <c>new GameObject(name)</c> is a template: it lives outside any engine and receives no callbacks
+/// until it is instantiated, added with <see cref="GameEngine.Add"/>, or parented under a live object.
+/// </summary>
+public sealed class GameObject
+{
+    private readonly List<Component> _components = new(4);
+    private bool _activeSelf = true;
+    internal bool _activeInHierarchy = true;
+
+    public GameObject(string name = "GameObject")
+    {
+        Name = name;
+        Transform = new Transform { GameObject = this };
+        _components.Add(Transform);
+    }
+
+    public string Name { get; set; }
+
+    public string Tag { get; set; } = "Untagged";
+
+    /// <summary>Layer index in 0…31; names live in <see cref="Layers"/>.</summary>
+    public int Layer { get; set; }
+
+    public Transform Transform { get; }
+
+    /// <summary>The engine this object is live in, or null for a template.</summary>
+    public GameEngine? Engine { get; internal set; }
+
+    public bool IsLive => Engine != null;
+
+    /// <summary>The scene the object belongs to (the persistent scene once kept across loads).</summary>
+    public Scene? Scene { get; internal set; }
+
+    public bool IsPersistent => Scene != null && Scene == Engine?.Scenes.PersistentScene;
+
+    public bool IsDestroyed { get; internal set; }
+
+    internal bool DestroyQueued { get; set; }
+
+    public bool ActiveSelf => _activeSelf;
+
+    public bool ActiveInHierarchy => _activeInHierarchy;
+
+    public IReadOnlyList<Component> Components => _components;
+
+    public void SetActive(bool active)
+    {
+        if (_activeSelf == active) return;
+        _activeSelf = active;
+        RefreshActiveInHierarchy();
+    }
+
+    public T AddComponent<T>() where T : Component, new() => (T)AttachComponent(new T());
+
+    public Component AddComponent(Type type)
+    {
+        if (!typeof(Component).IsAssignableFrom(type) || type == typeof(Transform))
+            throw new ArgumentException("Not an addable component type: " + type.Name, nameof(type));
+        return AttachComponent((Component)Activator.CreateInstance(type)!);
+    }
+
+    internal Component AttachComponent(Component component)
+    {
+        if (IsDestroyed) throw new InvalidOperationException("Cannot add a component to destroyed object " + Name);
+        component.GameObject = this;
+        _components.Add(component);
+        if (Engine != null && _activeInHierarchy) Engine.ActivateComponent(component);
+        return component;
+    }
+
+    internal void AttachComponentWithoutLifecycle(Component component)
+    {
+        component.GameObject = this;
+        _components.Add(component);
+    }
+
+    internal void RemoveComponentEntry(Component component) => _components.Remove(component);
+
+    public T? GetComponent<T>() where T : class
+    {
+        foreach (var c in _components)
+            if (c is T t && !c._destroyed) return t;
+        return null;
+    }
+
+    public bool TryGetComponent<T>(out T component) where T : class
+    {
+        component = GetComponent<T>()!;
+        return component != null;
+    }
+
+    public T[] GetComponents<T>() where T : class
+    {
+        var list = new List<T>();
+        GetComponents(list);
+        return list.ToArray();
+    }
+
+    public void GetComponents<T>(List<T> results) where T : class
+    {
+        foreach (var c in _components)
+            if (c is T t && !c._destroyed) results.Add(t);
+    }
+
+    /// <summary>First component of type T on this object or below it, depth first.</summary>
+    public T? GetComponentInChildren<T>(bool includeInactive = false) where T : class
+    {
+        if (!includeInactive && !_activeInHierarchy) return null;
+        var own = GetComponent<T>();
+        if (own != null) return own;
+        foreach (var child in Transform.Children)
+        {
+            var found = child.GameObject.GetComponentInChildren<T>(includeInactive);
+            if (found != null) return found;
+        }
+        return null;
+    }
+
+    public T[] GetComponentsInChildren<T>(bool includeInactive = false) where T : class
+    {
+        var list = new List<T>();
+        GetComponentsInChildren(list, includeInactive);
+        return list.ToArray();
+    }
+
+    public void GetComponentsInChildren<T>(List<T> results, bool includeInactive = false) where T : class
+    {
+        if (!includeInactive && !_activeInHierarchy) return;
+        GetComponents(results);
+        foreach (var child in Transform.Children) child.GameObject.GetComponentsInChildren(results, includeInactive);
+    }
+
+    /// <summary>First component of type T on this object or above it.</summary>
+    public T? GetComponentInParent<T>(bool includeInactive = false) where T : class
+    {
+        for (var t = Transform; t != null; t = t.Parent)
+        {
+            if (!includeInactive && !t.GameObject._activeInHierarchy) continue;
+            var found = t.GameObject.GetComponent<T>();
+            if (found != null) return found;
+        }
+        return null;
+    }
+
+    /// <summary>Every object of this tree, this one first, depth first.</summary>
+    public IEnumerable<GameObject> SelfAndDescendants()
+    {
+        yield return this;
+        foreach (var child in Transform.Children)
+            foreach (var d in child.GameObject.SelfAndDescendants())
+                yield return d;
+    }
+
+    internal int RootIndex => Engine?.RootIndexOf(this) ?? 0;
+
+    internal void SetRootIndex(int index) => Engine?.SetRootIndex(this, index);
+
+    internal void OnParentChanged(bool wasRoot)
+    {
+        var parent = Transform.Parent;
+        if (Engine == null && parent?.GameObject.Engine is { } parentEngine)
+        {
+            parentEngine.AdoptTemplateTree(this);
+            return;
+        }
+        if (Engine != null)
+        {
+            if (wasRoot && parent != null) Engine.RemoveRoot(this);
+            else if (!wasRoot && parent == null) Engine.AddRoot(this);
+            if (parent != null) foreach (var o in SelfAndDescendants()) o.Scene = parent.GameObject.Scene;
+        }
+        RefreshActiveInHierarchy();
+    }
+
+    internal void RefreshActiveInHierarchy()
+    {
+        bool parentActive = Transform.Parent?.GameObject._activeInHierarchy ?? true;
+        bool active = _activeSelf && parentActive;
+        if (active == _activeInHierarchy) return;
+        _activeInHierarchy = active;
+        // Children first on the way down, so a parent's OnDisable sees its children already off,
+        // and parent first on the way up, as objects wake top-down.
+        if (active)
+        {
+            if (Engine != null) foreach (var c in _components.ToArray()) Engine.ActivateComponent(c);
+            foreach (var child in Transform.Children.ToArray()) child.GameObject.RefreshActiveInHierarchy();
+        }
+        else
+        {
+            foreach (var child in Transform.Children.ToArray()) child.GameObject.RefreshActiveInHierarchy();
+            if (Engine != null) foreach (var c in _components.ToArray()) Engine.DeactivateComponent(c);
+        }
+    }
+
+    internal void LogError(string message) => (Engine?.Log ?? GameEngine.FallbackLog).Error(message);
+
+    public override string ToString() => Name;
+}

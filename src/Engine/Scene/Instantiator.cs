@@ -1,0 +1,164 @@
+using System.Collections;
+using System.Collections.Concurrent;
+using System.Reflection;
+
+namespace Engine;
+
+/// <summary>
+/// Deep copy of an object tree, used for templates and for copying live objects. What is copied:
+/// <list type="bullet">
+/// <item>every object of the tree with its name (the root gets " (Clone)"), tag, layer, active flag and
+/// local pose; children keep their order;</item>
+/// <item>every component, created with its parameterless constructor, then each instance field copied
+/// (public or private, including base classes), except fields marked <see cref="NotCopiedAttribute"/>
+/// and delegate fields, which keep the value the constructor gave them;</item>
+/// <item>references to objects, components and transforms of the copied tree are remapped to their
+/// copies; references to anything outside the tree stay as they are;</item>
+/// <item>arrays, <c>List&lt;T&gt;</c>, dictionaries and hash sets are new containers whose elements
+/// follow the same rules;</item>
+/// <item>classes marked <see cref="TemplateDataAttribute"/> (plain data such as spawn lists) are copied
+/// field by field, recursively; structs are copied by value with their reference fields remapped;</item>
+/// <item>any other reference (materials, meshes, curves, settings records) is shared with the template,
+/// as assets are.</item>
+/// </list>
+/// The copy is a template until the engine adopts it.
+/// </summary>
+internal sealed class Instantiator
+{
+    private static readonly ConcurrentDictionary<Type, FieldInfo[]> FieldCache = new();
+    private static readonly ConcurrentDictionary<Type, bool> StructNeedsDeepCopy = new();
+
+    private readonly Dictionary<object, object> _map = new(ReferenceEqualityComparer.Instance);
+
+    public static GameObject Copy(GameObject source, out Dictionary<object, object> map)
+    {
+        var copier = new Instantiator();
+        var root = copier.CopyObjects(source, null);
+        root.Name = source.Name + " (Clone)";
+        copier.CopyComponentFields();
+        map = copier._map;
+        return root;
+    }
+
+    private GameObject CopyObjects(GameObject source, GameObject? parentCopy)
+    {
+        var copy = new GameObject(source.Name) { Tag = source.Tag, Layer = source.Layer };
+        if (!source.ActiveSelf) copy.SetActive(false);
+        _map[source] = copy;
+        _map[source.Transform] = copy.Transform;
+        var t = copy.Transform;
+        t.SetLocalPositionAndRotation(source.Transform.LocalPosition, source.Transform.LocalRotation);
+        t.LocalScale = source.Transform.LocalScale;
+        if (parentCopy != null) t.SetParent(parentCopy.Transform, keepWorldPose: false);
+        foreach (var component in source.Components)
+        {
+            if (component is Transform || component.IsDestroyed) continue;
+            var clone = (Component)Activator.CreateInstance(component.GetType(), nonPublic: true)!;
+            copy.AttachComponentWithoutLifecycle(clone);
+            _map[component] = clone;
+        }
+        foreach (var child in source.Transform.Children) CopyObjects(child.GameObject, copy);
+        return copy;
+    }
+
+    private void CopyComponentFields()
+    {
+        foreach (var pair in _map.ToArray())
+        {
+            if (pair.Key is not Component source || source is Transform) continue;
+            var clone = (Component)pair.Value;
+            clone.Enabled = source.Enabled;
+            CopyFields(source, clone, source.GetType());
+        }
+    }
+
+    private void CopyFields(object source, object target, Type type)
+    {
+        foreach (var field in Fields(type))
+            field.SetValue(target, CopyValue(field.GetValue(source), field.FieldType));
+    }
+
+    private object? CopyValue(object? value, Type declaredType)
+    {
+        switch (value)
+        {
+            case null:
+                return null;
+            case GameObject or Component:
+                return _map.TryGetValue(value, out var mapped) ? mapped : value;
+            case string:
+                return value;
+            case Delegate:
+                return null;
+        }
+        var type = value.GetType();
+        if (type.IsPrimitive || type.IsEnum) return value;
+        if (type.IsValueType)
+        {
+            if (!NeedsDeepCopy(type)) return value;
+            object boxed = value; // already a boxed copy
+            foreach (var field in Fields(type)) field.SetValue(boxed, CopyValue(field.GetValue(boxed), field.FieldType));
+            return boxed;
+        }
+        if (_map.TryGetValue(value, out var already)) return already;
+        if (value is Array array)
+        {
+            var elementType = type.GetElementType()!;
+            var copy = Array.CreateInstance(elementType, array.Length);
+            _map[value] = copy;
+            for (int i = 0; i < array.Length; i++) copy.SetValue(CopyValue(array.GetValue(i), elementType), i);
+            return copy;
+        }
+        if (type.IsGenericType && type.GetGenericTypeDefinition() == typeof(List<>))
+        {
+            var elementType = type.GetGenericArguments()[0];
+            var list = (IList)Activator.CreateInstance(type)!;
+            _map[value] = list;
+            foreach (var item in (IList)value) list.Add(CopyValue(item, elementType));
+            return list;
+        }
+        if (value is IDictionary dictionary && type.IsGenericType)
+        {
+            var copy = (IDictionary)Activator.CreateInstance(type)!;
+            _map[value] = copy;
+            var args = type.GetGenericArguments();
+            foreach (DictionaryEntry entry in dictionary) copy[CopyValue(entry.Key, args[0])!] = CopyValue(entry.Value, args[1]);
+            return copy;
+        }
+        if (type.IsGenericType && type.GetGenericTypeDefinition() == typeof(HashSet<>))
+        {
+            var copy = Activator.CreateInstance(type)!;
+            _map[value] = copy;
+            var add = type.GetMethod("Add")!;
+            var elementType = type.GetGenericArguments()[0];
+            foreach (var item in (IEnumerable)value) add.Invoke(copy, [CopyValue(item, elementType)]);
+            return copy;
+        }
+        if (type.IsDefined(typeof(TemplateDataAttribute), inherit: false))
+        {
+            var copy = Activator.CreateInstance(type, nonPublic: true)!;
+            _map[value] = copy;
+            CopyFields(value, copy, type);
+            return copy;
+        }
+        return value;
+    }
+
+    private static bool NeedsDeepCopy(Type structType) => StructNeedsDeepCopy.GetOrAdd(structType, static t =>
+        Fields(t).Any(f => !f.FieldType.IsPrimitive && !f.FieldType.IsEnum && f.FieldType != typeof(string) &&
+            (!f.FieldType.IsValueType || NeedsDeepCopy(f.FieldType))));
+
+    private static FieldInfo[] Fields(Type type) => FieldCache.GetOrAdd(type, static t =>
+    {
+        var fields = new List<FieldInfo>();
+        for (var current = t; current != null && current != typeof(Component) && current != typeof(object) && current != typeof(ValueType); current = current.BaseType)
+        {
+            foreach (var f in current.GetFields(BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic | BindingFlags.DeclaredOnly))
+            {
+                if (f.IsDefined(typeof(NotCopiedAttribute), inherit: false) || typeof(Delegate).IsAssignableFrom(f.FieldType)) continue;
+                fields.Add(f);
+            }
+        }
+        return fields.ToArray();
+    });
+}

@@ -1,0 +1,1 @@
+return Glyphwalker.Cli.CommandLineApp.Run(args, Console.Out, Console.Error);

@@ -1,0 +1,77 @@
+using System.Globalization;
+
+namespace Glyphwalker.Cli;
+
+/// <summary>Reads the command line into <see cref="GameOptions"/>; every option is one row of the table below.</summary>
+public static class CommandLineParser
+{
+    private sealed record Option(string Name, string? ValueName, string Help, Action<GameOptions, string> Apply);
+
+    private static readonly Option[] Options =
+    [
+        new("--headless", null, "run without a window", (o, _) => o.Headless = true),
+        new("--frames", "N", "run N frames, then exit", (o, v) => o.Frames = PositiveInt(v, "--frames")),
+        new("--seed", "N", "seed of the game's random source (repeatable runs)", (o, v) => o.Seed = AnyInt(v, "--seed")),
+        new("--data-dir", "DIR", "keep saves and caches in DIR instead of the user's data folder", (o, v) => o.DataDirectory = v),
+        new("--help", null, "show this help", (o, _) => o.Help = true),
+    ];
+
+    private static readonly string[] Commands = ["recognize"];
+
+    /// <summary>Parses the arguments; throws <see cref="UsageException"/> for anything it does not know.</summary>
+    public static GameOptions Parse(IReadOnlyList<string> args)
+    {
+        var options = new GameOptions();
+        int i = 0;
+        if (args.Count > 0 && Commands.Contains(args[0]))
+        {
+            options.Command = args[0];
+            options.CommandArguments.AddRange(args.Skip(1));
+            return options;
+        }
+        while (i < args.Count)
+        {
+            string arg = args[i++];
+            if (arg is "-h") arg = "--help";
+            var option = Options.FirstOrDefault(o => o.Name == arg)
+                ?? throw new UsageException("Unknown option: " + arg);
+            string value = "";
+            if (option.ValueName != null)
+            {
+                if (i >= args.Count) throw new UsageException(option.Name + " needs a value (" + option.ValueName + ")");
+                value = args[i++];
+            }
+            option.Apply(options, value);
+        }
+        return options;
+    }
+
+    public static string Usage()
+    {
+        var lines = new List<string>
+        {
+            "Glyphwalker: draw runes, cast spells, walk on.",
+            "",
+            "Usage: Glyphwalker [options]",
+            "",
+            "Options:",
+        };
+        foreach (var o in Options)
+        {
+            string name = o.ValueName == null ? o.Name : o.Name + " " + o.ValueName;
+            lines.Add("  " + name.PadRight(18) + o.Help);
+        }
+        return string.Join(Environment.NewLine, lines);
+    }
+
+    private static int PositiveInt(string value, string option) =>
+        int.TryParse(value, NumberStyles.None, CultureInfo.InvariantCulture, out int n) && n > 0
+            ? n : throw new UsageException(option + " needs a positive whole number, not '" + value + "'");
+
+    private static int AnyInt(string value, string option) =>
+        int.TryParse(value, NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture, out int n)
+            ? n : throw new UsageException(option + " needs a whole number, not '" + value + "'");
+}
+
+/// <summary>The command line could not be understood; the message says why.</summary>
+public sealed class UsageException(string message) : Exception(message);

@@ -1,0 +1,21 @@
+namespace Glyphwalker.Cli;
+
+/// <summary>What the command line asked for.</summary>
+public sealed class GameOptions
+{
+    public bool Headless { get; set; }
+
+    /// <summary>Frames to run before exiting; null runs until the game quits.</summary>
+    public int? Frames { get; set; }
+
+    public int? Seed { get; set; }
+
+    public string? DataDirectory { get; set; }
+
+    public bool Help { get; set; }
+
+    /// <summary>A sub-command such as "recognize", with its own arguments.</summary>
+    public string? Command { get; set; }
+
+    public List<string> CommandArguments { get; } = new();
+}
