@@ -74,7 +74,6 @@ public static class Tweens
     internal static T Create<T>(T tween, object? target) where T : Tween
     {
         tween.Target = target;
-        tween._duration = TweenSettings.Checked(tween, tween._duration, "duration");
         var system = SystemFor(target);
         if (system == null)
         {
@@ -83,6 +82,7 @@ public static class Tweens
             return tween;
         }
         system.Add(tween);
+        tween._duration = TweenSettings.Checked(tween, tween._duration, "duration");
         return tween;
     }
 }
