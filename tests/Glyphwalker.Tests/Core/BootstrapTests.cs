@@ -137,4 +137,18 @@ public sealed class BootstrapTests : CoreTest
         Assert.NotNull(Engine.Find(AppModulesInit.APP_CONTROLLER_NAME));
         Assert.Equal(CoreScenes.GameplaySceneName, Engine.Scenes.ActiveSceneName);
     }
+
+    [Fact]
+    public void Headless_run_of_the_executable_prints_the_bootstrap_events_on_the_console()
+    {
+        var console = new StringWriter();
+        var before = Console.Out;
+        Console.SetOut(console);
+        int exit;
+        try { exit = Glyphwalker.Cli.CommandLineApp.Run(["--headless", "--frames", "10", "--seed", "3", "--data-dir", StreamingAssets], console, console); }
+        finally { Console.SetOut(before); }
+
+        Assert.Equal(0, exit);
+        Assert.Contains("[Events]Fire gampelay state event", console.ToString().Split(Environment.NewLine));
+    }
 }
