@@ -28,9 +28,16 @@ public static class ChannelLogger
         loggerChannels[channelName] = channelActivaState;
     }
 
+    /// <summary>Whether the channel prints; a channel seen for the first time is enabled. A nameless channel never prints.</summary>
     public static bool CanLog(string channelName)
     {
         loggerChannels ??= new Dictionary<string, bool>(StringComparer.Ordinal);
+        if (string.IsNullOrEmpty(channelName))
+        {
+            // It cannot be added to the table, so announcing it would ask for it again and again.
+            Assert(false, "A log channel needs a name");
+            return false;
+        }
         if (!loggerChannels.TryGetValue(channelName, out bool enabled))
         {
             SetChannel(channelName, true);
