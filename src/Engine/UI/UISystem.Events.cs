@@ -104,7 +104,10 @@ public sealed partial class UISystem
         {
             if (Vector2.Distance(position, data.PressPosition) < DragThreshold) return;
             state.Dragging = data.IsDragging = true;
+            // The move that crossed the threshold is the drag's first movement too, so a slider or a
+            // stroke follows it on the same frame.
             Execute<IBeginDragHandler>(state.DragTarget, data, static (h, d) => h.OnBeginDrag(d));
+            Execute<IDragHandler>(state.DragTarget, data, static (h, d) => h.OnDrag(d));
             return;
         }
         if (data.Delta != Vector2.Zero) Execute<IDragHandler>(state.DragTarget, data, static (h, d) => h.OnDrag(d));
