@@ -15,15 +15,20 @@ public sealed class Slider : Selectable, IDragHandler
     private float _max = 1f;
     private float _value;
     private bool _wholeNumbers;
+    private RectTransform? _fillRect;
+    private RectTransform? _handleRect;
+    private SliderDirection _direction;
 
     /// <summary>Told the new value each time it changes, from the pointer or from code.</summary>
     [field: NotCopied] public UIEvent<float> OnValueChanged { get; } = new();
 
-    public RectTransform? FillRect { get; set; }
+    /// <summary>Stretched from the start of the track to the value.</summary>
+    public RectTransform? FillRect { get => _fillRect; set { _fillRect = value; ShowValue(); } }
 
-    public RectTransform? HandleRect { get; set; }
+    /// <summary>Anchored at the value along the track (its parent).</summary>
+    public RectTransform? HandleRect { get => _handleRect; set { _handleRect = value; ShowValue(); } }
 
-    public SliderDirection Direction { get; set; } = SliderDirection.LeftToRight;
+    public SliderDirection Direction { get => _direction; set { _direction = value; ShowValue(); } }
 
     public float MinValue { get => _min; set { _min = Finite(value); Set(_value, notify: true); } }
 
@@ -61,7 +66,7 @@ public sealed class Slider : Selectable, IDragHandler
     private void FollowPointer(Vector2 screenPosition)
     {
         if (!IsInteractable()) return;
-        var track = HandleRect?.ParentRect ?? FillRect?.ParentRect ?? GetComponent<RectTransform>();
+        var track = _handleRect?.ParentRect ?? _fillRect?.ParentRect ?? GetComponent<RectTransform>();
         if (track == null) return;
         Vector2 n = track.ScreenToNormalized(screenPosition);
         NormalizedValue = Direction switch
@@ -94,13 +99,9 @@ public sealed class Slider : Selectable, IDragHandler
         float t = NormalizedValue;
         bool vertical = Direction is SliderDirection.BottomToTop or SliderDirection.TopToBottom;
         bool reverse = Direction is SliderDirection.RightToLeft or SliderDirection.TopToBottom;
-        if (FillRect != null)
-            FillRect.SetAnchors(Along(vertical, reverse ? 1 - t : 0, 0), Along(vertical, reverse ? 1 : t, 1));
-        if (HandleRect != null)
-        {
-            float at = reverse ? 1 - t : t;
-            HandleRect.SetAnchors(Along(vertical, at, 0), Along(vertical, at, 1));
-        }
+        _fillRect?.SetAnchors(Along(vertical, reverse ? 1 - t : 0, 0), Along(vertical, reverse ? 1 : t, 1));
+        float at = reverse ? 1 - t : t;
+        _handleRect?.SetAnchors(Along(vertical, at, 0), Along(vertical, at, 1));
     }
 
     /// <summary>A point with <paramref name="along"/> on the slider's axis and <paramref name="across"/> on the other.</summary>

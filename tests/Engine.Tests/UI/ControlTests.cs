@@ -58,6 +58,29 @@ public class ControlTests
         Assert.Equal(10f, slider.Value);
     }
 
+    [Theory]
+    [InlineData(SliderDirection.LeftToRight, 0.75f, 0f, 0f, 0.75f, 1f)]
+    [InlineData(SliderDirection.RightToLeft, 0.25f, 0.75f, 0f, 1f, 1f)]
+    [InlineData(SliderDirection.BottomToTop, 0.4f, 0f, 0f, 1f, 0.4f)]
+    [InlineData(SliderDirection.TopToBottom, 0.6f, 0f, 0.4f, 1f, 1f)]
+    public void A_press_sets_the_value_along_the_sliders_direction_and_the_fill_grows_from_its_start(
+        SliderDirection direction, float value, float minX, float minY, float maxX, float maxY)
+    {
+        using var ui = UiScene.Create();
+        var root = ui.Element("camera slider", new Vector2(0.5f), new Vector2(1000, 1000));
+        root.GameObject.AddComponent<Image>();
+        var slider = root.GameObject.AddComponent<Slider>();
+        var fill = ui.FullScreen("fill", ui.FullScreen("fill area", root.Transform).Transform);
+        slider.FillRect = fill;
+        slider.Direction = direction;
+
+        ui.Tap(new Vector2(540 + 250, 960 + 100));
+
+        Assert.Equal(value, slider.Value, 4);
+        RectLayoutTests.AssertVector(new Vector2(minX, minY), fill.AnchorMin);
+        RectLayoutTests.AssertVector(new Vector2(maxX, maxY), fill.AnchorMax);
+    }
+
     [Fact]
     public void A_toggle_flips_on_click_reports_the_change_and_shows_its_check_mark_only_when_on()
     {
