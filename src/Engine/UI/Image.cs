@@ -9,7 +9,11 @@ public enum FillMethod { Horizontal, Vertical, Radial360 }
 /// <summary>Where a fill starts: Left/Right for horizontal fills, Bottom/Top for vertical ones, any of the four for radial ones.</summary>
 public enum FillOrigin { Left, Right, Bottom, Top }
 
-/// <summary>A sprite (or a plain block of colour when it has none) drawn in the element's rectangle, optionally partly filled.</summary>
+/// <summary>
+/// A sprite (or a plain block of colour when it has none) drawn in the element's rectangle, optionally
+/// partly filled. To draw one: <see cref="GetDrawRect"/> of the item's local rectangle, then
+/// <see cref="GetFilledRect"/> or <see cref="GetRadialSweep"/>, then <see cref="UIDrawItem.Place"/>.
+/// </summary>
 public sealed class Image : Graphic
 {
     private float _fillAmount = 1f;

@@ -52,6 +52,12 @@ public readonly struct UIDrawItem
 
     public Vector2 ToScreen(Vector2 localPoint) => Vector2.Transform(localPoint, LocalToScreen);
 
+    /// <summary>A local offset (a text shadow, an outline step) in pixels, without the translation.</summary>
+    public Vector2 ToScreenVector(Vector2 localVector) => Vector2.TransformNormal(localVector, LocalToScreen);
+
+    /// <summary>Window pixel of the upper-left corner of a laid-out text line; the font's pixel size is the text's size times <see cref="Scale"/>.Y.</summary>
+    public Vector2 TextLineOrigin(TextLine line) => ToScreen(new Vector2(LocalRect.X + line.Offset.X, LocalRect.YMax - line.Offset.Y));
+
     /// <summary>
     /// A local rectangle as a rotated pixel rectangle: <paramref name="topLeft"/> is where its upper-left
     /// corner lands, <paramref name="size"/> its pixel size; it is turned by <see cref="Rotation"/> about

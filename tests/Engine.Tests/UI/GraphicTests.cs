@@ -141,4 +141,27 @@ public class GraphicTests
         image.PreserveAspect = true;
         RectLayoutTests.AssertRect(new Rect(-40, -50, 80, 100), image.GetDrawRect(new Rect(-100, -50, 200, 100)));
     }
+
+    [Fact]
+    public void A_draw_item_places_a_turned_and_scaled_element_and_its_text_lines_in_pixels()
+    {
+        using var ui = UiScene.Create(540, 960);
+        var label = ui.Element("compliment", new Vector2(0.5f), new Vector2(400, 200));
+        label.Transform.LocalScale = new Vector3(2, 2, 1);
+        label.Transform.LocalEulerAngles = new Vector3(0, 0, -90);
+        var text = label.GameObject.AddComponent<Text>();
+        text.Content = "+23";
+        text.Alignment = TextAlignment.UpperLeft;
+        ui.Host.Step();
+
+        var item = ui.Canvas.DrawItems[0];
+        Assert.Equal(90f, item.Rotation, 3);
+        RectLayoutTests.AssertVector(new Vector2(1, 1), item.Scale);
+        item.Place(item.LocalRect, out var topLeft, out var size);
+        // Turned a quarter clockwise, the upper-left corner swings to the upper right of the centre.
+        RectLayoutTests.AssertVector(new Vector2(270 + 100, 480 - 200), topLeft);
+        RectLayoutTests.AssertVector(new Vector2(400, 200), size);
+        RectLayoutTests.AssertVector(topLeft, item.TextLineOrigin(text.Lines[0]));
+        RectLayoutTests.AssertVector(new Vector2(1, 0), item.ToScreenVector(new Vector2(0, 1)));
+    }
 }
