@@ -6,7 +6,16 @@ namespace Engine.UI;
 /// One graphic as the layout pass placed it, for the backend to draw without knowing layout: the
 /// element's rectangle in local units, the matrix from those units to window pixels (y down), and the
 /// final colour. Read the graphic itself (<see cref="Image"/>, <see cref="Text"/>, <see cref="Polyline"/>)
-/// for what to draw.
+/// for what to draw:
+/// <list type="bullet">
+/// <item>an image: <c>GetDrawRect(LocalRect)</c>, then <c>GetFilledRect</c> (the sprite fraction is y up,
+/// so a texture's source rows start at <c>1 - fraction.YMax</c>) or <c>GetRadialSweep</c>, then
+/// <see cref="Place"/> and draw turned by <see cref="Rotation"/> about the returned corner;</item>
+/// <item>a text: each of <c>Lines</c> at <see cref="TextLineOrigin"/>, font pixels = <c>FontSize × Scale.Y</c>;
+/// shadow and outline offsets through <see cref="ToScreenVector"/>, their colours times <see cref="Alpha"/>;</item>
+/// <item>a polyline: its <c>ScreenPoints</c> and <c>ScreenThickness</c>, already in pixels.</item>
+/// </list>
+/// Skip items whose <see cref="Color"/> alpha is 0: they are listed because they still take the pointer.
 /// </summary>
 public readonly struct UIDrawItem
 {
