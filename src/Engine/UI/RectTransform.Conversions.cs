@@ -64,6 +64,16 @@ public sealed partial class RectTransform
     /// <summary>A window pixel as a fraction of the rectangle (see <see cref="LocalToNormalized"/>).</summary>
     public Vector2 ScreenToNormalized(Vector2 screenPoint, bool clamp = true) => ToNormalized(Rect, ScreenToLocal(screenPoint), clamp);
 
+    /// <summary>Many window pixels at once (a stroke's points), laying the element out only once; <paramref name="results"/> must be as long.</summary>
+    public void ScreenToNormalized(ReadOnlySpan<Vector2> screenPoints, Span<Vector2> results, bool clamp = true)
+    {
+        if (results.Length < screenPoints.Length) throw new ArgumentException("Needs room for every point", nameof(results));
+        Resolve(out var rect, out var m);
+        bool invertible = Matrix3x2.Invert(m, out var inverse);
+        for (int i = 0; i < screenPoints.Length; i++)
+            results[i] = ToNormalized(rect, invertible ? Vector2.Transform(screenPoints[i], inverse) : rect.Center, clamp);
+    }
+
     public Vector2 NormalizedToScreen(Vector2 normalized) => LocalToScreen(NormalizedToLocal(normalized));
 
     public bool ContainsScreenPoint(Vector2 screenPoint) => Rect.Contains(ScreenToLocal(screenPoint));

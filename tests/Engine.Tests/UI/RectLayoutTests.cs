@@ -106,6 +106,11 @@ public class RectLayoutTests
         AssertVector(new Vector2(0, 1), panel.ScreenToNormalized(new Vector2(-50, -50)));
         AssertVector(new Vector2(1, 0), panel.ScreenToNormalized(new Vector2(900, 900)));
         AssertVector(new Vector2(-0.85f, 1.75f), panel.ScreenToNormalized(new Vector2(100, 305), clamp: false));
+
+        Vector2[] stroke = [new(320, 405), new(-50, -50)];
+        var normalized = new Vector2[2];
+        panel.ScreenToNormalized(stroke, normalized);
+        Assert.Equal(new[] { panel.ScreenToNormalized(stroke[0]), new Vector2(0, 1) }, normalized);
     }
 
     [Fact]
