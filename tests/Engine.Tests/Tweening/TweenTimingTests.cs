@@ -95,6 +95,21 @@ public class TweenTimingTests
     }
 
     [Fact]
+    public void The_start_callback_can_prepare_the_target_before_its_start_value_is_read()
+    {
+        using var host = TweenKit.Host();
+        var t = host.Engine.CreateObject("hint").Transform;
+        Tweens.Sequence().OnStart(() => t.LocalScale = System.Numerics.Vector3.Zero).Append(t.ScaleTo(1f, 1f).SetEase(Ease.Linear));
+        var probe = new Probe { Value = 9f };
+        Tweener<float> tween = null!;
+        tween = Drive(probe, 2f, 1f).OnStart(() => { probe.Value = 0f; tween.Complete(); });
+        host.Seconds(0.5f);
+        Assert.Equal(new System.Numerics.Vector3(0.5f), t.LocalScale);
+        Assert.Equal((0f, 2f), (tween.StartValue, probe.Value));
+        Assert.False(tween.IsActive);
+    }
+
+    [Fact]
     public void An_explicit_start_value_wins_over_the_target_and_can_be_shown_before_the_delay()
     {
         using var host = TweenKit.Host();
