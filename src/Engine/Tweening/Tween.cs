@@ -10,7 +10,7 @@ namespace Engine.Tweening;
 /// completed or was killed. A tween whose target object is destroyed is killed on its next step without
 /// completing; exceptions from callbacks, getters or setters are logged and never reach other tweens.
 /// </summary>
-public abstract partial class Tween
+public abstract class Tween
 {
     internal TweenSystem? System;
     internal Sequence? Parent;
