@@ -182,7 +182,9 @@ public sealed class Sequence : Tween
         for (int i = _count - 1; i >= 0; i--)
         {
             var tween = _items[i].Tween;
-            if (tween != null && tween.IsActive && tween.IsStarted) tween.RewindToStart();
+            if (tween == null || !tween.IsActive || !tween.IsStarted) continue;
+            if (tween.IsTargetDead) tween.Kill();
+            else tween.RewindToStart();
         }
         _playhead = -1f;
     }
