@@ -1,6 +1,7 @@
 using Core.Logger;
 using Core.Waiter;
 using Events.GameStateEvents;
+using Events.LayoutEvents;
 
 namespace Core.CoreMain;
 
@@ -22,5 +23,6 @@ internal static class CoreStatics
         CoreBindings.Reset();
         WaiterModule.Reset();
         GameStateEvents.Reset();
+        LayoutEvents.Reset();
     }
 }
