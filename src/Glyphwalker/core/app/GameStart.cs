@@ -4,8 +4,9 @@ namespace Core.CoreMain;
 
 /// <summary>
 /// Starts the game on an engine: fresh core tables, the scenes the game has, and the first load.
-/// Until the splash loader exists the game starts straight in "Gameplay", whose bootstrap component
-/// starts the core and enters the gameplay state itself.
+/// Scenes registered before the call are kept, and so are the <see cref="CoreBindings"/>. Until the
+/// splash loader exists the game starts straight in "Gameplay", whose bootstrap component starts the
+/// core and enters the gameplay state itself.
 /// </summary>
 public static class GameStart
 {
