@@ -48,7 +48,7 @@ public static class CommandLineApp
     {
         using var host = new HeadlessHost(EngineOptionsFor(options));
         var engine = host.Engine;
-        Core.CoreMain.GameStart.Begin(engine);
+        GameBoot.Begin(engine);
         host.Run(options.Frames ?? 60);
         return 0;
     }

@@ -145,7 +145,7 @@ public sealed class BootstrapTests : CoreTest
         var before = Console.Out;
         Console.SetOut(console);
         int exit;
-        try { exit = Glyphwalker.Cli.CommandLineApp.Run(["--headless", "--frames", "10", "--seed", "3", "--data-dir", StreamingAssets], console, console); }
+        try { exit = Glyphwalker.Cli.CommandLineApp.Run(["--headless", "--frames", "120", "--seed", "3", "--data-dir", StreamingAssets], console, console); }
         finally { Console.SetOut(before); }
 
         Assert.Equal(0, exit);
