@@ -3,7 +3,11 @@ using Core.Logger;
 
 namespace Events.LayoutEvents;
 
+<<<<<<< HEAD
 /// <summary>Screens are shown and hidden by name through these events; nobody holds a screen.</summary>
+=======
+/// <summary>How screens are shown and hidden by name: nobody holds a reference to a screen. Each sender logs on "[Events]" first.</summary>
+>>>>>>> main
 public static class LayoutEvents
 {
     public static event FSMStructs.FSMDelegate<string, bool>? OnSetLayotActive;
@@ -11,6 +15,10 @@ public static class LayoutEvents
     public static event FSMStructs.FSMDelegate? OnTransitionToPreviousLayout;
     public static event FSMStructs.FSMDelegate<bool>? OnLayoutSystemChangeActive;
 
+<<<<<<< HEAD
+=======
+    /// <summary>Shows (true) or hides (false) the layout registered under the name.</summary>
+>>>>>>> main
     public static void SendSetLayoutActiveEvent(string layoutName, bool layoutActiveState)
     {
         ChannelLogger.Log(LoggerChannels.CHANNEL_EVENTS, "Fire set layout active event");
@@ -34,4 +42,16 @@ public static class LayoutEvents
         ChannelLogger.Log(LoggerChannels.CHANNEL_EVENTS, "Fire set event system state event");
         OnLayoutSystemChangeActive?.Invoke(activeState);
     }
+<<<<<<< HEAD
+=======
+
+    /// <summary>Drops every handler, as at process start.</summary>
+    internal static void Reset()
+    {
+        OnSetLayotActive = null;
+        OnSwapLayouts = null;
+        OnTransitionToPreviousLayout = null;
+        OnLayoutSystemChangeActive = null;
+    }
+>>>>>>> main
 }
