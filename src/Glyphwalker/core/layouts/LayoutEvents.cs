@@ -3,11 +3,7 @@ using Core.Logger;
 
 namespace Events.LayoutEvents;
 
-<<<<<<< HEAD
-/// <summary>Screens are shown and hidden by name through these events; nobody holds a screen.</summary>
-=======
 /// <summary>How screens are shown and hidden by name: nobody holds a reference to a screen. Each sender logs on "[Events]" first.</summary>
->>>>>>> main
 public static class LayoutEvents
 {
     public static event FSMStructs.FSMDelegate<string, bool>? OnSetLayotActive;
@@ -15,10 +11,7 @@ public static class LayoutEvents
     public static event FSMStructs.FSMDelegate? OnTransitionToPreviousLayout;
     public static event FSMStructs.FSMDelegate<bool>? OnLayoutSystemChangeActive;
 
-<<<<<<< HEAD
-=======
     /// <summary>Shows (true) or hides (false) the layout registered under the name.</summary>
->>>>>>> main
     public static void SendSetLayoutActiveEvent(string layoutName, bool layoutActiveState)
     {
         ChannelLogger.Log(LoggerChannels.CHANNEL_EVENTS, "Fire set layout active event");
@@ -42,8 +35,6 @@ public static class LayoutEvents
         ChannelLogger.Log(LoggerChannels.CHANNEL_EVENTS, "Fire set event system state event");
         OnLayoutSystemChangeActive?.Invoke(activeState);
     }
-<<<<<<< HEAD
-=======
 
     /// <summary>Drops every handler, as at process start.</summary>
     internal static void Reset()
@@ -53,5 +44,4 @@ public static class LayoutEvents
         OnTransitionToPreviousLayout = null;
         OnLayoutSystemChangeActive = null;
     }
->>>>>>> main
 }
