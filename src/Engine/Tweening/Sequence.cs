@@ -6,7 +6,8 @@ namespace Engine.Tweening;
 /// gaps; callbacks run when the timeline passes their time. Each nested tween reads its start value when
 /// the timeline reaches it, so a move appended after another starts where the first one ended. A
 /// sequence has its own delay, loops, update mode and ease; with no ease set its timeline runs
-/// linearly. Nested tweens keep their own eases and delays; endless loops inside a sequence play once.
+/// linearly. Nested tweens keep their own eases, delays and loops (endless ones play once) but follow
+/// the sequence's clock; give them their settings before adding them, as their length is taken then.
 /// </summary>
 public sealed class Sequence : Tween
 {
@@ -181,7 +182,9 @@ public sealed class Sequence : Tween
         for (int i = _count - 1; i >= 0; i--)
         {
             var tween = _items[i].Tween;
-            if (tween != null && tween.IsActive && tween.IsStarted) tween.RewindToStart();
+            if (tween == null || !tween.IsActive || !tween.IsStarted) continue;
+            if (tween.IsTargetDead) tween.Kill();
+            else tween.RewindToStart();
         }
         _playhead = -1f;
     }

@@ -10,7 +10,7 @@ namespace Engine.Tweening;
 /// completed or was killed. A tween whose target object is destroyed is killed on its next step without
 /// completing; exceptions from callbacks, getters or setters are logged and never reach other tweens.
 /// </summary>
-public abstract partial class Tween
+public abstract class Tween
 {
     internal TweenSystem? System;
     internal Sequence? Parent;
@@ -31,7 +31,7 @@ public abstract partial class Tween
 
     private double _time;
     private int _loopIndex;
-    private bool _started, _complete, _active = true, _playing = true;
+    private bool _started, _valuesRead, _complete, _active = true, _playing = true;
     internal int _version;
 
     /// <summary>The object this tween belongs to: killed with it when it is a destroyed object or component, and found by <see cref="Tweens.Kill(object, bool)"/>.</summary>
@@ -45,7 +45,7 @@ public abstract partial class Tween
 
     public bool IsComplete => _complete;
 
-    /// <summary>True once the delay is over and the start value has been read.</summary>
+    /// <summary>True once the delay is over (the start value is read on the same step).</summary>
     public bool IsStarted => _started;
 
     /// <summary>True while the tween belongs to a sequence, which drives it.</summary>
@@ -159,7 +159,7 @@ public abstract partial class Tween
         if (!_active) return;
         if (Parent != null) { Log.Warning("A tween inside a sequence is driven by it; restart the sequence instead"); return; }
         _version++;
-        if (_started) SafeRewind();
+        if (_valuesRead) SafeRewind();
         _time = includeDelay ? 0 : _delay;
         _loopIndex = 0;
         _complete = false;
@@ -185,7 +185,7 @@ public abstract partial class Tween
     internal void RewindToStart()
     {
         _version++;
-        if (_started) SafeRewind();
+        if (_valuesRead) SafeRewind();
         _time = 0;
         _loopIndex = 0;
         _complete = false;
@@ -200,7 +200,7 @@ public abstract partial class Tween
         _time = time;
         if (time < _delay)
         {
-            if (_started && previous >= _delay) SafeRewind();
+            if (_valuesRead && previous >= _delay) SafeRewind();
             _complete = false;
             _loopIndex = 0;
             return;
@@ -211,14 +211,20 @@ public abstract partial class Tween
         {
             _started = true;
             firstRender = true;
+            // The start callback runs before the start values are read, so it can prepare the target
+            // (a text set to scale 0 and full alpha, then grown in).
+            Fire(_onStart, "start");
+            if (Interrupted(version)) return;
+        }
+        if (!_valuesRead)
+        {
+            _valuesRead = true;
             if (!SafeStartup()) return;
             if (_loops < 0 && _duration <= 0f)
             {
                 Log.Warning("An endless tween of zero length would loop for ever in one step; it plays once");
                 _loops = 1;
             }
-            Fire(_onStart, "start");
-            if (Interrupted(version)) return;
         }
         if (!firstRender && time == previous) return;
 

@@ -93,7 +93,7 @@ public static class TweenSettings
         return tween;
     }
 
-    /// <summary>Runs when the delay is over, after the start value has been read; once.</summary>
+    /// <summary>Runs once, when the delay is over and just before the start values are read from the target.</summary>
     public static T OnStart<T>(this T tween, Action callback) where T : Tween { tween._onStart += callback; return tween; }
 
     /// <summary>Runs after every step that applied a value.</summary>

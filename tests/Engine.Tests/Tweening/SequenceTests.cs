@@ -63,8 +63,9 @@ public class SequenceTests
         var t = host.Engine.CreateObject("button").Transform;
         var squash = new Vector3(0.5f, 1.5f, 0.5f);
         var stretch = new Vector3(1.5f, 0.5f, 1.5f);
-        int loops = 0;
+        int loops = 0, cycleStarts = 0;
         var pulse = Tweens.Sequence(t)
+            .PrependCallback(() => cycleStarts++)
             .AppendInterval(0.5f)
             .Append(t.ScaleTo(squash, 0.25f).SetEase(Ease.Linear))
             .Append(t.ScaleTo(stretch, 0.25f).SetEase(Ease.Linear))
@@ -80,6 +81,7 @@ public class SequenceTests
         host.Seconds(2f + 0.625f);
         Assert.Equal(Vector3.Lerp(Vector3.One, squash, 0.5f), t.LocalScale);
         Assert.Equal(2, loops);
+        Assert.Equal(3, cycleStarts);
         Assert.True(pulse.IsPlaying);
     }
 

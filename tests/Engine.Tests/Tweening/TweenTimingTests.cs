@@ -28,6 +28,22 @@ public class TweenTimingTests
         Assert.Equal(expected, probe.Value, 4);
     }
 
+    [Theory]
+    [InlineData(4, 5f)]
+    [InlineData(8, 10f)]
+    [InlineData(12, 5f)]
+    [InlineData(16, 0f)]
+    public void An_authored_curve_eases_over_the_span_of_its_keys(int frames, float expected)
+    {
+        // A rise and fall authored over two seconds; the tween reads it over its own one second.
+        using var host = TweenKit.Host();
+        var probe = new Probe();
+        var curve = new AnimationCurve(new Keyframe(0f, 0f, 0f, 1f), new Keyframe(1f, 1f, 1f, -1f), new Keyframe(2f, 0f, -1f, 0f));
+        Drive(probe, 10f, 1f).SetEase(curve);
+        host.Run(frames);
+        Assert.Equal(expected, probe.Value, 4);
+    }
+
     [Fact]
     public void A_tween_reaches_its_end_value_exactly_and_then_stops_touching_the_value()
     {
@@ -92,6 +108,21 @@ public class TweenTimingTests
         Assert.Equal(8f, probe.Value, 4);
         Assert.Equal(6f, tween.StartValue);
         Assert.Equal(0.5f, tween.Elapsed, 4);
+    }
+
+    [Fact]
+    public void The_start_callback_can_prepare_the_target_before_its_start_value_is_read()
+    {
+        using var host = TweenKit.Host();
+        var t = host.Engine.CreateObject("hint").Transform;
+        Tweens.Sequence().OnStart(() => t.LocalScale = System.Numerics.Vector3.Zero).Append(t.ScaleTo(1f, 1f).SetEase(Ease.Linear));
+        var probe = new Probe { Value = 9f };
+        Tweener<float> tween = null!;
+        tween = Drive(probe, 2f, 1f).OnStart(() => { probe.Value = 0f; tween.Complete(); });
+        host.Seconds(0.5f);
+        Assert.Equal(new System.Numerics.Vector3(0.5f), t.LocalScale);
+        Assert.Equal((0f, 2f), (tween.StartValue, probe.Value));
+        Assert.False(tween.IsActive);
     }
 
     [Fact]

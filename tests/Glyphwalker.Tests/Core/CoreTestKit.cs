@@ -14,6 +14,7 @@ public abstract class CoreTest : IDisposable
     protected CoreTest()
     {
         CoreStatics.ResetAll();
+        CoreBindings.Reset();
         Journal.Clear();
         Log = new CapturingLogSink();
         StreamingAssets = Path.Combine(Path.GetTempPath(), "glyphwalker-tests-" + Guid.NewGuid().ToString("N"));
@@ -58,6 +59,7 @@ public abstract class CoreTest : IDisposable
     {
         Host.Dispose();
         CoreStatics.ResetAll();
+        CoreBindings.Reset();
         if (Directory.Exists(StreamingAssets)) Directory.Delete(StreamingAssets, recursive: true);
         GC.SuppressFinalize(this);
     }

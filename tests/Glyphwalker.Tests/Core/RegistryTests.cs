@@ -126,6 +126,21 @@ public sealed class RegistryTests : CoreTest
         }
     }
 
+    [Fact]
+    public void Engine_module_goes_onto_the_named_object_and_a_missing_object_is_reported()
+    {
+        var host = Engine.CreateObject("Host");
+
+        var waiter = _registry.CreateEngineModule<Core.Waiter.WaiterModule>("Host", false, true);
+        var missing = _registry.CreateEngineModule<Core.Waiter.WaiterModule>("Nowhere", false, true);
+
+        Assert.Same(host, waiter!.GameObject);
+        Assert.Same(waiter, Core.Waiter.WaiterModule.Instance);
+        Assert.Null(missing);
+        Assert.Contains("[Error]No scene object 'Nowhere' for module " + typeof(Core.Waiter.WaiterModule).FullName, Printed);
+        Assert.Equal([waiter], GlobalManager.NonUpdateableModules);
+    }
+
     [Theory]
     [InlineData(typeof(JournalModule), "Glyphwalker.Tests.Framework.JournalModule")]
     [InlineData(typeof(GlobalManager), "Core.GlobalManager.GlobalManager")]
