@@ -22,6 +22,8 @@ public class FlowWorld : IDisposable
 
     private readonly string _dataDir = Path.Combine(Path.GetTempPath(), "gw-flow-" + Guid.NewGuid().ToString("N"));
     private readonly List<(string Name, bool Shown)> _layouts = new();
+    private readonly Func<Core.GlobalManager.GlobalManager, BaseControllers.IModule>? _boundDataModule = CoreBindings.CreateDataModule;
+    private readonly Type? _boundGameplayModule = CoreBindings.GameplayModuleType;
     private Level[] _templates = [];
 
     public FlowWorld() => Boot(DefaultLevels);
@@ -49,7 +51,7 @@ public class FlowWorld : IDisposable
     public void Boot(string levelsList, params string[] templateNames)
     {
         HeroWorld.ResetStatics();
-        LevelsDataBuilder.ResetForTests();
+        LevelsDataBuilder.Reset();
         _layouts.Clear();
         Events.LayoutEvents.LayoutEvents.OnSetLayotActive -= NoteLayout;
         Events.LayoutEvents.LayoutEvents.OnSetLayotActive += NoteLayout;
@@ -134,8 +136,10 @@ public class FlowWorld : IDisposable
     {
         Events.LayoutEvents.LayoutEvents.OnSetLayotActive -= NoteLayout;
         Host.Dispose();
+        CoreBindings.CreateDataModule = _boundDataModule;
+        CoreBindings.GameplayModuleType = _boundGameplayModule;
         HeroWorld.ResetStatics();
-        LevelsDataBuilder.ResetForTests();
+        LevelsDataBuilder.Reset();
         if (Directory.Exists(_dataDir)) Directory.Delete(_dataDir, recursive: true);
         GC.SuppressFinalize(this);
     }
