@@ -28,7 +28,7 @@ public static partial class RuneShapes
 
     // A round hook over the top, then a straight slant and a flat foot: the curve keeps it from Z.
     private static RuneShape Number2() => Rune(FigureType.Number2, Join(
-        Arc(0.5f, 0.34f, 0.3f, 0.24f, 170, 380),
+        Arc(0.5f, 0.35f, 0.3f, 0.25f, 170, 400),
         Poly(0.14f, 0.88f, 0.86f, 0.88f)));
 
     private static RuneShape Number3() => Rune(FigureType.Number3, Join(
@@ -52,7 +52,7 @@ public static partial class RuneShapes
     // A long flat top and a steep stem, far from the even arms of CapRight; many people cross it.
     private static RuneShape Number7() => Rune(FigureType.Number7,
         Poly(0.16f, 0.12f, 0.84f, 0.12f, 0.4f, 0.9f),
-        Drawing("Number7Crossed", Poly(0.16f, 0.12f, 0.84f, 0.12f, 0.4f, 0.9f), Poly(0.32f, 0.52f, 0.76f, 0.52f)));
+        Drawing("Number7Crossed", Poly(0.16f, 0.12f, 0.84f, 0.12f, 0.4f, 0.9f), Poly(0.46f, 0.52f, 0.78f, 0.52f)));
 
     private static RuneShape Number8() => Rune(FigureType.Number8, Curve(48, t =>
     {
