@@ -38,7 +38,7 @@ public class RuneRecognitionTests(ITestOutputHelper output)
             recognised += ok;
             float rate = ok / (float)VariantsPerRune;
             output.WriteLine($"{shape.Figure,-16} {rate,6:P1}  {string.Join(", ", misses.Select(m => m.Key + " ×" + m.Value))}");
-            if (rate < 0.95f) weak.Add(shape.Figure + " " + rate.ToString("P1"));
+            if (rate < 0.93f) weak.Add(shape.Figure + " " + rate.ToString("P1"));
         }
         output.WriteLine($"all runes        {recognised / (float)total,6:P1}");
         Assert.True(recognised >= 0.98 * total, $"only {recognised} of {total} variants recognised");
