@@ -27,7 +27,7 @@ public static partial class RuneShapes
     // The flag and the stem; many people add a foot.
     private static RuneShape Number1() => Rune(FigureType.Number1,
         Poly(0.26f, 0.38f, 0.56f, 0.1f, 0.56f, 0.9f),
-        Drawing("Number1Foot", Poly(0.26f, 0.38f, 0.56f, 0.1f, 0.56f, 0.9f), Poly(0.34f, 0.9f, 0.78f, 0.9f)));
+        Drawing("Number1Foot", Poly(0.26f, 0.38f, 0.56f, 0.1f, 0.56f, 0.9f), Poly(0.4f, 0.9f, 0.72f, 0.9f)));
 
     // A round hook over the top, then a straight slant and a flat foot: the curve keeps it from Z.
     private static RuneShape Number2() => Rune(FigureType.Number2, Join(
