@@ -48,7 +48,7 @@ public class FlowWorld : IDisposable
     }
 
     /// <summary>Starts the game in the gameplay scene with the given level list (the remote list a player may get).</summary>
-    public void Boot(string levelsList, params string[] templateNames)
+    public void Boot(string levelsList, params Level[] extraTemplates)
     {
         HeroWorld.ResetStatics();
         LevelsDataBuilder.Reset();
@@ -63,18 +63,17 @@ public class FlowWorld : IDisposable
         Corvane.corvaneSavePath = Path.Combine(Engine.Paths.PersistentDataPath, "kit-settings.json");
         CoreBindings.CreateDataModule = static registry => registry.CreateModule<DataModule>(false, true);
         CoreBindings.GameplayModuleType = typeof(GameProcessModule);
-        var names = templateNames.Length > 0 ? templateNames : DefaultLevels.Split(',').Select(n => n.Trim()).ToArray();
-        _templates = names.Select(BuildLevelTemplate).ToArray();
+        _templates = DefaultLevels.Split(',').Select(n => BuildLevelTemplate(n.Trim())).Concat(extraTemplates).ToArray();
         Engine.Scenes.Register(CoreScenes.GameplaySceneName, (engine, _) => BuildGameplayScene(engine));
         Engine.Scenes.LoadScene(CoreScenes.GameplaySceneName);
         Host.Run(4);
     }
 
     /// <summary>Ends this run and starts the game again on the same saved data.</summary>
-    public void Restart(string levelsList)
+    public void Restart(string levelsList, params Level[] extraTemplates)
     {
         Host.Dispose();
-        Boot(levelsList);
+        Boot(levelsList, extraTemplates);
     }
 
     /// <summary>A level of two waypoints two units apart; it completes on its own once started.</summary>
@@ -106,6 +105,9 @@ public class FlowWorld : IDisposable
         var flow = engine.CreateObject("GameProcess");
         var process = flow.AddComponent<GameProcessModule>();
         process.prefabsModule = flow.AddComponent<PrefabsModule>();
+        process.prefabsModule._figurePrefabs = Enum.GetValues<FigureType>()
+            .Select(f => new FigurePrefab { _figureType = f, _figureIcon = new GameObject("Figure" + f + " icon") })
+            .ToArray();
         process.mapModule = engine.CreateObject("Map", flow.Transform).AddComponent<MapModule>();
         process.mapModule._player = player;
         process.mapModule._levelsPrefabs = _templates;

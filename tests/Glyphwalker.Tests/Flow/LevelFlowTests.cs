@@ -175,3 +175,60 @@ public sealed class LevelFlowTests : FlowWorld
         Assert.Same(GlobalManager.GetModule<PrefabsModule>(), Modules.Prefabs);
     }
 }
+
+[Collection("Game statics")]
+public sealed class LevelPlayThroughTests : FlowWorld
+{
+    /// <summary>Start → crossing (Circle ahead, Triangle left) → each branch ends the level.</summary>
+    private static Level ForkTemplate()
+    {
+        var root = new GameObject("Fork");
+        var level = root.AddComponent<Level>();
+        T Point<T>(string name, Vector3 at) where T : WayPoint, new()
+        {
+            var go = new GameObject(name);
+            go.Transform.SetParent(root.Transform);
+            go.Transform.LocalPosition = at;
+            return go.AddComponent<T>();
+        }
+        SignPost Sign(string name, FigureType figure, Vector3 at)
+        {
+            var go = new GameObject(name);
+            go.Transform.SetParent(root.Transform);
+            go.Transform.LocalPosition = at;
+            var sign = go.AddComponent<SignPost>();
+            sign.Figure = figure;
+            return sign;
+        }
+        var start = Point<WayPoint>("Start", Vector3.Zero);
+        var cross = Point<WayPointCross>("Cross", new Vector3(0f, 0f, 3f));
+        start.NextWayPoint = cross;
+        cross.NextWayPoint = Point<WayPoint>("Ahead", new Vector3(0f, 0f, 8f));
+        cross.LeftWayPoint = Point<WayPoint>("Left", new Vector3(-5f, 0f, 3f));
+        cross.UpNextSign = Sign("AheadSign", FigureType.Circle, new Vector3(0f, 1f, 5f));
+        cross.LeftSign = Sign("LeftSign", FigureType.Triangle, new Vector3(-2f, 1f, 3f));
+        level._startWayPoint = start;
+        return level;
+    }
+
+    [Fact]
+    public void A_level_plays_from_the_first_stroke_through_a_chosen_branch_to_its_completion_screen()
+    {
+        Restart("Fork", ForkTemplate());
+        var completed = Listen<LevelCompleteMessage>();
+        var hero = Player.Instance!;
+
+        Messenger.Send(new OnEndDragMessage());
+        Host.RunFor(1.5f);
+        Assert.Equal(new Vector3(0f, 0f, 3f), hero.Transform.Position);
+        Assert.Equal([FigureType.Circle, FigureType.Triangle], PlayableRunesModule.GetPlayableRunes());
+
+        Messenger.Send(new DrewFigureMessage(FigureType.Triangle, "Triangle", 0.93f));
+        Host.RunFor(1.5f);
+
+        Assert.Equal(new Vector3(-5f, 0f, 3f), hero.Transform.Position);
+        Assert.Equal(10, Assert.Single(completed.Messages).Coins);
+        Assert.Contains(("level_complete", 1), Analytics());
+        Assert.Contains((Layouts.MAIN_MENU_LAYOUT, false), LayoutEvents);
+    }
+}
