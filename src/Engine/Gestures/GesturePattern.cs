@@ -20,7 +20,15 @@ public sealed class GesturePattern
     internal readonly Pose[] Normalised, Placed;
 
     /// <summary>One turned copy of the pattern's cloud, split into coordinate arrays for the matcher.</summary>
-    internal sealed record Pose(float[] X, float[] Y, float[] U, float[] V);
+    /// <param name="X">Point places across.</param>
+    /// <param name="Y">Point places down.</param>
+    /// <param name="U">Line directions at the points, first doubled-angle component.</param>
+    /// <param name="V">Line directions at the points, second doubled-angle component.</param>
+    /// <param name="Slack">The part of a match distance that even a perfect drawing cannot avoid: two
+    /// drawings of the same path sampled at this pattern's point spacing land up to half a step apart,
+    /// a quarter step on average. Long runes (a ladder, an I with bars) have coarse steps, short ones
+    /// (a line) fine steps; taking the slack off keeps their distances comparable.</param>
+    internal sealed record Pose(float[] X, float[] Y, float[] U, float[] V, float Slack);
 
     /// <param name="id">The figure this pattern stands for.</param>
     /// <param name="name">This pattern's own name.</param>
@@ -78,7 +86,10 @@ public sealed class GesturePattern
     private static Pose MakePose(ReadOnlySpan<Vector2> cloud, ReadOnlySpan<int> strokeOf)
     {
         int n = cloud.Length;
-        var pose = new Pose(new float[n], new float[n], new float[n], new float[n]);
+        float length = 0;
+        for (int i = 1; i < n; i++)
+            if (strokeOf[i] == strokeOf[i - 1]) length += Vector2.Distance(cloud[i - 1], cloud[i]);
+        var pose = new Pose(new float[n], new float[n], new float[n], new float[n], 0.25f * length / (n - 1));
         for (int i = 0; i < n; i++) { pose.X[i] = cloud[i].X; pose.Y[i] = cloud[i].Y; }
         PointCloud.Orientations(cloud, strokeOf, GestureRecognizer.OrientationWeight, pose.U, pose.V);
         return pose;

@@ -3,7 +3,7 @@ namespace Engine.Gestures;
 public sealed partial class GestureRecognizer
 {
     /// <summary>The match distance that scores exactly 0.8, the game's acceptance line.</summary>
-    internal const float AcceptDistance = 0.077f;
+    internal const float AcceptDistance = 0.06f;
 
     /// <summary>
     /// Turns the best match distance into a score in 0…1.

@@ -1,3 +1,4 @@
+using System.Buffers;
 using System.Numerics;
 
 namespace Engine.Gestures;
@@ -23,12 +24,18 @@ public sealed partial class GestureRecognizer
     internal const float OrientationWeight = 0.1f;
 
     private readonly GesturePattern[] _patterns;
+    // Every pose of every pattern, flattened, with the index of its pattern.
+    private readonly GesturePattern.Pose[] _normalisedPoses, _placedPoses;
+    private readonly int[] _poseOwner;
 
     public GestureRecognizer(IEnumerable<GesturePattern> patterns)
     {
         ArgumentNullException.ThrowIfNull(patterns);
         _patterns = patterns.ToArray();
         if (_patterns.Any(p => p == null)) throw new ArgumentException("A pattern is missing.", nameof(patterns));
+        _normalisedPoses = _patterns.SelectMany(p => p.Normalised).ToArray();
+        _placedPoses = _patterns.SelectMany(p => p.Placed).ToArray();
+        _poseOwner = _patterns.SelectMany((p, i) => p.Normalised.Select(_ => i)).ToArray();
     }
 
     /// <summary>The patterns, in the order they were given.</summary>
@@ -50,23 +57,39 @@ public sealed partial class GestureRecognizer
         if (!PointCloud.Resample(strokes, cloud, strokeOf)) return RecognitionResult.Empty;
         if (normaliseScale) PointCloud.Normalise(cloud);
 
-        var match = new Matcher(stackalloc float[CloudSize * CloudSize], stackalloc float[CloudSize * 7]);
+        var match = new Matcher(stackalloc float[2 * CloudSize * CloudSize], stackalloc float[CloudSize * 7]);
         match.SetQuery(cloud, strokeOf);
+
+        // First a cheap lower bound for every pose, then the full pairing in order of those bounds:
+        // the likely winners come first, and once a bound reaches the best distance found, no pose
+        // left can beat it.
+        var poses = normaliseScale ? _normalisedPoses : _placedPoses;
+        float[]? rentedBounds = null;
+        int[]? rentedOrder = null;
+        Span<float> bounds = poses.Length <= 512 ? stackalloc float[poses.Length] : (rentedBounds = ArrayPool<float>.Shared.Rent(poses.Length)).AsSpan(0, poses.Length);
+        Span<int> order = poses.Length <= 512 ? stackalloc int[poses.Length] : (rentedOrder = ArrayPool<int>.Shared.Rent(poses.Length)).AsSpan(0, poses.Length);
+        for (int i = 0; i < poses.Length; i++)
+        {
+            var pose = poses[i];
+            bounds[i] = (_patterns[_poseOwner[i]].DirectionSensitive
+                ? match.InOrder(pose.X, pose.Y, pose.U, pose.V)
+                : match.LowerBound(pose.X, pose.Y, pose.U, pose.V)) - pose.Slack;
+            order[i] = i;
+        }
+        bounds.Sort(order);
 
         float best = float.PositiveInfinity;
         int bestIndex = -1;
-        for (int i = 0; i < _patterns.Length; i++)
+        for (int k = 0; k < poses.Length && bounds[k] < best; k++)
         {
-            var pattern = _patterns[i];
-            // The bound lets the matcher give up on a pose as soon as it cannot beat the best so far.
-            foreach (var pose in normaliseScale ? pattern.Normalised : pattern.Placed)
-            {
-                float d = pattern.DirectionSensitive
-                    ? match.InOrder(pose.X, pose.Y, pose.U, pose.V)
-                    : match.Cloud(pose.X, pose.Y, pose.U, pose.V, best);
-                if (d < best) { best = d; bestIndex = i; }
-            }
+            int i = order[k];
+            var pose = poses[i];
+            var pattern = _patterns[_poseOwner[i]];
+            float d = pattern.DirectionSensitive ? bounds[k] : match.Cloud(pose.X, pose.Y, pose.U, pose.V, best + pose.Slack) - pose.Slack;
+            if (d < best) { best = d; bestIndex = _poseOwner[i]; }
         }
+        if (rentedBounds != null) ArrayPool<float>.Shared.Return(rentedBounds);
+        if (rentedOrder != null) ArrayPool<int>.Shared.Return(rentedOrder);
         if (bestIndex < 0 || !float.IsFinite(best)) return RecognitionResult.Empty;
         return new RecognitionResult(_patterns[bestIndex], ScoreFor(best));
     }

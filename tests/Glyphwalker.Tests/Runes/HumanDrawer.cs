@@ -40,7 +40,10 @@ public sealed class HumanDrawer(int seed)
         while (strokes.Count > 2 || (strokes.Count == 2 && Vector2.Distance(strokes[0][^1], strokes[1][0]) < 0.3f && _random.Chance(0.5f)))
         {
             int i = _random.Range(0, strokes.Count - 1);
-            strokes[i] = strokes[i].Concat(strokes[i + 1]).ToList();
+            // The pen travels to the nearer end of the next stroke and draws it from there.
+            var next = strokes[i + 1];
+            if (Vector2.Distance(strokes[i][^1], next[^1]) < Vector2.Distance(strokes[i][^1], next[0])) next.Reverse();
+            strokes[i] = strokes[i].Concat(next).ToList();
             strokes.RemoveAt(i + 1);
         }
         for (int i = 0; i < strokes.Count; i++) strokes[i] = MissOrOvershoot(strokes[i]);

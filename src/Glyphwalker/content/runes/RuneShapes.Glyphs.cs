@@ -12,10 +12,13 @@ public static partial class RuneShapes
         Poly(0.3f, 0.5f)));
 
     // The capital with both bars, so that it never reads as a bare line or a 1. In one stroke the pen
-    // runs back along half of each bar; drawn in separate strokes nothing is run over twice.
+    // runs back along half of each bar; in two strokes along half of one bar (the head with the stem,
+    // or the stem with the foot); in three, along none.
     private static RuneShape I() => Rune(FigureType.I,
         Poly(0.22f, 0.1f, 0.78f, 0.1f, 0.5f, 0.1f, 0.5f, 0.9f, 0.22f, 0.9f, 0.78f, 0.9f),
-        Drawing("IBars", Poly(0.22f, 0.1f, 0.78f, 0.1f), Poly(0.5f, 0.1f, 0.5f, 0.9f), Poly(0.22f, 0.9f, 0.78f, 0.9f)));
+        Drawing("IBars", Poly(0.22f, 0.1f, 0.78f, 0.1f), Poly(0.5f, 0.1f, 0.5f, 0.9f), Poly(0.22f, 0.9f, 0.78f, 0.9f)),
+        Drawing("IHead", Poly(0.22f, 0.1f, 0.78f, 0.1f, 0.5f, 0.1f, 0.5f, 0.9f), Poly(0.22f, 0.9f, 0.78f, 0.9f)),
+        Drawing("IFoot", Poly(0.22f, 0.1f, 0.78f, 0.1f), Poly(0.5f, 0.1f, 0.5f, 0.9f, 0.22f, 0.9f, 0.78f, 0.9f)));
 
     private static RuneShape G() => Rune(FigureType.G, Join(
         Arc(0.5f, 0.5f, 0.4f, 0.4f, -50, -360),
@@ -23,12 +26,12 @@ public static partial class RuneShapes
 
     // The flag and the stem; many people add a foot.
     private static RuneShape Number1() => Rune(FigureType.Number1,
-        Poly(0.3f, 0.32f, 0.56f, 0.1f, 0.56f, 0.9f),
-        Drawing("Number1Foot", Poly(0.3f, 0.32f, 0.56f, 0.1f, 0.56f, 0.9f), Poly(0.34f, 0.9f, 0.78f, 0.9f)));
+        Poly(0.26f, 0.38f, 0.56f, 0.1f, 0.56f, 0.9f),
+        Drawing("Number1Foot", Poly(0.26f, 0.38f, 0.56f, 0.1f, 0.56f, 0.9f), Poly(0.4f, 0.9f, 0.72f, 0.9f)));
 
     // A round hook over the top, then a straight slant and a flat foot: the curve keeps it from Z.
     private static RuneShape Number2() => Rune(FigureType.Number2, Join(
-        Arc(0.5f, 0.34f, 0.3f, 0.24f, 170, 380),
+        Arc(0.5f, 0.35f, 0.3f, 0.25f, 170, 400),
         Poly(0.14f, 0.88f, 0.86f, 0.88f)));
 
     private static RuneShape Number3() => Rune(FigureType.Number3, Join(
@@ -52,7 +55,7 @@ public static partial class RuneShapes
     // A long flat top and a steep stem, far from the even arms of CapRight; many people cross it.
     private static RuneShape Number7() => Rune(FigureType.Number7,
         Poly(0.16f, 0.12f, 0.84f, 0.12f, 0.4f, 0.9f),
-        Drawing("Number7Crossed", Poly(0.16f, 0.12f, 0.84f, 0.12f, 0.4f, 0.9f), Poly(0.32f, 0.52f, 0.76f, 0.52f)));
+        Drawing("Number7Crossed", Poly(0.16f, 0.12f, 0.84f, 0.12f, 0.4f, 0.9f), Poly(0.46f, 0.52f, 0.78f, 0.52f)));
 
     private static RuneShape Number8() => Rune(FigureType.Number8, Curve(48, t =>
     {

@@ -1,3 +1,4 @@
+using System.Globalization;
 using Core.Messenger;
 
 /// <summary>The path is done (or the level counts as won): reward, result screen, normal speed.</summary>
@@ -47,5 +48,5 @@ public sealed class StageProgressMessage : IMessage
     public StageProgressMessage(float currentProgress, int totalProgress) : this(currentProgress, totalProgress, "") { }
 
     public override string ToString() =>
-        string.Format("{0}: {1}, {2}: {3}, ", "CurrentProgress", CurrentProgress, "TotalProgress", TotalProgress) + "Message: " + Message;
+        string.Format(CultureInfo.InvariantCulture, "{0}: {1}, {2}: {3}, ", "CurrentProgress", CurrentProgress, "TotalProgress", TotalProgress) + "Message: " + Message;
 }
