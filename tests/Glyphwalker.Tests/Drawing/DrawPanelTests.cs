@@ -124,6 +124,31 @@ public sealed class DrawPanelTests
         Assert.True(Close(Color.FromHex(expected), world.Line.Color), why + ": " + world.Line.Color.ToHex());
     }
 
+    [Fact]
+    public void While_a_stroke_is_drawn_the_held_strokes_are_read_but_nothing_is_cast()
+    {
+        using var world = new DrawingWorld(p => { p.maxLines = 2; p.clearNotRecognizedLines = true; });
+        world.Draw(DrawingWorld.Rune(FigureType.Lightning, 300f, new Vector2(100, 200)));
+        world.Draw(DrawingWorld.Rune(FigureType.Circle, 300f, new Vector2(600, 1200)));
+        world.Drew.All.Clear();
+        world.Results.Clear();
+        var stroke = DrawingWorld.Segment(new(100, 1700), new(900, 1700));
+        world.Press(stroke[0]);
+        world.MoveAlong(stroke);
+        world.Settle();
+
+        Assert.Empty(world.Results);
+        Assert.Equal(0, world.Drew.Count);
+        // The stroke in progress is never dropped by what the live reading decided about older ones.
+        Assert.True(world.Panel.IsDrawing);
+        Assert.Contains(world.Panel.data, s => s.Points[0].Y >= 1690);
+        world.Release();
+        world.Settle();
+        var drew = Assert.Single(world.Drew.Messages);
+        Assert.Equal(FigureType.LineHorizontal, drew.FigureType);
+        Assert.EndsWith("Right", drew.FullGestureName);
+    }
+
     public static TheoryData<FigureType, FigureType[], string?> PlayableCases => new()
     {
         { FigureType.Star, [FigureType.Circle], "Rune Star not in list of playable runes Circle" },
