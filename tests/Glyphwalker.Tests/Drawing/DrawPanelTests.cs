@@ -258,6 +258,19 @@ public sealed class DrawPanelTests
         Assert.Equal(0, world.Panel.lines[1].PointCount);
     }
 
+    [Theory]
+    [InlineData(FigureType.CapUp)]
+    [InlineData(FigureType.CapDown)]
+    [InlineData(FigureType.Number7)]
+    public void With_a_fixed_area_runes_are_read_in_place_and_the_right_way_up(FigureType figure)
+    {
+        using var world = new DrawingWorld(p => { p.maxLines = 1; p.fixedArea = true; p.scoreToAccept = 0.5f; });
+        // The panel is taller than wide; a rune drawn over the whole panel matches the shapes' unit square.
+        var strokes = RuneShapes.For(figure).Drawing.Strokes.Select(s => s.Select(p => new Vector2(p.X * 1080f, p.Y * 1920f)).ToArray()).ToArray();
+        world.Draw(strokes);
+        Assert.Equal(figure, Assert.Single(world.Drew.Messages).FigureType);
+    }
+
     [Fact]
     public void The_overlay_follows_its_switch_and_the_panel_knows_every_rune()
     {

@@ -129,6 +129,7 @@ public sealed partial class DrawPanel
         data = kept;
     }
 
+    /// <summary>The strokes as fractions of the panel, top-left (0, 0), for matching by size and place.</summary>
     private StrokeSet ToPanelSpace(StrokeSet query)
     {
         var panel = PanelRect;
@@ -137,6 +138,9 @@ public sealed partial class DrawPanel
         {
             var converted = new System.Numerics.Vector2[stroke.Points.Count];
             panel.ScreenToNormalized(System.Runtime.InteropServices.CollectionsMarshal.AsSpan(stroke.Points), converted);
+            // The rune patterns lie in the unit square with 0 at the top, as the screen has it; the
+            // panel's fractions count from the bottom. Unflipped, a cap drawn up would read as a cap down.
+            for (int i = 0; i < converted.Length; i++) converted[i].Y = 1f - converted[i].Y;
             result.Add(new Stroke(converted, stroke.Closed));
         }
         return result;
