@@ -149,19 +149,20 @@ public sealed class DrawPanelTests
         Assert.EndsWith("Right", drew.FullGestureName);
     }
 
-    public static TheoryData<FigureType, FigureType[], string?> PlayableCases => new()
+    public static TheoryData<FigureType, FigureType[], bool, string?> PlayableCases => new()
     {
-        { FigureType.Star, [FigureType.Circle], "Rune Star not in list of playable runes Circle" },
-        { FigureType.Star, [FigureType.Circle, FigureType.Heart], "Rune Star not in list of playable runes Circle,Heart" },
-        { FigureType.Circle, [FigureType.Circle], null },
-        { FigureType.Star, [], null },
+        { FigureType.Star, [FigureType.Circle], false, "Rune Star not in list of playable runes Circle" },
+        { FigureType.Star, [FigureType.Circle, FigureType.Heart], false, "Rune Star not in list of playable runes Circle,Heart" },
+        { FigureType.Circle, [FigureType.Circle], false, null },
+        { FigureType.Star, [], false, null },
+        { FigureType.Star, [FigureType.Circle], true, null },
     };
 
     [Theory]
     [MemberData(nameof(PlayableCases))]
-    public void A_rune_nobody_accepts_is_reported_and_still_sent(FigureType drawn, FigureType[] playable, string? report)
+    public void A_rune_nobody_accepts_is_reported_and_still_sent(FigureType drawn, FigureType[] playable, bool drawAnything, string? report)
     {
-        using var world = new DrawingWorld(p => p.maxLines = 1);
+        using var world = new DrawingWorld(p => { p.maxLines = 1; Corvane.remoteConfig.drawAnythingMode = drawAnything ? 1 : 0; });
         var owner = world.Engine.CreateObject("Target");
         PlayableRunesModule.SetObjectsRunes(owner, playable);
         world.Draw(DrawingWorld.Rune(drawn));
@@ -269,6 +270,35 @@ public sealed class DrawPanelTests
         var strokes = RuneShapes.For(figure).Drawing.Strokes.Select(s => s.Select(p => new Vector2(p.X * 1080f, p.Y * 1920f)).ToArray()).ToArray();
         world.Draw(strokes);
         Assert.Equal(figure, Assert.Single(world.Drew.Messages).FigureType);
+    }
+
+    [Fact]
+    public void Broken_panel_content_is_reported_and_drawing_goes_on()
+    {
+        var patterns = new[]
+        {
+            new GesturePattern("Pentagon", "Pentagon", [RuneShapes.For(FigureType.Circle).Drawing.Strokes[0]]),
+            new GesturePattern("13", "Thirteen", [RuneShapes.For(FigureType.Z).Drawing.Strokes[0]]),
+            new GesturePattern(nameof(FigureType.Quad), "Quad", RuneShapes.For(FigureType.Quad).Drawing.Strokes),
+        };
+        using (var world = new DrawingWorld(p => { p.maxLines = 1; p.recognizer = new GestureRecognizer(patterns); }))
+        {
+            Assert.Equal([FigureType.Quad], PlayableRunesModule.AllRunes);
+            Assert.Contains(world.Log.Messages(LogLevel.Error), m => m.Contains("'Pentagon'", StringComparison.Ordinal));
+            Assert.Contains(world.Log.Messages(LogLevel.Error), m => m.Contains("'13'", StringComparison.Ordinal));
+            // A drawing that matches a pattern naming no rune is no rune at all.
+            world.Draw(DrawingWorld.Rune(FigureType.Circle));
+            Assert.Equal("Pentagon", Assert.Single(world.Results).Id);
+            Assert.Equal(0, world.Drew.Count);
+        }
+        using (var world = new DrawingWorld(p => p.recognizer = null))
+        {
+            Assert.Contains(world.Log.Messages(LogLevel.Error), m => m.Contains("no recognizer", StringComparison.Ordinal));
+            world.Draw(DrawingWorld.Rune(FigureType.Circle));
+            Assert.Equal(1, world.Ended.Count);
+            Assert.True(world.Line.PointCount > 10);
+            Assert.Equal(0, world.Drew.Count);
+        }
     }
 
     [Fact]
