@@ -26,6 +26,7 @@ public abstract class Collider : Component
     [NotCopied] internal Quaternion RelativeRotation = Quaternion.Identity;
     [NotCopied] internal Vector3 RelativeScale = Vector3.One;
     [NotCopied] internal int SeenVersion = -1;
+    [NotCopied] internal int SeenLayer = -1;
 
     /// <summary>Whether this collider only reports overlaps instead of colliding.</summary>
     public bool IsTrigger

@@ -73,10 +73,10 @@ public sealed partial class PhysicsWorld
             Vector3 normal = c.Normal.ToNumerics();
             Vector3 point = p1 + c.RelativePosition1.ToNumerics();
             Vector3 point2 = body2.Position.ToNumerics() + c.RelativePosition2.ToNumerics();
-            float separation = Vector3.Dot(point - point2, normal);
-            // The contact normal points from the second body's point towards the first body's.
-            pair.ForA.SetContact(count, new ContactPoint(point, aIsFirst ? normal : -normal, separation, pair.A, pair.B));
-            pair.ForB.SetContact(count, new ContactPoint(point, aIsFirst ? -normal : normal, separation, pair.B, pair.A));
+            // The contact normal is the way the second body is pushed.
+            float separation = Vector3.Dot(point2 - point, normal);
+            pair.ForA.SetContact(count, new ContactPoint(point, aIsFirst ? -normal : normal, separation, pair.A, pair.B));
+            pair.ForB.SetContact(count, new ContactPoint(point, aIsFirst ? normal : -normal, separation, pair.B, pair.A));
             impulse += normal * c.Impulse;
             count++;
         }
@@ -84,7 +84,7 @@ public sealed partial class PhysicsWorld
         Vector3 v1 = body1.Velocity.ToNumerics(), v2 = body2.Velocity.ToNumerics();
         pair.ForA.RelativeVelocity = aIsFirst ? v2 - v1 : v1 - v2;
         pair.ForB.RelativeVelocity = -pair.ForA.RelativeVelocity;
-        pair.ForA.Impulse = aIsFirst ? impulse : -impulse;
+        pair.ForA.Impulse = aIsFirst ? -impulse : impulse;
         pair.ForB.Impulse = -pair.ForA.Impulse;
     }
 

@@ -43,6 +43,8 @@ public sealed partial class PhysicsWorld
             bool moved = false;
             foreach (var c in rb.Colliders)
             {
+                // A new layer must drop contacts that now may not exist; fresh shapes go through the filter again.
+                if (c.GameObject.Layer != c.SeenLayer) moved = true;
                 if (c.Transform == t || c.Transform.Version == c.SeenVersion) continue;
                 c.SeenVersion = c.Transform.Version;
                 var inverse = Quaternion.Inverse(t.Rotation);
@@ -54,8 +56,12 @@ public sealed partial class PhysicsWorld
             }
             if (moved) RebuildShapes(rb, fromTransform: false);
         }
-        foreach (var c in _staticColliders)
-            if (c.Transform.Version != c.SeenVersion) PlaceStatic(c);
+        for (int i = 0; i < _staticColliders.Count; i++)
+        {
+            var c = _staticColliders[i];
+            if (c.GameObject.Layer != c.SeenLayer) RebuildStatic(c);
+            else if (c.Transform.Version != c.SeenVersion) PlaceStatic(c);
+        }
     }
 
     private void PlaceStatic(Collider c)

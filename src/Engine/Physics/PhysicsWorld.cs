@@ -314,6 +314,8 @@ public sealed partial class PhysicsWorld : IFixedStage, ILateStage
         body.Position = t.Position.ToJ();
         body.Orientation = t.Rotation.ToJ();
         c.SeenVersion = t.Version;
+        c.SeenLayer = c.GameObject.Layer;
+        c.RelativeScale = t.LossyScale;
     }
 
     /// <summary>
@@ -353,6 +355,7 @@ public sealed partial class PhysicsWorld : IFixedStage, ILateStage
             c.RelativePosition = t == bodyTransform ? Vector3.Zero : Vector3.Transform(t.Position - bodyTransform.Position, inverseBody);
             c.RelativeScale = t.LossyScale;
             c.SeenVersion = t.Version;
+            c.SeenLayer = c.GameObject.Layer;
             c.Shape = null;
             if (c.IsTrigger) continue;
             c.CreateShape(Collider.Abs(c.RelativeScale), out _, out float v);
