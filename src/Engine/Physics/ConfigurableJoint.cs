@@ -258,6 +258,9 @@ public sealed class ConfigurableJoint : Component
         _constraints.Clear();
         if (_ignoringPair && _builtOwner != null && _builtConnected != null) (world ?? _builtOwner.World)?.IgnoreCollision(_builtOwner, _builtConnected, false);
         _ignoringPair = false;
+        // Whatever the joint held must start moving again, even if it was resting.
+        _builtOwner?.WakeUp();
+        _builtConnected?.WakeUp();
         _builtOwner?.Joints.Remove(this);
         _builtConnected?.Joints.Remove(this);
         _builtOwner = _builtConnected = null;
