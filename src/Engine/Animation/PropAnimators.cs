@@ -10,12 +10,11 @@ public static class PropAnimators
     public static AnimatorController Lock()
     {
         var c = new AnimatorController("Lock");
-        var closed = c.AddState("Closed", new AnimationClip("closed", 1f, loop: true).Rotate("", 0f, 0f, 0f, 0f).Scale("", 0f, 1f, 1f, 1f));
+        c.AddState("Closed", new AnimationClip("closed", 1f, loop: true).Rotate("", 0f, 0f, 0f, 0f).Scale("", 0f, 1f, 1f, 1f));
         var fall = c.AddState("Fall", new AnimationClip("fall", 0.6f, loop: false)
             .Rotate("", 0f, 0f, 0f, 0f).Rotate("", 0.25f, 0f, 0f, -35f).Rotate("", 0.6f, 20f, 0f, -90f)
             .Scale("", 0f, 1f, 1f, 1f).Scale("", 0.3f, 1f, 1f, 1f).Scale("", 0.6f, 0f, 0f, 0f));
         c.AddAnyStateTransition(fall).OnTrigger("fall").Blend(0f);
-        _ = closed;
         return c;
     }
 
