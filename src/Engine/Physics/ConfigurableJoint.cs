@@ -249,11 +249,18 @@ public sealed class ConfigurableJoint : Component
     private static AngularLimit Symmetric(JointMotion motion, float limit) =>
         motion == JointMotion.Free ? AngularLimit.Full : AngularLimit.FromDegree(-limit, limit);
 
+    internal void ForgetConstraints()
+    {
+        _constraints.Clear();
+        _builtOwner = _builtConnected = null;
+        _ignoringPair = false;
+    }
+
     /// <summary>Takes the joint's constraints out of the world (before either body leaves it); it connects again when both bodies are back.</summary>
     internal void ReleaseConstraints()
     {
         var world = _world ?? _builtOwner?.World;
-        if (world != null)
+        if (world != null && !world.IsDisposed)
             foreach (var c in _constraints) world.Jitter.Remove(c);
         _constraints.Clear();
         if (_ignoringPair && _builtOwner != null && _builtConnected != null) (world ?? _builtOwner.World)?.IgnoreCollision(_builtOwner, _builtConnected, false);

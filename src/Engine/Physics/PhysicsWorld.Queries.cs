@@ -23,7 +23,7 @@ public sealed partial class PhysicsWorld
         int layerMask = DefaultRaycastLayers, QueryTriggerInteraction triggers = QueryTriggerInteraction.Collide)
     {
         hit = default;
-        if (!ValidRay(origin, ref direction, maxDistance)) return false;
+        if (_world.IsDisposed || !ValidRay(origin, ref direction, maxDistance)) return false;
         SyncTransforms();
         _queryMask = layerMask;
         _queryTriggers = triggers;
@@ -49,7 +49,7 @@ public sealed partial class PhysicsWorld
         int layerMask = DefaultRaycastLayers, QueryTriggerInteraction triggers = QueryTriggerInteraction.Collide)
     {
         results.Clear();
-        if (!ValidRay(origin, ref direction, maxDistance)) return 0;
+        if (_world.IsDisposed || !ValidRay(origin, ref direction, maxDistance)) return 0;
         SyncTransforms();
         _queryMask = layerMask;
         _queryTriggers = triggers;
@@ -81,7 +81,7 @@ public sealed partial class PhysicsWorld
         QueryTriggerInteraction triggers = QueryTriggerInteraction.Collide)
     {
         results.Clear();
-        if (!PhysicsConvert.IsFinite(center) || !float.IsFinite(radius) || radius < 0f) return 0;
+        if (_world.IsDisposed || !PhysicsConvert.IsFinite(center) || !float.IsFinite(radius) || radius < 0f) return 0;
         SyncTransforms();
         _queryMask = layerMask;
         _queryTriggers = triggers;

@@ -11,7 +11,7 @@ public sealed partial class PhysicsWorld
     /// <summary>One physics step of <paramref name="step"/> scaled seconds.</summary>
     public void OnFixedStep(float step)
     {
-        if (!(step > 0f) || !float.IsFinite(step)) return;
+        if (!(step > 0f) || !float.IsFinite(step) || _world.IsDisposed) return;
         if (step != _dampingStep)
         {
             _dampingStep = step;
@@ -35,6 +35,7 @@ public sealed partial class PhysicsWorld
     /// </summary>
     public void SyncTransforms()
     {
+        if (_world.IsDisposed) return;
         if (_bodiesUnsorted) SortBodies();
         foreach (var rb in _bodies)
         {
@@ -184,7 +185,7 @@ public sealed partial class PhysicsWorld
     /// <summary>Writes the drawn pose of interpolating bodies, between the last two steps.</summary>
     public void OnLateUpdate()
     {
-        if (!_anyInterpolation || _bodies.Count == 0) return;
+        if (!_anyInterpolation || _bodies.Count == 0 || _world.IsDisposed) return;
         var time = _engine.Time;
         float alpha = time.FixedDeltaTime > 0f ? (float)Math.Clamp((time.Time - time.FixedTime) / time.FixedDeltaTime, 0.0, 1.0) : 1f;
         _cleanBeforeLatePass.Clear();

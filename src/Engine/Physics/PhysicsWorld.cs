@@ -13,7 +13,7 @@ namespace Engine;
 /// thread. Interpolating bodies get their drawn pose written again in the late stage. The step is
 /// single-threaded with a fixed number of solver iterations, so the same inputs repeat exactly.
 /// </summary>
-public sealed partial class PhysicsWorld : IFixedStage, ILateStage
+public sealed partial class PhysicsWorld : IFixedStage, ILateStage, IDisposable
 {
     /// <summary>Layers a ray cast sees when no mask is given: all but "Ignore Raycast".</summary>
     public const int DefaultRaycastLayers = ~(1 << Layers.IgnoreRaycast);
@@ -47,6 +47,22 @@ public sealed partial class PhysicsWorld : IFixedStage, ILateStage
         _rayPre = RayPreFilter;
         _rayPost = RayPostFilter;
     }
+
+    ~PhysicsWorld() => _world.Dispose();
+
+    /// <summary>Frees the physics engine's native memory; the engine does this when it shuts down.</summary>
+    public void Dispose()
+    {
+        if (_world.IsDisposed) return;
+        // Nothing may read the freed memory through a component afterwards.
+        foreach (var rb in _bodies.ToArray()) Forget(rb);
+        foreach (var c in _staticColliders) { c.StaticBody = null; c.Shape = null; }
+        foreach (var joint in _joints) joint.ForgetConstraints();
+        _world.Dispose();
+        GC.SuppressFinalize(this);
+    }
+
+    public bool IsDisposed => _world.IsDisposed;
 
     /// <summary>The world of an engine, created on first use.</summary>
     public static PhysicsWorld Of(GameEngine engine) => engine.GetOrAddSystem(static e => new PhysicsWorld(e));
@@ -92,7 +108,7 @@ public sealed partial class PhysicsWorld : IFixedStage, ILateStage
 
     internal void AddBody(RigidBody rb)
     {
-        if (rb.World != null) return;
+        if (rb.World != null || _world.IsDisposed) return;
         rb.World = this;
         if (rb.Id == 0) rb.Id = _nextId++;
         var body = _world.CreateRigidBody();
@@ -128,6 +144,7 @@ public sealed partial class PhysicsWorld : IFixedStage, ILateStage
     internal void RemoveBody(RigidBody rb)
     {
         if (rb.World != this || rb.Body == null) return;
+        if (_world.IsDisposed) { Forget(rb); return; }
         foreach (var joint in rb.Joints.ToArray()) joint.ReleaseConstraints();
         var colliders = rb.Colliders.ToArray();
         foreach (var c in colliders) DetachShape(c);
@@ -144,9 +161,20 @@ public sealed partial class PhysicsWorld : IFixedStage, ILateStage
         _jointsDirty = true;
     }
 
+    /// <summary>After shutdown the physics engine is gone: components only drop their handles.</summary>
+    private void Forget(RigidBody rb)
+    {
+        foreach (var c in rb.Colliders) { c.Body = null; c.Shape = null; }
+        rb.Colliders.Clear();
+        rb.Joints.Clear();
+        rb.Body = null;
+        rb.World = null;
+        _bodies.Remove(rb);
+    }
+
     internal void RefreshMotionType(RigidBody rb)
     {
-        if (rb.Body is not { } body) return;
+        if (rb.Body is not { } body || _world.IsDisposed) return;
         body.MotionType = rb.IsKinematic ? MotionType.Kinematic : MotionType.Dynamic;
         // Either way the body starts still: code moves a kinematic body, and a body that was kinematic had no speed of its own.
         body.Velocity = Jitter2.LinearMath.JVector.Zero;
@@ -158,12 +186,12 @@ public sealed partial class PhysicsWorld : IFixedStage, ILateStage
 
     internal void RefreshMass(RigidBody rb)
     {
-        if (rb.Body != null) RebuildMass(rb);
+        if (rb.Body != null && !_world.IsDisposed) RebuildMass(rb);
     }
 
     internal void RefreshShapes(RigidBody rb)
     {
-        if (rb.Body != null) RebuildShapes(rb, fromTransform: false);
+        if (rb.Body != null && !_world.IsDisposed) RebuildShapes(rb, fromTransform: false);
     }
 
     internal void RefreshDamping(RigidBody rb)
@@ -232,7 +260,7 @@ public sealed partial class PhysicsWorld : IFixedStage, ILateStage
 
     internal void AddCollider(Collider c)
     {
-        if (c.World != null) return;
+        if (c.World != null || _world.IsDisposed) return;
         c.World = this;
         if (c.Id == 0) c.Id = _nextId++;
         AttachShape(c);
@@ -242,6 +270,7 @@ public sealed partial class PhysicsWorld : IFixedStage, ILateStage
     internal void RemoveCollider(Collider c)
     {
         if (c.World != this) return;
+        if (_world.IsDisposed) { c.World = null; c.Body = null; c.StaticBody = null; c.Shape = null; return; }
         EndPairsOf(c);
         DetachShape(c);
         _triggers.Remove(c);
@@ -250,7 +279,7 @@ public sealed partial class PhysicsWorld : IFixedStage, ILateStage
 
     internal void RefreshCollider(Collider c)
     {
-        if (c.World != this) return;
+        if (c.World != this || _world.IsDisposed) return;
         bool listed = _triggers.Contains(c);
         if (c.IsTrigger && !listed) _triggers.Add(c);
         else if (!c.IsTrigger && listed) _triggers.Remove(c);
@@ -411,7 +440,7 @@ public sealed partial class PhysicsWorld : IFixedStage, ILateStage
 
     internal void RemoveJoint(ConfigurableJoint joint)
     {
-        joint.ReleaseConstraints();
+        if (!_world.IsDisposed) joint.ReleaseConstraints();
         _joints.Remove(joint);
     }
 
@@ -421,7 +450,7 @@ public sealed partial class PhysicsWorld : IFixedStage, ILateStage
 
     private void BuildPendingJoints()
     {
-        if (!_jointsDirty) return;
+        if (!_jointsDirty || _world.IsDisposed) return;
         _jointsDirty = false;
         foreach (var joint in _joints) joint.TryBuild(this);
     }

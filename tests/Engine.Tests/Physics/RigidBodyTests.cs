@@ -189,3 +189,72 @@ public class RigidBodyTests
         Assert.Equal(Run(), Run());
     }
 }
+
+public class PhysicsLifetimeTests
+{
+    [Fact]
+    public void An_interpolated_body_is_drawn_between_steps_and_ends_on_the_physics_pose()
+    {
+        using var host = TestKit.Host();
+        var body = PhysicsKit.Box(host.Engine, new Vector3(0f, 0f, 0f));
+        body.UseGravity = false;
+        body.Drag = 0f;
+        body.Interpolation = RigidBodyInterpolation.Interpolate;
+        body.Velocity = new Vector3(1f, 0f, 0f);
+        // Frames of 0.03 s against steps of 0.02 s: the drawn pose lags the physics by the leftover time.
+        var drawn = new List<float>();
+        for (int i = 0; i < 20; i++)
+        {
+            host.Step(0.03f);
+            drawn.Add(body.Transform.Position.X);
+        }
+        for (int i = 1; i < drawn.Count; i++)
+            Assert.InRange(drawn[i] - drawn[i - 1], 0.025f, 0.035f);
+        Assert.InRange(body.Position.X - drawn[^1], 0f, 0.0201f);
+    }
+
+    [Fact]
+    public void A_body_disabled_and_enabled_again_keeps_its_pose_and_restarts_still()
+    {
+        using var host = TestKit.Host();
+        var body = PhysicsKit.Box(host.Engine, new Vector3(0f, 10f, 0f));
+        PhysicsKit.Steps(host, 20);
+        var pose = body.Transform.Position;
+        body.Enabled = false;
+        PhysicsKit.Steps(host, 20);
+        Assert.Equal(pose, body.Transform.Position);
+        body.Enabled = true;
+        Assert.Equal(Vector3.Zero, body.Velocity);
+        PhysicsKit.Steps(host, 2);
+        Assert.True(body.Transform.Position.Y < pose.Y);
+    }
+
+    [Fact]
+    public void Removing_a_body_leaves_its_colliders_static_where_they_are()
+    {
+        using var host = TestKit.Host();
+        var plank = PhysicsKit.Box(host.Engine, new Vector3(0f, 3f, 0f), new Vector3(4f, 0.2f, 1f));
+        PhysicsKit.Steps(host, 10);
+        host.Engine.Destroy(plank);
+        PhysicsKit.Steps(host, 1);
+        var stillThere = plank.Transform.Position;
+        var ball = PhysicsKit.Ball(host.Engine, stillThere + new Vector3(0f, 2f, 0f), 0.3f);
+        PhysicsKit.Steps(host, 60);
+        Assert.Equal(stillThere, plank.Transform.Position);
+        Assert.InRange(ball.Transform.Position.Y, stillThere.Y + 0.3f, stillThere.Y + 0.5f);
+    }
+
+    [Fact]
+    public void After_shutdown_bodies_stay_readable_and_queries_find_nothing()
+    {
+        var host = TestKit.Host();
+        var body = PhysicsKit.Box(host.Engine, new Vector3(0f, 5f, 0f));
+        PhysicsKit.Steps(host, 5);
+        host.Dispose();
+        Assert.True(host.Engine.Physics.IsDisposed);
+        Assert.Equal(Vector3.Zero, body.Velocity);
+        Assert.False(host.Engine.Physics.Raycast(new Vector3(0f, 10f, 0f), -Vector3.UnitY, out _));
+        host.Engine.Destroy(body.GameObject);
+        host.Step();
+    }
+}
