@@ -36,17 +36,21 @@ public sealed class Collision
 {
     private readonly ContactPoint[] _contacts = new ContactPoint[4];
 
-    internal Collision(Collider self, Collider other)
+    internal Collision() { }
+
+    internal void Set(Collider self, Collider other)
     {
         ThisCollider = self;
         Collider = other;
+        ContactCount = 0;
+        RelativeVelocity = Impulse = Vector3.Zero;
     }
 
     /// <summary>The other side's collider.</summary>
-    public Collider Collider { get; }
+    public Collider Collider { get; private set; } = null!;
 
     /// <summary>This side's collider.</summary>
-    public Collider ThisCollider { get; }
+    public Collider ThisCollider { get; private set; } = null!;
 
     /// <summary>The other side's body, or null when it is static.</summary>
     public RigidBody? RigidBody => Collider.AttachedRigidBody;

@@ -10,20 +10,23 @@ public sealed partial class PhysicsWorld
     /// <summary>Two colliders in touch (or overlapping, for triggers), with what each side is told.</summary>
     private sealed class Pair
     {
-        public Pair(Collider a, Collider b, bool trigger)
+        public readonly Collision ForA = new(), ForB = new();
+        public Collider A = null!, B = null!;
+        public bool Trigger;
+        public long Stamp;
+        public bool Entered;
+
+        public Pair Reset(Collider a, Collider b, bool trigger)
         {
             A = a;
             B = b;
             Trigger = trigger;
-            ForA = new Collision(a, b);
-            ForB = new Collision(b, a);
+            ForA.Set(a, b);
+            ForB.Set(b, a);
+            Stamp = 0;
+            Entered = false;
+            return this;
         }
-
-        public readonly Collider A, B;
-        public readonly bool Trigger;
-        public readonly Collision ForA, ForB;
-        public long Stamp;
-        public bool Entered;
     }
 
     private enum EventKind : byte { Enter, Stay, Exit }
@@ -35,6 +38,8 @@ public sealed partial class PhysicsWorld
     private readonly List<PendingEvent> _events = new();
     private readonly List<long> _endedKeys = new();
     private readonly List<IDynamicTreeProxy> _candidates = new();
+    // Ended pairs are reused once their exit has been delivered, so contacts that come and go allocate nothing.
+    private readonly Stack<Pair> _pairPool = new();
     private long _stamp;
 
     private void ProcessContacts()
@@ -49,7 +54,7 @@ public sealed partial class PhysicsWorld
             long key = PairKey(s1.Owner.Id, s2.Owner.Id);
             if (!_contactPairs.TryGetValue(key, out var pair))
             {
-                pair = new Pair(s1.Owner, s2.Owner, trigger: false);
+                pair = RentPair(s1.Owner, s2.Owner, trigger: false);
                 _contactPairs[key] = pair;
             }
             pair.Stamp = _stamp;
@@ -57,6 +62,9 @@ public sealed partial class PhysicsWorld
         }
         Settle(_contactPairs);
     }
+
+    private Pair RentPair(Collider a, Collider b, bool trigger) =>
+        (_pairPool.Count > 0 ? _pairPool.Pop() : new Pair()).Reset(a, b, trigger);
 
     private static void FillCollision(Pair pair, ColliderShape s1, ColliderShape s2, ref ContactData data)
     {
@@ -105,7 +113,12 @@ public sealed partial class PhysicsWorld
         _endedKeys.Clear();
         foreach (var (key, pair) in pairs)
         {
-            if (pair.Stamp != _stamp) { _endedKeys.Add(key); _events.Add(new PendingEvent(pair, EventKind.Exit)); }
+            if (pair.Stamp != _stamp)
+            {
+                _endedKeys.Add(key);
+                if (pair.Entered) _events.Add(new PendingEvent(pair, EventKind.Exit));
+                else _pairPool.Push(pair);
+            }
             else if (!pair.Entered) { pair.Entered = true; _events.Add(new PendingEvent(pair, EventKind.Enter)); }
             else if (!pair.Trigger) _events.Add(new PendingEvent(pair, EventKind.Stay));
         }
@@ -138,7 +151,7 @@ public sealed partial class PhysicsWorld
                 long key = PairKey(trigger.Id, o.Id);
                 if (!_triggerPairs.TryGetValue(key, out var pair))
                 {
-                    pair = new Pair(trigger, o, trigger: true);
+                    pair = RentPair(trigger, o, trigger: true);
                     _triggerPairs[key] = pair;
                 }
                 pair.Stamp = _stamp;
@@ -162,6 +175,7 @@ public sealed partial class PhysicsWorld
             if (pair.A != c && pair.B != c) continue;
             _endedKeys.Add(key);
             if (pair.Entered) _events.Add(new PendingEvent(pair, EventKind.Exit));
+            else _pairPool.Push(pair);
         }
         foreach (var key in _endedKeys) pairs.Remove(key);
     }
@@ -191,6 +205,7 @@ public sealed partial class PhysicsWorld
                 Deliver(pair.A, what, pair.ForA, pair.B);
                 Deliver(pair.B, what, pair.ForB, pair.A);
             }
+            if (kind == EventKind.Exit) _pairPool.Push(pair);
         }
         _events.RemoveRange(0, count);
     }
