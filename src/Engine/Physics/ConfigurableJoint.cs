@@ -136,9 +136,11 @@ public sealed class ConfigurableJoint : Component
         var z = Vector3.Cross(x, y);
 
         var jitter = world.Jitter;
-        var b1 = owner.Body;
-        var b2 = connected?.Body ?? jitter.NullBody;
-        BuildLinear(jitter, b1, b2, anchorWorld, connectedWorld, x, y, z);
+        // The connected side comes first: the physics engine measures angles of its second body
+        // against its first, and limits are the owner's turn relative to what it hangs on.
+        var b1 = connected?.Body ?? jitter.NullBody;
+        var b2 = owner.Body;
+        BuildLinear(jitter, b1, b2, connectedWorld, anchorWorld, x, y, z);
         BuildAngular(jitter, b1, b2, x, y, z);
 
         _builtOwner = owner;
@@ -157,7 +159,7 @@ public sealed class ConfigurableJoint : Component
     private bool LockedLinear(JointMotion m) => m == JointMotion.Locked || (m == JointMotion.Limited && _linearLimit <= 1e-4f);
 
     private void BuildLinear(Jitter2.World jitter, Jitter2.Dynamics.RigidBody b1, Jitter2.Dynamics.RigidBody b2,
-        Vector3 anchor, Vector3 connectedAnchor, Vector3 x, Vector3 y, Vector3 z)
+        Vector3 connectedAnchor, Vector3 anchor, Vector3 x, Vector3 y, Vector3 z)
     {
         JointMotion[] motions = [_x, _y, _z];
         Vector3[] axes = [x, y, z];
@@ -173,7 +175,7 @@ public sealed class ConfigurableJoint : Component
         {
             var socket = jitter.CreateConstraint<BallSocket>(b1, b2);
             socket.Initialize(anchor.ToJ());
-            socket.Anchor2 = connectedAnchor.ToJ();
+            socket.Anchor1 = connectedAnchor.ToJ();
             _constraints.Add(socket);
             return;
         }
@@ -181,7 +183,7 @@ public sealed class ConfigurableJoint : Component
         {
             var distance = jitter.CreateConstraint<DistanceLimit>(b1, b2);
             float d0 = Vector3.Distance(anchor, connectedAnchor);
-            distance.Initialize(anchor.ToJ(), connectedAnchor.ToJ(), new JLinearLimit(-d0, _linearLimit - d0));
+            distance.Initialize(connectedAnchor.ToJ(), anchor.ToJ(), new JLinearLimit(-d0, _linearLimit - d0));
             _constraints.Add(distance);
             return;
         }
@@ -192,14 +194,14 @@ public sealed class ConfigurableJoint : Component
             int i = Array.FindIndex(motions, m => !LockedLinear(m));
             var limit = motions[i] == JointMotion.Limited ? new JLinearLimit(-_linearLimit, _linearLimit) : JLinearLimit.Full;
             var line = jitter.CreateConstraint<PointOnLine>(b1, b2);
-            line.Initialize(axes[i].ToJ(), anchor.ToJ(), connectedAnchor.ToJ(), limit);
+            line.Initialize(axes[i].ToJ(), connectedAnchor.ToJ(), anchor.ToJ(), limit);
             _constraints.Add(line);
         }
         else
         {
             int i = Array.FindIndex(motions, LockedLinear);
             var plane = jitter.CreateConstraint<PointOnPlane>(b1, b2);
-            plane.Initialize(axes[i].ToJ(), anchor.ToJ(), connectedAnchor.ToJ(), JLinearLimit.Fixed);
+            plane.Initialize(axes[i].ToJ(), connectedAnchor.ToJ(), anchor.ToJ(), JLinearLimit.Fixed);
             _constraints.Add(plane);
         }
     }

@@ -110,6 +110,34 @@ public class JointTests
         Assert.True(MathF.Abs(door.Transform.Forward.Y) < 0.05f && MathF.Abs(door.Transform.Forward.Z - 1f) < 0.05f, "no twist off the hinge");
     }
 
+    [Theory]
+    [InlineData(5f, 60f)]    // turning the positive way stops at the high limit
+    [InlineData(-5f, 0f)]    // turning the other way stops at the low limit
+    public void Twist_limits_are_the_owner_s_turn_relative_to_the_body_it_hangs_on(float spin, float expected)
+    {
+        using var host = TestKit.Host();
+        var parent = PhysicsKit.Box(host.Engine, new Vector3(0f, 5f, 0f), kinematic: true, name: "Thigh");
+        var shin = PhysicsKit.Box(host.Engine, new Vector3(0f, 4f, 0f), new Vector3(0.2f, 1f, 0.2f), name: "Shin");
+        shin.UseGravity = false;
+        var knee = shin.GameObject.AddComponent<ConfigurableJoint>();
+        knee.ConnectedBody = parent;
+        knee.Anchor = new Vector3(0f, 0.5f, 0f);
+        knee.SetLinearMotion(JointMotion.Locked);
+        knee.AngularXMotion = JointMotion.Limited;
+        knee.LowAngularXLimit = 0f;
+        knee.HighAngularXLimit = 60f;
+        knee.AngularYMotion = knee.AngularZMotion = JointMotion.Locked;
+        PhysicsKit.Steps(host, 2);
+        for (int i = 0; i < 40; i++)
+        {
+            shin.AngularVelocity = new Vector3(spin, 0f, 0f);
+            PhysicsKit.Steps(host, 1);
+        }
+        var q = shin.Transform.Rotation;
+        float signedAngle = 2f * MathF.Atan2(q.X, q.W) * Mathf.Rad2Deg;
+        Assert.InRange(signedAngle, expected - 3f, expected + 3f);
+    }
+
     [Fact]
     public void A_joint_without_a_body_warns_once_and_the_game_goes_on()
     {
