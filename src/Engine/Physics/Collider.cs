@@ -63,6 +63,19 @@ public abstract class Collider : Component
         return position + Vector3.Transform(ClosestPointLocal(local, scale), rotation);
     }
 
+    /// <summary>
+    /// The point of this collider's geometry nearest to <paramref name="point"/> as if the collider's
+    /// object stood at <paramref name="position"/> turned by <paramref name="rotation"/> (its scale and centre kept).
+    /// </summary>
+    public Vector3 ClosestPoint(Vector3 point, Vector3 position, Quaternion rotation)
+    {
+        var t = Transform;
+        var scale = Abs(t.LossyScale);
+        var centre = position + Vector3.Transform(_center * t.LossyScale, rotation);
+        Vector3 local = Vector3.Transform(point - centre, Quaternion.Inverse(rotation));
+        return centre + Vector3.Transform(ClosestPointLocal(local, scale), rotation);
+    }
+
     protected internal override void OnEnable() => PhysicsWorld.Of(RequireEngine()).AddCollider(this);
 
     protected internal override void OnDisable() => World?.RemoveCollider(this);

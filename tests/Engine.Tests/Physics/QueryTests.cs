@@ -125,6 +125,18 @@ public class QueryTests
     }
 
     [Fact]
+    public void Closest_point_at_a_given_pose_ignores_where_the_collider_really_is()
+    {
+        using var host = TestKit.Host();
+        var go = host.Engine.CreateObject("Ball");
+        go.Transform.Position = new Vector3(50f, 0f, 0f);
+        go.Transform.Rotation = QuaternionMath.Euler(0f, 0f, 90f);
+        var capsule = go.AddComponent<CapsuleCollider>();
+        var p = capsule.ClosestPoint(new Vector3(0f, 5f, 0f), new Vector3(0f, 1f, 0f), Quaternion.Identity);
+        Assert.True(Vector3.Distance(new Vector3(0f, 2f, 0f), p) < 1e-4f, "closest " + p);
+    }
+
+    [Fact]
     public void Bounds_follow_scale_rotation_and_centre()
     {
         using var host = TestKit.Host();

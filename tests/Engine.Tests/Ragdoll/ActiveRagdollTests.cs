@@ -104,3 +104,40 @@ public class ActiveRagdollTests
         Assert.True(spine.Target.IsChildOf(copy.Transform));
     }
 }
+
+public class RagdollRobustnessTests
+{
+    [Theory]
+    [InlineData(100f, 0.001f)]      // a flip: heavy pelvis, feather-light limbs trailing
+    [InlineData(1_000_000f, 1f)]    // a jump: the pelvis carries the whole body
+    public void A_dead_body_flung_with_extreme_mass_ratios_stays_in_one_piece(float pelvisFactor, float limbFactor)
+    {
+        using var host = TestKit.Host();
+        PhysicsKit.Ground(host.Engine);
+        var root = new GameObject("Enemy");
+        var body = HumanoidBuilder.Build(root);
+        host.Engine.Add(root);
+        PhysicsKit.Steps(host, 10);
+        body.Ragdoll.Kill();
+        body.Ragdoll.SetWeights(0f);
+        var masses = body.Ragdoll.Bones.Select(b => b.Body.Mass).ToArray();
+        foreach (var bone in body.Ragdoll.Bones)
+            bone.Body.Mass *= bone.Kind == HumanBone.Pelvis ? pelvisFactor : limbFactor;
+        var pelvis = body.Ragdoll.GetBone(HumanBone.Pelvis)!.Body;
+        pelvis.Velocity = new Vector3(3f, 6f, 2f);
+        pelvis.AngularVelocity = new Vector3(0f, 20f, 8f);
+        PhysicsKit.Steps(host, 10);
+        for (int i = 0; i < masses.Length; i++) body.Ragdoll.Bones[i].Body.Mass = masses[i];
+        PhysicsKit.Steps(host, 150);
+
+        foreach (var bone in body.Ragdoll.Bones)
+        {
+            Assert.True(PhysicsConvert.IsFinite(bone.Body.Transform.Position), bone.Kind + " lost");
+            Assert.True(bone.Body.Transform.Position.Y > -0.2f, bone.Kind + " fell through the ground");
+            if (bone.Parent < 0) continue;
+            var parent = body.Ragdoll.Bones[bone.Parent].Body.Transform;
+            var jointOnParent = parent.TransformPoint(HumanoidRig.Offset(bone.Kind));
+            Assert.True(Vector3.Distance(jointOnParent, bone.Body.Transform.Position) < 0.1f, bone.Kind + " tore off");
+        }
+    }
+}
