@@ -145,6 +145,9 @@ public sealed class ActiveRagdoll : Component
         var gravity = Engine!.Physics.Gravity;
         float pinBlend = Math.Clamp(pin * PinStrength * dt, 0f, 1f);
         float muscleBlend = Math.Clamp(muscle * MuscleStrength * dt, 0f, 1f);
+        // Bones are carried along when the object above them moves (the character walking), so only the
+        // animation's own motion, seen from that object, is a velocity the pins must add.
+        var carrier = Bones[0].Body.Transform.Parent;
         for (int i = 0; i < Bones.Count; i++)
         {
             var b = Bones[i];
@@ -153,8 +156,14 @@ public sealed class ActiveRagdoll : Component
             var target = b.Target;
             var targetRotation = target.Rotation;
             var targetCentre = target.Position + Vector3.Transform(body.CenterOfMass, targetRotation);
-            var targetVelocity = _haveTargets ? (targetCentre - _lastTargets[i]) / dt : Vector3.Zero;
-            _lastTargets[i] = targetCentre;
+            var carried = carrier != null ? carrier.InverseTransformPoint(targetCentre) : targetCentre;
+            var targetVelocity = Vector3.Zero;
+            if (_haveTargets)
+            {
+                var localVelocity = (carried - _lastTargets[i]) / dt;
+                targetVelocity = carrier != null ? carrier.TransformVector(localVelocity) : localVelocity;
+            }
+            _lastTargets[i] = carried;
 
             if (pinBlend > 0f)
             {

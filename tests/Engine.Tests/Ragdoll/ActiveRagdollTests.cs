@@ -53,6 +53,24 @@ public class ActiveRagdollTests
     }
 
     [Fact]
+    public void A_walking_character_s_pinned_body_keeps_up_with_it()
+    {
+        var (host, body) = Standing();
+        using var _ = host;
+        Seconds(host, 0.5f);
+        body.Animator.SetTrigger("Walk");
+        for (int i = 0; i < 100; i++)
+        {
+            body.Root.Transform.Position += new Vector3(0f, 0f, 2f * 0.02f);
+            PhysicsKit.Steps(host, 1);
+        }
+        var pelvis = body.Ragdoll.GetBone(HumanBone.Pelvis)!;
+        Assert.True(Vector3.Distance(pelvis.Body.Transform.Position, pelvis.Target.Position) < 0.06f,
+            "pelvis off by " + Vector3.Distance(pelvis.Body.Transform.Position, pelvis.Target.Position));
+        Assert.InRange(HeadHeight(body), 1.6f, 1.85f);
+    }
+
+    [Fact]
     public void The_kill_switch_leaves_it_limp_for_good()
     {
         var (host, body) = Standing();
