@@ -16,8 +16,9 @@ public sealed class CollisionMatrix
     /// The game's rules. Spell balls carry their side in their layer: a ball thrown by the enemy side
     /// passes through enemies (it leaves the boss's hand inside his body) and reaches the hero and the
     /// friends; a ball cast back by the hero passes the hero and the friends and reaches the boss. Balls
-    /// never strike each other. The rope-cutting helper colliders touch nothing; only ray casts find them
-    /// (queries use layer masks, not this matrix).
+    /// never strike each other. Rope links (layer "RopeRC") rest on the ground and scenery but pass through
+    /// characters, coins and each other, so a rope never snags on what it swings through; the finger's
+    /// ray casts find them by layer mask (queries use masks, not this matrix).
     /// </summary>
     public static CollisionMatrix CreateDefault()
     {
@@ -31,7 +32,8 @@ public sealed class CollisionMatrix
         m.Ignore(Layers.Coin, Layers.Enemy);
         m.Ignore(Layers.Coin, Layers.Player);
         m.Ignore(Layers.Coin, Layers.Coin);
-        for (int layer = 0; layer < 32; layer++) m.Ignore(Layers.RopeRC, layer);
+        for (int layer = 0; layer < 32; layer++)
+            if (layer != Layers.Default && layer != Layers.Ground) m.Ignore(Layers.RopeRC, layer);
         return m;
     }
 

@@ -17,7 +17,7 @@ public enum RagdollMode
 /// bone (<see cref="PinWeight"/>) and muscles turn each bone toward the animated rotation relative to its
 /// parent bone (<see cref="MuscleWeight"/>); at 1 the body follows closely, at 0 it is limp, in between it
 /// blends. <see cref="Kill"/> is the kill switch: the body goes limp for good and stops following.
-/// The bones of one ragdoll never collide with each other.
+/// The bones of one ragdoll never collide with each other, nor with a body on the ragdoll's own object.
 /// </summary>
 public sealed class ActiveRagdoll : Component
 {
@@ -97,6 +97,8 @@ public sealed class ActiveRagdoll : Component
         _group = Interlocked.Increment(ref _nextGroup);
         foreach (var b in Bones)
             if (b.Body != null) b.Body.IgnoreCollisionGroup = _group;
+        // A body on the character itself (its walking capsule) must not fight the bones inside it either.
+        foreach (var own in GetComponents<RigidBody>()) own.IgnoreCollisionGroup = _group;
     }
 
     protected internal override void OnEnable()

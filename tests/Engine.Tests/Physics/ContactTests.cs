@@ -92,6 +92,9 @@ public class ContactTests
     [InlineData(Layers.FlyObjectFromFriend, Layers.Enemy, true)]
     [InlineData(Layers.FlyObjectFromFriend, Layers.Player, false)]
     [InlineData(Layers.Default, Layers.Enemy, true)]
+    [InlineData(Layers.RopeRC, Layers.Enemy, false)]
+    [InlineData(Layers.RopeRC, Layers.RopeRC, false)]
+    [InlineData(Layers.RopeRC, Layers.Default, true)]
     public void The_collision_matrix_decides_which_spell_balls_strike(int ballLayer, int targetLayer, bool strikes)
     {
         using var host = TestKit.Host();
