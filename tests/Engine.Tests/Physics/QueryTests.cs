@@ -78,6 +78,23 @@ public class QueryTests
         Assert.Same(body.Transform, hit.Transform);
     }
 
+    [Fact]
+    public void A_child_collider_moved_inside_its_body_is_found_where_it_now_is()
+    {
+        using var host = TestKit.Host();
+        var root = new GameObject("Mill");
+        root.AddComponent<RigidBody>().IsKinematic = true;
+        var blade = new GameObject("Blade");
+        blade.Transform.SetParent(root.Transform, keepWorldPose: false);
+        blade.AddComponent<BoxCollider>().Size = new Vector3(0.5f, 0.5f, 0.5f);
+        host.Engine.Add(root);
+        Assert.True(host.Engine.Physics.Raycast(new Vector3(0f, 0f, -5f), Vector3.UnitZ, out _));
+        blade.Transform.LocalPosition = new Vector3(2f, 0f, 0f);
+        Assert.False(host.Engine.Physics.Raycast(new Vector3(0f, 0f, -5f), Vector3.UnitZ, out _));
+        Assert.True(host.Engine.Physics.Raycast(new Vector3(2f, 0f, -5f), Vector3.UnitZ, out var hit));
+        Assert.Same(root.GetComponent<RigidBody>(), hit.RigidBody);
+    }
+
     [Theory]
     [InlineData(0.55f, 0.1f, true)]   // a cap just above the box still counts within 0.1
     [InlineData(0.65f, 0.1f, false)]
