@@ -103,6 +103,8 @@ public sealed partial class PhysicsWorld
         var body = rb.Body!;
         Vector3 objectPosition;
         Quaternion rotation;
+        // A transform that code moved since the last step wins over the body's pose.
+        fromTransform |= rb.Transform.Version != rb.WrittenVersion;
         if (fromTransform)
         {
             objectPosition = rb.Transform.Position;

@@ -129,6 +129,32 @@ public class RigidBodyTests
 
         plank.ResetCenterOfMass();
         Assert.Equal(Vector3.Zero, plank.CenterOfMass);
+
+        // Put back on its stand and re-balanced in one frame: the move is kept.
+        plank.Transform.SetPositionAndRotation(new Vector3(0f, 1.1f, 0f), Quaternion.Identity);
+        plank.CenterOfMass = Vector3.Zero;
+        PhysicsKit.Steps(host, 1);
+        Assert.True(Vector3.Distance(new Vector3(0f, 1.1f, 0f), plank.Transform.Position) < 0.06f, "plank at " + plank.Transform.Position);
+        Assert.True(QuaternionMath.Angle(Quaternion.Identity, plank.Transform.Rotation) < 3f);
+    }
+
+    [Fact]
+    public void A_static_brick_given_a_body_and_a_push_in_the_same_frame_flies_off_spinning()
+    {
+        using var host = TestKit.Host();
+        PhysicsKit.Ground(host.Engine);
+        var brick = host.Engine.CreateObject("Brick");
+        brick.Transform.Position = new Vector3(0f, 0.25f, 0f);
+        brick.AddComponent<BoxCollider>().Size = new Vector3(0.5f, 0.5f, 0.5f);
+        PhysicsKit.Steps(host, 5);
+        Assert.Equal(new Vector3(0f, 0.25f, 0f), brick.Transform.Position);
+
+        var body = brick.AddComponent<RigidBody>();
+        body.AddForce(new Vector3(0f, 150f, 150f));
+        body.AddTorque(new Vector3(100f, 0f, 0f));
+        PhysicsKit.Steps(host, 10);
+        Assert.True(brick.Transform.Position.Z > 0.3f && brick.Transform.Position.Y > 0.4f, "brick at " + brick.Transform.Position);
+        Assert.True(body.AngularVelocity.X > 1f);
     }
 
     [Fact]
