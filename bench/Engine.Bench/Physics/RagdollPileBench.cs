@@ -20,6 +20,9 @@ public class RagdollPileBench
     [Params(false, true)]
     public bool Dead;
 
+    [Params(false, true)]
+    public bool WorkerThreads;
+
     [GlobalSetup]
     public void Setup()
     {
@@ -48,6 +51,7 @@ public class RagdollPileBench
             engine.Add(brick);
         }
         _world = engine.Physics;
+        _world.UseWorkerThreads = WorkerThreads;
         // Three seconds to settle.
         for (int i = 0; i < 150; i++) _host.Step(0.02f);
     }

@@ -6,6 +6,12 @@ namespace Engine;
 public sealed partial class PhysicsWorld
 {
     private readonly List<bool> _cleanBeforeLatePass = new();
+
+    /// <summary>
+    /// Whether the physics engine may spread a step over worker threads. Off by default: at the game's
+    /// scale a single thread measured faster (see the ragdoll pile benchmark), and it keeps runs repeatable.
+    /// </summary>
+    public bool UseWorkerThreads { get; set; }
     private bool _anyInterpolation;
 
     /// <summary>One physics step of <paramref name="step"/> scaled seconds.</summary>
@@ -20,7 +26,7 @@ public sealed partial class PhysicsWorld
         SyncTransforms();
         BuildPendingJoints();
         ApplyPendingMotion(step);
-        _world.Step(step, multiThread: false);
+        _world.Step(step, multiThread: UseWorkerThreads);
         StepCount++;
         WriteBack();
         ProcessContacts();
