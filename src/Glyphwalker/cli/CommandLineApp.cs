@@ -25,6 +25,7 @@ public static class CommandLineApp
         return options.Command switch
         {
             null => RunGame(options),
+            "recognize" => RecognizeCommand.Run(options.CommandArguments, stdout, stderr),
             _ => UnknownCommand(options.Command, stderr),
         };
     }
