@@ -1,4 +1,5 @@
 using System.Numerics;
+using Engine.Rendering;
 using Jitter2.Collision;
 using Jitter2.LinearMath;
 
@@ -34,6 +35,16 @@ public sealed partial class PhysicsWorld
         hit = new RaycastHit(shape.Owner, origin + direction * lambda, Vector3.Normalize(normal.ToNumerics()), lambda);
         return true;
     }
+
+    /// <summary>The nearest collider hit by a ray (a camera's pointer ray, say).</summary>
+    public bool Raycast(Ray ray, out RaycastHit hit, float maxDistance = float.PositiveInfinity,
+        int layerMask = DefaultRaycastLayers, QueryTriggerInteraction triggers = QueryTriggerInteraction.Collide) =>
+        Raycast(ray.Origin, ray.Direction, out hit, maxDistance, layerMask, triggers);
+
+    /// <summary>Every collider hit by a ray, nearest first, into <paramref name="results"/> (cleared first).</summary>
+    public int RaycastAll(Ray ray, List<RaycastHit> results, float maxDistance = float.PositiveInfinity,
+        int layerMask = DefaultRaycastLayers, QueryTriggerInteraction triggers = QueryTriggerInteraction.Collide) =>
+        RaycastAll(ray.Origin, ray.Direction, results, maxDistance, layerMask, triggers);
 
     /// <summary>Every collider hit by the ray, nearest first.</summary>
     public RaycastHit[] RaycastAll(Vector3 origin, Vector3 direction, float maxDistance = float.PositiveInfinity,

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Engine;
+using Engine.Rendering;
 
 namespace Engine.Tests.Physics;
 
@@ -50,6 +51,9 @@ public class QueryTests
 
         var hits = e.Physics.RaycastAll(Vector3.Zero, Vector3.UnitZ, 10f, Layers.GetMask("RopeRC"));
         Assert.Equal(["A", "B"], hits.Select(h => h.Collider.Name));
+        var list = new List<RaycastHit>();
+        e.Physics.RaycastAll(new Ray(Vector3.Zero, Vector3.UnitZ), list, 10f, Layers.GetMask("RopeRC"));
+        Assert.Equal(["A", "B"], list.Select(h => h.Collider.Name));
         hits = e.Physics.RaycastAll(Vector3.Zero, Vector3.UnitZ, 100f, Layers.Everything, QueryTriggerInteraction.Ignore);
         Assert.Equal(["B", "C", "D"], hits.Select(h => h.Collider.Name));
     }
