@@ -271,6 +271,25 @@ public class PhysicsLifetimeTests
     }
 
     [Fact]
+    public void A_flying_brick_shrunk_to_nothing_keeps_simulating_quietly()
+    {
+        using var host = TestKit.Host(out var log);
+        PhysicsKit.Ground(host.Engine);
+        var brick = PhysicsKit.Box(host.Engine, new Vector3(0f, 1f, 0f), new Vector3(0.5f, 0.25f, 0.25f));
+        brick.AddForce(new Vector3(50f, 300f, 0f));
+        brick.AddTorque(new Vector3(0f, 0f, 100f));
+        for (int i = 0; i <= 25; i++)
+        {
+            brick.Transform.LocalScale = Vector3.One * (1f - i / 25f);
+            PhysicsKit.Steps(host, 1);
+        }
+        PhysicsKit.Steps(host, 10);
+        Assert.Equal(Vector3.Zero, brick.Transform.LocalScale);
+        Assert.True(PhysicsConvert.IsFinite(brick.Transform.Position));
+        Assert.DoesNotContain(log.Lines, l => l.Level >= LogLevel.Warning);
+    }
+
+    [Fact]
     public void After_shutdown_bodies_stay_readable_and_queries_find_nothing()
     {
         var host = TestKit.Host();
