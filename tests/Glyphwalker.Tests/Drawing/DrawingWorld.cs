@@ -142,6 +142,7 @@ public sealed class DrawingWorld : IDisposable
         GameVariables.Reset();
         DrawPanel.ResetStatics();
         Complements.IsShow = false;
+        Modules.Prefabs = null;
     }
 
     public void Dispose()
