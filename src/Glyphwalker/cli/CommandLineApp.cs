@@ -24,6 +24,8 @@ public static class CommandLineApp
         }
         return options.Command switch
         {
+            null when options.Autoplay => AutoplayCommand.Run(options, stdout, stderr),
+            null when !AutoplayCommand.IsKnownLevel(options.Level, stderr) => 2,
             null => RunGame(options),
             "recognize" => RecognizeCommand.Run(options.CommandArguments, stdout, stderr),
             _ => UnknownCommand(options.Command, stderr),
@@ -49,7 +51,7 @@ public static class CommandLineApp
     {
         using var host = new HeadlessHost(EngineOptionsFor(options));
         var engine = host.Engine;
-        GameBoot.Begin(engine);
+        GameBoot.Begin(engine, options.Level);
         host.Run(options.Frames ?? 60);
         return 0;
     }

@@ -13,6 +13,9 @@ public static class CommandLineParser
         new("--frames", "N", "run N frames, then exit", (o, v) => o.Frames = PositiveInt(v, "--frames")),
         new("--seed", "N", "seed of the game's random source (repeatable runs)", (o, v) => o.Seed = AnyInt(v, "--seed")),
         new("--data-dir", "DIR", "keep saves and caches in DIR instead of the user's data folder", (o, v) => o.DataDirectory = v),
+        new("--level", "NAME", "start at the level NAME; saved progress is left as it was", (o, v) => o.Level = v),
+        new("--autoplay", null, "let the bot play and print one JSON line per finished level", (o, _) => o.Autoplay = true),
+        new("--levels", "K", "with --autoplay: play K levels in a row (default 1)", (o, v) => o.Levels = PositiveInt(v, "--levels")),
         new("--help", null, "show this help", (o, _) => o.Help = true),
     ];
 

@@ -14,6 +14,15 @@ public sealed class GameOptions
 
     public bool Help { get; set; }
 
+    /// <summary>Level to start at (from --level), instead of the saved place.</summary>
+    public string? Level { get; set; }
+
+    /// <summary>Let the bot play (--autoplay).</summary>
+    public bool Autoplay { get; set; }
+
+    /// <summary>Levels the bot plays in a row (--levels); one when not given.</summary>
+    public int? Levels { get; set; }
+
     /// <summary>A sub-command such as "recognize", with its own arguments.</summary>
     public string? Command { get; set; }
 

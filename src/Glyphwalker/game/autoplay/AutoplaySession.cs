@@ -1,0 +1,139 @@
+using Core.GlobalManager;
+using Core.Messenger;
+using Engine;
+using Engine.UI;
+using Game.Data;
+using Game.Map;
+
+namespace Game.Autoplay
+{
+    /// <summary>
+    /// Plays levels one after another on a headless game: waits for each level to be built, lets the
+    /// <see cref="AutoplayBot"/> draw until the level ends, looks at the result for a moment and then
+    /// presses the result screen's next (or replay) button with the pointer. Start it after the game
+    /// has booted; it listens on the message bus from then on.
+    /// </summary>
+    public sealed class AutoplaySession : IMessageListener<LevelCompleteMessage>, IMessageListener<LevelFailedMessage>
+    {
+        /// <summary>Real seconds the bot looks at a result before it presses a button.</summary>
+        public const float ResultPause = 1.2f;
+
+        /// <summary>Game seconds after which a level that has not ended counts as failed and the run stops.</summary>
+        public const float LevelTimeLimit = 300f;
+
+        private const int FramesToBuildLevel = 1200;
+        private const int FramesToPressButton = 60;
+
+        private static readonly string[] NextNames = ["Next", "Continue"];
+        private static readonly string[] ReplayNames = ["Replay", "Retry", "Restart"];
+
+        private readonly HeadlessHost _host;
+        private Level? _playedLevel;
+        private bool? _completed;
+
+        public AutoplaySession(HeadlessHost host, int seed)
+        {
+            _host = host;
+            Bot = new AutoplayBot(host, seed);
+            Messenger.Subscribe<LevelCompleteMessage>(this);
+            Messenger.Subscribe<LevelFailedMessage>(this);
+        }
+
+        public AutoplayBot Bot { get; }
+
+        /// <summary>True when the last level ran out of time, or the next one never came.</summary>
+        public bool Stuck { get; private set; }
+
+        private GameEngine Engine => _host.Engine;
+
+        public void OnMessage(LevelCompleteMessage message) => _completed ??= true;
+
+        public void OnMessage(LevelFailedMessage message) => _completed ??= false;
+
+        /// <summary>Plays <paramref name="count"/> levels (a replay counts as one), reporting each as it ends; stops early when stuck.</summary>
+        public List<LevelRun> Play(int count, Action<LevelRun>? finished = null)
+        {
+            var runs = new List<LevelRun>();
+            for (int i = 0; i < count && !Stuck; i++)
+            {
+                var run = PlayLevel();
+                if (run == null) break;
+                runs.Add(run);
+                finished?.Invoke(run);
+            }
+            return runs;
+        }
+
+        /// <summary>Plays the level being loaded now to its end and presses on; null when no level came at all.</summary>
+        public LevelRun? PlayLevel()
+        {
+            if (!WaitForLevel())
+            {
+                Stuck = true;
+                return null;
+            }
+            var levels = GlobalManager.GetModule<DataModule>()?.levelsData;
+            string name = levels?.GetLevel().levelName ?? "";
+            int userLevel = (levels?.UserLevel ?? 0) + 1;
+            int coins = levels?.Coins ?? 0;
+            int strokes = Bot.Strokes;
+            int unrecognised = Bot.Unrecognised;
+            int startFrame = Engine.Time.FrameCount;
+            double startTime = Engine.Time.Time;
+            _completed = null;
+            _playedLevel = MapModule.CurrentLevel;
+            Bot.Reset();
+
+            var notice = Engine.FindObjectOfType<MissingLevelNotice>();
+            if (notice == null)
+            {
+                while (_completed == null && Engine.Time.Time - startTime < LevelTimeLimit && !Engine.QuitRequested)
+                {
+                    Bot.Tick();
+                    _host.Step();
+                }
+            }
+            bool completed = _completed == true;
+            Stuck |= notice == null && _completed == null;
+            int frames = Engine.Time.FrameCount - startFrame;
+            double seconds = Math.Round(Engine.Time.Time - startTime, 3);
+            Bot.Reset();
+            if (!Stuck) PressOn(completed, notice);
+            var run = new LevelRun(name, userLevel, completed ? LevelRun.Complete : LevelRun.Failed, frames, seconds,
+                (levels?.Coins ?? 0) - coins, Bot.Strokes - strokes, Bot.Unrecognised - unrecognised);
+            return run;
+        }
+
+        /// <summary>Steps until a level other than the one just played is built, or the missing-level notice shows.</summary>
+        private bool WaitForLevel() => _host.RunUntil(() =>
+            (MapModule.CurrentLevel != null && !ReferenceEquals(MapModule.CurrentLevel, _playedLevel))
+            || Engine.FindObjectOfType<MissingLevelNotice>() != null, FramesToBuildLevel);
+
+        /// <summary>Looks at the result, then presses the button a player would: next after a win, replay after a loss.</summary>
+        private void PressOn(bool completed, MissingLevelNotice? notice)
+        {
+            _host.RunFor(ResultPause);
+            var button = notice?.NextButton ?? FindButton(completed ? NextNames : ReplayNames);
+            if (button != null)
+            {
+                _host.Pointer.Press(RectTransform.Ensure(button.GameObject).ScreenRect.Center);
+                _host.Step();
+                _host.Pointer.Release();
+                _host.Step();
+                if (_host.RunUntil(() => LevelLeft(notice), FramesToPressButton)) return;
+                Engine.Log.Warning("Autoplay pressed " + button.Name + " but the level did not move on; sending what it sends");
+            }
+            // No result screen in this scene: send what its button would.
+            if (completed) Messenger.Send(new LoadNextLevelMessage());
+            else Messenger.Send(new ReplayLevelMessage());
+            _host.RunUntil(() => LevelLeft(notice), FramesToPressButton);
+        }
+
+        /// <summary>The played level (or the notice shown instead of it) has been torn down.</summary>
+        private bool LevelLeft(MissingLevelNotice? notice) =>
+            !ReferenceEquals(MapModule.CurrentLevel, _playedLevel) || (notice != null && !notice.IsAlive());
+
+        private Button? FindButton(string[] names) => Engine.FindObjectsOfType<Button>()
+            .FirstOrDefault(b => b.IsInteractable() && names.Any(n => b.Name.Contains(n, StringComparison.OrdinalIgnoreCase)));
+    }
+}
