@@ -1,0 +1,40 @@
+using System.Diagnostics;
+
+namespace Engine.Desktop;
+
+/// <summary>Finds a system TrueType font through fontconfig, without a shell.</summary>
+internal static class FontLocator
+{
+    /// <summary>The path fontconfig gives for <paramref name="family"/>, or null when fontconfig is missing or names no usable file.</summary>
+    public static string? Find(string family, Log log)
+    {
+        try
+        {
+            var start = new ProcessStartInfo("fc-match")
+            {
+                UseShellExecute = false,
+                RedirectStandardOutput = true,
+                RedirectStandardError = true,
+            };
+            start.ArgumentList.Add("-f");
+            start.ArgumentList.Add("%{file}");
+            start.ArgumentList.Add(family);
+            using var process = Process.Start(start);
+            if (process == null) return null;
+            string path = process.StandardOutput.ReadToEnd().Trim();
+            if (!process.WaitForExit(5000)) { process.Kill(); return null; }
+            if (path.Length == 0 || !File.Exists(path)) return null;
+            string ext = Path.GetExtension(path).ToLowerInvariant();
+            if (ext is not (".ttf" or ".otf"))
+            {
+                log.Warning("fontconfig offered '" + path + "' for " + family + ", which is not a TrueType or OpenType file");
+                return null;
+            }
+            return path;
+        }
+        catch (Exception e) when (e is System.ComponentModel.Win32Exception or InvalidOperationException or IOException)
+        {
+            return null;
+        }
+    }
+}
