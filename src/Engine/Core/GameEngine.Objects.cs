@@ -48,6 +48,12 @@ public sealed partial class GameEngine
     internal void AdoptTemplateTree(GameObject root)
     {
         if (_buildPending != null && root.Transform.Parent == null) { _buildPending.Add(root); return; }
+        AttachTree(root);
+        WakeTree(root);
+    }
+
+    private void AttachTree(GameObject root)
+    {
         var scene = root.Transform.Parent?.GameObject.Scene
             ?? (root.Scene == Scenes.PersistentScene ? Scenes.PersistentScene : Scenes.ActiveScene);
         foreach (var o in root.SelfAndDescendants())
@@ -57,7 +63,6 @@ public sealed partial class GameEngine
         }
         if (root.Transform.Parent == null) _roots.Add(root);
         RecomputeActiveSilently(root);
-        WakeTree(root);
     }
 
     private static void RecomputeActiveSilently(GameObject go)
@@ -80,8 +85,10 @@ public sealed partial class GameEngine
         catch (Exception e) { Log.Exception(e, "Building scene '" + sceneName + "' failed"); }
         var pending = _buildPending;
         _buildPending = null;
-        foreach (var root in pending)
-            if (!root.IsDestroyed && root.Engine == null && root.Transform.Parent == null) AdoptTemplateTree(root);
+        // Attach the whole scene before anything wakes, so Awake can find any object of the scene.
+        var roots = pending.Where(r => !r.IsDestroyed && r.Engine == null && r.Transform.Parent == null).ToList();
+        foreach (var root in roots) AttachTree(root);
+        foreach (var root in roots) WakeTree(root);
     }
 
     internal void AddRoot(GameObject go) { if (!_roots.Contains(go)) _roots.Add(go); }

@@ -1,0 +1,129 @@
+using System.Collections;
+using Engine;
+
+namespace Engine.Tests.Core;
+
+public class RoutineTests
+{
+    private sealed class Runner : Component
+    {
+        public readonly List<string> Notes = new();
+        public bool Flag;
+    }
+
+    private static IEnumerator Wait(Runner r, object wait, string label)
+    {
+        yield return wait;
+        r.Notes.Add(label + "@" + r.Engine!.Time.RealTimeSinceStartup.ToString("0.00"));
+    }
+
+    [Fact]
+    public void One_second_of_scaled_time_at_0_15_takes_about_6_67_seconds_while_real_time_waits_ignore_the_scale()
+    {
+        using var host = TestKit.Host();
+        host.Engine.Time.TimeScale = 0.15f;
+        var r = host.Engine.CreateObject("r").AddComponent<Runner>();
+        r.StartCoroutine(Wait(r, new WaitForSeconds(1f), "scaled"));
+        r.StartCoroutine(Wait(r, new WaitForSecondsRealtime(1f), "real"));
+        host.RunFor(8f);
+        Assert.Equal(2, r.Notes.Count);
+        Assert.Equal("real@1.00", r.Notes[0]);
+        double scaledAt = double.Parse(r.Notes[1]["scaled@".Length..], System.Globalization.CultureInfo.InvariantCulture);
+        Assert.InRange(scaledAt, 6.65, 6.70);
+    }
+
+    [Fact]
+    public void Scaled_waits_freeze_at_time_scale_zero()
+    {
+        using var host = TestKit.Host();
+        host.Engine.Time.TimeScale = 0f;
+        var r = host.Engine.CreateObject("r").AddComponent<Runner>();
+        r.StartCoroutine(Wait(r, new WaitForSeconds(0.1f), "scaled"));
+        host.RunFor(3f);
+        Assert.Empty(r.Notes);
+        host.Engine.Time.TimeScale = 1f;
+        host.RunFor(0.2f);
+        Assert.Single(r.Notes);
+    }
+
+    private static IEnumerator Sequence(Runner r)
+    {
+        r.Notes.Add("start");
+        yield return null;
+        r.Notes.Add("frame");
+        yield return new WaitUntil(() => r.Flag);
+        r.Notes.Add("flag");
+        yield return Child(r);
+        r.Notes.Add("after child");
+        yield return WaitForFixedUpdate.Instance;
+        r.Notes.Add("fixed");
+    }
+
+    private static IEnumerator Child(Runner r)
+    {
+        r.Notes.Add("child");
+        yield return null;
+        r.Notes.Add("child done");
+    }
+
+    [Fact]
+    public void Routine_runs_to_its_first_wait_at_once_then_resumes_by_its_waits()
+    {
+        using var host = TestKit.Host();
+        var r = host.Engine.CreateObject("r").AddComponent<Runner>();
+        var routine = r.StartCoroutine(Sequence(r));
+        Assert.Equal(new[] { "start" }, r.Notes);
+        host.Step();
+        Assert.Equal(new[] { "start", "frame" }, r.Notes);
+        host.Run(3);
+        Assert.Equal(2, r.Notes.Count);
+        r.Flag = true;
+        host.Step();
+        Assert.Equal(new[] { "start", "frame", "flag", "child" }, r.Notes);
+        host.Step();
+        // The parent resumes in the same pass its child ends.
+        Assert.Equal(new[] { "start", "frame", "flag", "child", "child done", "after child" }, r.Notes);
+        host.Step(0.02f);
+        Assert.Equal("fixed", r.Notes[^1]);
+        Assert.True(routine.IsDone);
+    }
+
+    private static IEnumerator Forever(Runner r)
+    {
+        while (true)
+        {
+            r.Notes.Add("tick");
+            yield return null;
+        }
+    }
+
+    private static IEnumerator Throws(Runner r)
+    {
+        yield return null;
+        throw new InvalidOperationException("bad routine");
+    }
+
+    [Fact]
+    public void Routines_stop_on_deactivation_destroy_and_stop_calls_and_a_throwing_one_ends_alone()
+    {
+        using var host = TestKit.Host(out var log);
+        var a = host.Engine.CreateObject("a").AddComponent<Runner>();
+        var b = host.Engine.CreateObject("b").AddComponent<Runner>();
+        var c = host.Engine.CreateObject("c").AddComponent<Runner>();
+        a.StartCoroutine(Forever(a));
+        b.StartCoroutine(Forever(b));
+        var stopped = c.StartCoroutine(Forever(c));
+        c.StartCoroutine(Throws(c));
+        host.Step();
+        a.GameObject.SetActive(false);
+        host.Engine.Destroy(b.GameObject);
+        c.StopCoroutine(stopped);
+        int aTicks = a.Notes.Count, cTicks = c.Notes.Count;
+        host.Run(5);
+        Assert.Equal(aTicks, a.Notes.Count);
+        Assert.Equal(3, b.Notes.Count); // the destroy frame's routine pass still ran
+        Assert.Equal(cTicks, c.Notes.Count);
+        Assert.Contains(log.Messages(LogLevel.Error), m => m.Contains("bad routine") && m.Contains("'c'"));
+        Assert.Equal(0, host.Engine.Routines.ActiveCount);
+    }
+}
