@@ -1,4 +1,6 @@
+using Content.Demo;
 using Engine;
+using Engine.Desktop;
 
 namespace Glyphwalker.Cli;
 
@@ -24,7 +26,7 @@ public static class CommandLineApp
         }
         return options.Command switch
         {
-            null => RunGame(options),
+            null => RunGame(options, stdout, stderr),
             _ => UnknownCommand(options.Command, stderr),
         };
     }
@@ -42,15 +44,54 @@ public static class CommandLineApp
         DataDirectory = options.DataDirectory ?? EnginePaths.DefaultPersistentDataPath(GameName),
         LogSinks = [new ConsoleLogSink()],
         Headless = options.Headless,
+        ScreenWidth = options.Window?.Width ?? DesktopOptions.DefaultWidth,
+        ScreenHeight = options.Window?.Height ?? DesktopOptions.DefaultHeight,
     };
 
-    private static int RunGame(GameOptions options)
+    /// <summary>The scene a run starts in when --scene names none.</summary>
+    public const string DefaultScene = DemoScene.Name;
+
+    private static void RegisterScenes(GameEngine engine)
     {
-        using var host = new HeadlessHost(EngineOptionsFor(options));
-        var engine = host.Engine;
         engine.Scenes.Register("Empty", static (_, _) => { });
-        engine.Scenes.LoadScene("Empty");
-        host.Run(options.Frames ?? 60);
-        return 0;
+        DemoScene.Register(engine.Scenes);
+    }
+
+    private static int RunGame(GameOptions options, TextWriter stdout, TextWriter stderr)
+    {
+        string scene = options.Scene ?? DefaultScene;
+        if (options.Headless)
+        {
+            using var host = new HeadlessHost(EngineOptionsFor(options));
+            if (!StartScene(host.Engine, scene, stderr)) return 2;
+            host.Run(options.Frames ?? 60);
+            return 0;
+        }
+
+        var (width, height) = options.Window ?? (DesktopOptions.DefaultWidth, DesktopOptions.DefaultHeight);
+        var engine = new GameEngine(EngineOptionsFor(options));
+        if (!StartScene(engine, scene, stderr)) return 2;
+        var desktop = new DesktopOptions
+        {
+            Width = width,
+            Height = height,
+            Title = GameName,
+            Frames = options.Frames,
+            ScreenshotPath = options.ScreenshotPath,
+            Stats = options.Stats,
+        };
+        return new DesktopHost(engine, desktop, stdout, stderr).Run();
+    }
+
+    private static bool StartScene(GameEngine engine, string scene, TextWriter stderr)
+    {
+        RegisterScenes(engine);
+        if (!engine.Scenes.IsRegistered(scene))
+        {
+            stderr.WriteLine("Unknown scene '" + scene + "'. Scenes: " + string.Join(", ", engine.Scenes.RegisteredScenes.Order(StringComparer.Ordinal)) + ".");
+            return false;
+        }
+        engine.Scenes.LoadScene(scene);
+        return true;
     }
 }
