@@ -1,4 +1,5 @@
 using System.Diagnostics;
+using System.Runtime.InteropServices;
 using Engine.Rendering;
 using Rl = Raylib_cs;
 
@@ -58,6 +59,10 @@ public sealed class DesktopHost
         }
         Rl.Raylib.SetExitKey(Rl.KeyboardKey.Null);
 
+        // Ctrl+C or a polite kill closes the window the normal way, so the game still saves.
+        using var interrupt = PosixSignalRegistration.Create(PosixSignal.SIGINT, OnSignal);
+        using var terminate = PosixSignalRegistration.Create(PosixSignal.SIGTERM, OnSignal);
+
         var input = new RaylibInput();
         _engine.Input.Source = input;
         _engine.Input.Keyboard = input;
@@ -86,6 +91,12 @@ public sealed class DesktopHost
             Rl.Raylib.CloseWindow();
         }
         return result;
+    }
+
+    private void OnSignal(PosixSignalContext context)
+    {
+        context.Cancel = true;
+        _engine.Quit();
     }
 
     private int Loop(SceneRenderer scene, UiRenderer ui, bool screenshot)

@@ -81,7 +81,14 @@ internal sealed unsafe class GpuMeshCache : IDisposable
         vertices.CopyTo(new Span<Vector3>(mesh.Vertices, vertices.Length));
         normals.CopyTo(new Span<Vector3>(mesh.Normals, vertices.Length));
         uv.CopyTo(new Span<Vector2>(mesh.TexCoords, vertices.Length));
-        for (int i = 0; i < triangles.Length; i++) mesh.Indices[i] = (ushort)triangles[i];
+        // The engine's front faces are clockwise; OpenGL's are counter-clockwise, and the z mirror alone
+        // does not change how a triangle turns on screen, so two corners of each triangle swap places.
+        for (int i = 0; i + 2 < triangles.Length; i += 3)
+        {
+            mesh.Indices[i] = (ushort)triangles[i];
+            mesh.Indices[i + 1] = (ushort)triangles[i + 2];
+            mesh.Indices[i + 2] = (ushort)triangles[i + 1];
+        }
         Rl.Raylib.UploadMesh(&mesh, false);
         return mesh;
     }

@@ -4,8 +4,8 @@ namespace Engine.Rendering;
 
 /// <summary>
 /// Triangle mesh data in an object's local space: positions, normals, texture coordinates and indices.
-/// Front faces follow the engine's left-handed rule: seen from the front, a triangle's corners go
-/// clockwise, so <c>Cross(b − a, c − a)</c> points away from the viewer, into the surface.
+/// Front faces follow the usual left-handed rule: seen from the front, a triangle's corners go
+/// clockwise, so <c>Cross(b − a, c − a)</c> points out of the surface, towards the viewer.
 /// <see cref="RecalculateNormals"/> and the primitive builders keep to it. The backend uploads a mesh
 /// again whenever <see cref="Version"/> changes.
 /// </summary>
@@ -85,7 +85,7 @@ public sealed class Mesh
         for (int t = 0; t + 2 < _triangles.Length; t += 3)
         {
             int a = _triangles[t], b = _triangles[t + 1], c = _triangles[t + 2];
-            var face = -Vector3.Cross(_vertices[b] - _vertices[a], _vertices[c] - _vertices[a]);
+            var face = Vector3.Cross(_vertices[b] - _vertices[a], _vertices[c] - _vertices[a]);
             normals[a] += face;
             normals[b] += face;
             normals[c] += face;

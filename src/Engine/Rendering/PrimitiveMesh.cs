@@ -158,7 +158,7 @@ public static class PrimitiveMesh
             var cross = Vector3.Cross(_positions[b] - _positions[a], _positions[c] - _positions[a]);
             if (cross.LengthSquared() < 1e-12f) return;
             var normal = _normals[a] + _normals[b] + _normals[c];
-            if (Vector3.Dot(cross, normal) > 0) (b, c) = (c, b);
+            if (Vector3.Dot(cross, normal) < 0) (b, c) = (c, b);
             _triangles.Add(a);
             _triangles.Add(b);
             _triangles.Add(c);

@@ -7,10 +7,10 @@ namespace Engine.Rendering;
 public sealed class RenderSettings
 {
     /// <summary>Ambient light arriving from above (surfaces facing up).</summary>
-    public Color AmbientSkyColor { get; set; } = new(0.52f, 0.56f, 0.66f);
+    public Color AmbientSkyColor { get; set; } = new(0.42f, 0.46f, 0.55f);
 
     /// <summary>Ambient light bounced from below (surfaces facing down).</summary>
-    public Color AmbientGroundColor { get; set; } = new(0.30f, 0.27f, 0.25f);
+    public Color AmbientGroundColor { get; set; } = new(0.26f, 0.23f, 0.21f);
 
     public bool FogEnabled { get; set; } = true;
 

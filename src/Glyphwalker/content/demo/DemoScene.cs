@@ -36,7 +36,7 @@ public static class DemoScene
         cameraObject.Transform.LookAt(new Vector3(0f, 1.2f, 4f));
 
         var sun = engine.CreateObject("Sun");
-        sun.AddComponent<Light>().Intensity = 0.9f;
+        sun.AddComponent<Light>().Intensity = 0.85f;
         sun.Transform.Rotation = QuaternionMath.Euler(48f, -35f, 0f);
 
         Prop(engine, "Ground", PrimitiveType.Plane, new Vector3(0, 0, 40), new Vector3(20, 1, 20), Grass);
@@ -105,6 +105,10 @@ public static class DemoScene
         Part(engine, root, "Left leg", PrimitiveType.Capsule, new Vector3(-0.13f, 0.3f, 0), new Vector3(0.18f, 0.3f, 0.18f), dark);
         Part(engine, root, "Right leg", PrimitiveType.Capsule, new Vector3(0.13f, 0.3f, 0), new Vector3(0.18f, 0.3f, 0.18f), dark);
         root.AddComponent<DemoSway>();
+
+        // A soft dark disc just above the path stands in for a shadow and keeps the figure on the ground.
+        var shadow = new Material(new Color(0.1f, 0.08f, 0.05f, 0.35f), "Blob shadow") { RenderMode = RenderMode.Transparent, Unlit = true };
+        Prop(engine, "Figure shadow", PrimitiveType.Cylinder, feet + new Vector3(0, 0.085f, 0), new Vector3(0.8f, 0.002f, 0.55f), shadow);
     }
 
     private static void BuildRuneRing(GameEngine engine, Vector3 centre)
