@@ -119,7 +119,7 @@ internal sealed unsafe partial class SceneRenderer : IDisposable
         }
 
         if (_transparent.Count == 0) return;
-        _transparent.Sort(FarthestFirst.Instance);
+        SortFarthestFirst(_transparent);
         Rl.Rlgl.DrawRenderBatchActive();
         Rl.Rlgl.DisableDepthMask();
         for (int i = 0; i < _transparent.Count; i++)
@@ -138,11 +138,21 @@ internal sealed unsafe partial class SceneRenderer : IDisposable
         DrawnMeshes++;
     }
 
-    private sealed class FarthestFirst : IComparer<(float Distance, MeshRenderer Renderer)>
+    // Insertion sort: List.Sort wraps its comparer in a new delegate on every call, and there are few
+    // transparent things, mostly already in order from the last frame.
+    private static void SortFarthestFirst(List<(float Distance, MeshRenderer Renderer)> list)
     {
-        public static readonly FarthestFirst Instance = new();
-
-        public int Compare((float Distance, MeshRenderer Renderer) a, (float Distance, MeshRenderer Renderer) b) => b.Distance.CompareTo(a.Distance);
+        for (int i = 1; i < list.Count; i++)
+        {
+            var item = list[i];
+            int j = i - 1;
+            while (j >= 0 && list[j].Distance < item.Distance)
+            {
+                list[j + 1] = list[j];
+                j--;
+            }
+            list[j + 1] = item;
+        }
     }
 
     public void Dispose()
