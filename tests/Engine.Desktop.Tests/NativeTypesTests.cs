@@ -28,3 +28,22 @@ public class NativeTypesTests
         Assert.Equal(managedSize, Marshal.SizeOf(type));
     }
 }
+
+public class KeyMapTests
+{
+    [Fact]
+    public void Every_engine_key_reaches_a_raylib_key()
+    {
+        var seen = new HashSet<Raylib_cs.KeyboardKey>();
+        foreach (var key in Enum.GetValues<Key>())
+        {
+            if (key == Key.None) continue;
+            var raylib = RaylibInput.ToRaylib(key);
+            Assert.True(raylib != Raylib_cs.KeyboardKey.Null, key + " has no raylib key");
+            Assert.True(seen.Add(raylib), key + " shares its raylib key with another engine key");
+        }
+        Assert.Equal(Raylib_cs.KeyboardKey.Z, RaylibInput.ToRaylib(Key.Z));
+        Assert.Equal(Raylib_cs.KeyboardKey.Nine, RaylibInput.ToRaylib(Key.Alpha9));
+        Assert.Equal(Raylib_cs.KeyboardKey.F12, RaylibInput.ToRaylib(Key.F12));
+    }
+}
