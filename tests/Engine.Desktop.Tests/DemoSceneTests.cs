@@ -1,4 +1,4 @@
-using Content.Demo;
+using Glyphwalker.Content.Demo;
 using Engine.Rendering;
 
 namespace Engine.Desktop.Tests;

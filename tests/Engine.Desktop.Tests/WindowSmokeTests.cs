@@ -34,7 +34,7 @@ public sealed class WindowSmokeTests : IClassFixture<XServer>, IDisposable
                 for (int x = 0; x < image.Width; x += 16)
                     distinct.Add(Pack(Rl.Raylib.GetImageColor(image, x, y)));
             Assert.True(distinct.Count > 50, "the picture is nearly one colour: " + distinct.Count + " colours");
-            AssertNear(Gl.Color(Content.Demo.DemoUi.PanelColor), Rl.Raylib.GetImageColor(image, Content.Demo.DemoUi.PanelProbe.X, Content.Demo.DemoUi.PanelProbe.Y));
+            AssertNear(Gl.Color(Glyphwalker.Content.Demo.DemoUi.PanelColor), Rl.Raylib.GetImageColor(image, Glyphwalker.Content.Demo.DemoUi.PanelProbe.X, Glyphwalker.Content.Demo.DemoUi.PanelProbe.Y));
         }
         finally { Rl.Raylib.UnloadImage(image); }
     }

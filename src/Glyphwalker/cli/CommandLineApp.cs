@@ -1,4 +1,4 @@
-using Content.Demo;
+using Glyphwalker.Content.Demo;
 using Engine;
 using Engine.Desktop;
 
@@ -48,29 +48,19 @@ public static class CommandLineApp
         ScreenHeight = options.Window?.Height ?? DesktopOptions.DefaultHeight,
     };
 
-    /// <summary>The scene a run starts in when --scene names none.</summary>
-    public const string DefaultScene = DemoScene.Name;
-
-    private static void RegisterScenes(GameEngine engine)
-    {
-        engine.Scenes.Register("Empty", static (_, _) => { });
-        DemoScene.Register(engine.Scenes);
-    }
-
     private static int RunGame(GameOptions options, TextWriter stdout, TextWriter stderr)
     {
-        string scene = options.Scene ?? DefaultScene;
         if (options.Headless)
         {
             using var host = new HeadlessHost(EngineOptionsFor(options));
-            if (!StartScene(host.Engine, scene, stderr)) return 2;
+            if (!Start(host.Engine, options.Scene, stderr)) return 2;
             host.Run(options.Frames ?? 60);
             return 0;
         }
 
         var (width, height) = options.Window ?? (DesktopOptions.DefaultWidth, DesktopOptions.DefaultHeight);
         var engine = new GameEngine(EngineOptionsFor(options));
-        if (!StartScene(engine, scene, stderr)) return 2;
+        if (!Start(engine, options.Scene, stderr)) return 2;
         var desktop = new DesktopOptions
         {
             Width = width,
@@ -83,9 +73,15 @@ public static class CommandLineApp
         return new DesktopHost(engine, desktop, stdout, stderr).Run();
     }
 
-    private static bool StartScene(GameEngine engine, string scene, TextWriter stderr)
+    /// <summary>The game boots into its loader; --scene starts one of the stand-alone scenes (the Demo) instead.</summary>
+    private static bool Start(GameEngine engine, string? scene, TextWriter stderr)
     {
-        RegisterScenes(engine);
+        if (scene == null)
+        {
+            GameBoot.Begin(engine);
+            return true;
+        }
+        DemoScene.Register(engine.Scenes);
         if (!engine.Scenes.IsRegistered(scene))
         {
             stderr.WriteLine("Unknown scene '" + scene + "'. Scenes: " + string.Join(", ", engine.Scenes.RegisteredScenes.Order(StringComparer.Ordinal)) + ".");

@@ -2,7 +2,7 @@ using System.Numerics;
 using Engine;
 using Engine.Rendering;
 
-namespace Content.Demo;
+namespace Glyphwalker.Content.Demo;
 
 /// <summary>
 /// A small scene that shows what the engine draws: a lit ground and path, primitive props, a capsule

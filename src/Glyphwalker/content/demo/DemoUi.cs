@@ -1,6 +1,6 @@
 using Engine;
 
-namespace Content.Demo;
+namespace Glyphwalker.Content.Demo;
 
 /// <summary>The demo's UI panel: a button, a slider and a polyline that follows the mouse.</summary>
 public static class DemoUi
