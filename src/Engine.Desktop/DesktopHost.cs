@@ -104,6 +104,9 @@ public sealed class DesktopHost
         int frames = _options.Frames ?? (screenshot ? DesktopOptions.DefaultScreenshotFrames : int.MaxValue);
         int targetFps = -1;
         bool wroteScreenshot = false;
+        bool focused = true, minimized = false;
+        var dpiScale = Rl.Raylib.GetWindowScaleDPI();
+        if (dpiScale.X > 0) _engine.Screen.Dpi = 96f * dpiScale.X;
         var world = RenderWorld.Of(_engine);
         for (int frame = 0; frame < frames; frame++)
         {
@@ -113,6 +116,11 @@ public sealed class DesktopHost
                 targetFps = _engine.Screen.TargetFrameRate;
                 Rl.Raylib.SetTargetFPS(Math.Max(0, targetFps));
             }
+
+            // The game hears about focus and minimising the way a phone app hears about pausing.
+            bool nowFocused = Rl.Raylib.IsWindowFocused(), nowMinimized = Rl.Raylib.IsWindowMinimized();
+            if (!screenshot && nowFocused != focused) _engine.NotifyFocus(focused = nowFocused);
+            if (!screenshot && nowMinimized != minimized) _engine.NotifyPause(minimized = nowMinimized);
 
             long start = Stopwatch.GetTimestamp();
             int width = Rl.Raylib.GetScreenWidth(), height = Rl.Raylib.GetScreenHeight();
