@@ -3,7 +3,13 @@ using System.Numerics;
 namespace Engine.Rendering;
 
 /// <summary>What a camera clears before it draws.</summary>
-public enum CameraClearFlags { SolidColor, DepthOnly }
+public enum CameraClearFlags
+{
+    /// <summary>Clears colour and depth to <see cref="Camera.BackgroundColor"/>.</summary>
+    SolidColor,
+    /// <summary>Keeps what earlier cameras drew and draws over it (the first camera of a frame still clears).</summary>
+    DepthOnly,
+}
 
 /// <summary>
 /// A perspective camera looking along its transform's forward axis (+z), with a vertical field of view.
