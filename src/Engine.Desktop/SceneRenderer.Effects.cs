@@ -19,7 +19,8 @@ internal sealed unsafe partial class SceneRenderer
         Rl.Rlgl.DisableBackfaceCulling();
         Rl.Rlgl.DisableDepthMask();
 
-        for (int i = 0; i < _lines.Count; i++) DrawLine(_lines[i], eye);
+        // Far lines first: effects do not write depth, so a line's outline just behind it must be drawn before it.
+        for (int i = 0; i < _lines.Count; i++) DrawLine(_lines[i].Line, eye);
 
         var emitters = world.Emitters;
         for (int pass = 0; pass < 2; pass++)

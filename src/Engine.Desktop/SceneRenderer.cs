@@ -18,7 +18,7 @@ internal sealed unsafe partial class SceneRenderer : IDisposable
     private readonly Rendering.Material _defaultMaterial = new(new Engine.Color(0.8f, 0.8f, 0.8f), "Default");
     private readonly List<Camera> _cameras = new();
     private readonly List<(float Distance, MeshRenderer Renderer)> _transparent = new();
-    private readonly List<LineRenderer> _lines = new();
+    private readonly List<(float Distance, LineRenderer Line)> _lines = new();
     private readonly Rl.Material _material;
     private readonly LitShader _lit;
     private readonly UnlitShader _unlit;
@@ -101,7 +101,11 @@ internal sealed unsafe partial class SceneRenderer : IDisposable
         {
             var renderer = renderers[i];
             if ((camera.CullingMask & (1 << renderer.GameObject.Layer)) == 0) continue;
-            if (renderer is LineRenderer line) { _lines.Add(line); continue; }
+            if (renderer is LineRenderer line)
+            {
+                if (line.PositionCount > 1) _lines.Add((Vector3.DistanceSquared(eye, (line.GetWorldPosition(0) + line.GetWorldPosition(line.PositionCount - 1)) * 0.5f), line));
+                continue;
+            }
             if (renderer is not MeshRenderer { Mesh: { } mesh } meshRenderer) continue;
             var t = renderer.Transform;
             var model = t.LocalToWorldMatrix;
@@ -118,6 +122,7 @@ internal sealed unsafe partial class SceneRenderer : IDisposable
             DrawMesh(mesh, material, model, opaque: true);
         }
 
+        SortFarthestFirst(_lines);
         if (_transparent.Count == 0) return;
         SortFarthestFirst(_transparent);
         Rl.Rlgl.DrawRenderBatchActive();
@@ -140,7 +145,7 @@ internal sealed unsafe partial class SceneRenderer : IDisposable
 
     // Insertion sort: List.Sort wraps its comparer in a new delegate on every call, and there are few
     // transparent things, mostly already in order from the last frame.
-    private static void SortFarthestFirst(List<(float Distance, MeshRenderer Renderer)> list)
+    private static void SortFarthestFirst<T>(List<(float Distance, T Item)> list)
     {
         for (int i = 1; i < list.Count; i++)
         {
