@@ -9,6 +9,7 @@ internal sealed unsafe class LitShader : IDisposable
 {
     private readonly int _baseColor, _emission, _specColor, _smoothness, _unlit;
     private readonly int _lightDir, _lightColor, _ambientSky, _ambientGround, _viewPos, _fogColor, _fogParams;
+    private readonly int _lightVP, _shadowOn, _shadowTexel;
 
     public LitShader()
     {
@@ -29,9 +30,23 @@ internal sealed unsafe class LitShader : IDisposable
         _viewPos = Rl.Raylib.GetShaderLocation(Shader, "viewPos");
         _fogColor = Rl.Raylib.GetShaderLocation(Shader, "fogColor");
         _fogParams = Rl.Raylib.GetShaderLocation(Shader, "fogParams");
+        _lightVP = Rl.Raylib.GetShaderLocation(Shader, "lightVP");
+        _shadowOn = Rl.Raylib.GetShaderLocation(Shader, "shadowOn");
+        _shadowTexel = Rl.Raylib.GetShaderLocation(Shader, "shadowTexel");
+        // raylib binds a material's second map to this sampler on every mesh it draws.
+        Shader.Locs[(int)Rl.ShaderLocationIndex.MapMetalness] = Rl.Raylib.GetShaderLocation(Shader, "shadowMap");
     }
 
     public Rl.Shader Shader { get; }
+
+    /// <summary>Where the sun's depth picture is, or none.</summary>
+    public void SetShadows(ShadowMap? shadows)
+    {
+        Set(_shadowOn, shadows != null ? 1f : 0f);
+        if (shadows == null) return;
+        Rl.Raylib.SetShaderValueMatrix(Shader, _lightVP, shadows.ViewProjection);
+        Set(_shadowTexel, 1f / ShadowMap.Size);
+    }
 
     public void SetFrame(RenderWorld world, Camera camera, Vector3 defaultLightDirection)
     {

@@ -23,6 +23,7 @@ internal sealed unsafe partial class SceneRenderer : IDisposable
     private readonly LitShader _lit;
     private readonly UnlitShader _unlit;
     private readonly Rl.Texture2D _dot;
+    private readonly ShadowMap? _shadows;
 
     public SceneRenderer(TextRenderer text)
     {
@@ -35,6 +36,20 @@ internal sealed unsafe partial class SceneRenderer : IDisposable
         _dot = Rl.Raylib.LoadTextureFromImage(image);
         Rl.Raylib.UnloadImage(image);
         Rl.Raylib.SetTextureFilter(_dot, Rl.TextureFilter.Bilinear);
+        var shadows = new ShadowMap();
+        if (shadows.Available)
+        {
+            _shadows = shadows;
+            _material.Maps[(int)Rl.MaterialMapIndex.Metalness].Texture = new Rl.Texture2D
+            {
+                Id = shadows.DepthTextureId,
+                Width = ShadowMap.Size,
+                Height = ShadowMap.Size,
+                Mipmaps = 1,
+                Format = Rl.PixelFormat.UncompressedGrayscale,
+            };
+        }
+        else shadows.Dispose();
     }
 
     /// <summary>Meshes drawn in the last frame (after culling), for the stats line.</summary>
@@ -75,6 +90,10 @@ internal sealed unsafe partial class SceneRenderer : IDisposable
         Rl.Rlgl.DrawRenderBatchActive();
         var savedProjection = Rl.Rlgl.GetMatrixProjection();
         var savedModelView = Rl.Rlgl.GetMatrixModelview();
+        var lightDirection = world.Lights.Count > 0 ? world.Lights[0].Transform.Forward : DefaultLightDirection;
+        bool shadowed = _shadows != null && world.Lights.Count > 0 && world.Lights[0].Shadows;
+        if (shadowed) DrawShadowCasters(world, camera, lightDirection);
+        _lit.SetShadows(shadowed ? _shadows : null);
         Rl.Rlgl.SetMatrixProjection(projection);
         Rl.Rlgl.SetMatrixModelView(view);
         Rl.Rlgl.EnableDepthTest();
@@ -135,6 +154,33 @@ internal sealed unsafe partial class SceneRenderer : IDisposable
         Rl.Rlgl.EnableDepthMask();
     }
 
+    private void DrawShadowCasters(RenderWorld world, Camera camera, Vector3 lightDirection)
+    {
+        var shadows = _shadows!;
+        shadows.Aim(Gl.Point(camera.Transform.Position), Gl.Point(camera.Transform.Forward), Gl.Point(lightDirection));
+        shadows.Begin();
+        var renderers = world.Renderers;
+        var lightView = shadows.View;
+        float half = ShadowMap.Reach * 0.5f;
+        for (int i = 0; i < renderers.Count; i++)
+        {
+            if (renderers[i] is not MeshRenderer { Mesh: { } mesh, CastShadows: true } r) continue;
+            if ((r.Material ?? _defaultMaterial).RenderMode != RenderMode.Opaque) continue;
+            if ((camera.CullingMask & (1 << r.GameObject.Layer)) == 0) continue;
+            var model = r.Transform.LocalToWorldMatrix;
+            // Skip casters wholly outside the light's square; lightView is in raylib's layout, so rows give axes.
+            var centre = Gl.Point(Vector3.Transform((mesh.BoundsMin + mesh.BoundsMax) * 0.5f, model));
+            var scale = r.Transform.LossyScale;
+            float radius = mesh.BoundingRadius * MathF.Max(MathF.Abs(scale.X), MathF.Max(MathF.Abs(scale.Y), MathF.Abs(scale.Z))) * 2f;
+            float lx = lightView.M11 * centre.X + lightView.M12 * centre.Y + lightView.M13 * centre.Z + lightView.M14;
+            float ly = lightView.M21 * centre.X + lightView.M22 * centre.Y + lightView.M23 * centre.Z + lightView.M24;
+            if (MathF.Abs(lx) > half + radius || MathF.Abs(ly) > half + radius) continue;
+            if (!_meshes.TryGet(mesh, out var gpu)) continue;
+            Rl.Raylib.DrawMesh(gpu, shadows.Material, Gl.Model(model));
+        }
+        shadows.End(Rl.Raylib.GetRenderWidth(), Rl.Raylib.GetRenderHeight());
+    }
+
     private void DrawMesh(Mesh mesh, Rendering.Material material, in Matrix4x4 model, bool opaque)
     {
         if (!_meshes.TryGet(mesh, out var gpu)) return;
@@ -166,6 +212,7 @@ internal sealed unsafe partial class SceneRenderer : IDisposable
         Rl.Raylib.UnloadTexture(_dot);
         Rl.Raylib.MemFree(_material.Maps);
         _lit.Dispose();
+        _shadows?.Dispose();
         _unlit.Dispose();
     }
 }
