@@ -27,6 +27,7 @@ public static class CommandLineApp
         return options.Command switch
         {
             null => RunGame(options, stdout, stderr),
+            "recognize" => RecognizeCommand.Run(options.CommandArguments, stdout, stderr),
             _ => UnknownCommand(options.Command, stderr),
         };
     }

@@ -67,6 +67,10 @@ public static class CommandLineParser
             string name = o.ValueName == null ? o.Name : o.Name + " " + o.ValueName;
             lines.Add("  " + name.PadRight(18) + o.Help);
         }
+        lines.Add("");
+        lines.Add("Commands:");
+        lines.Add("  " + RecognizeCommand.UsageLine);
+        lines.Add("  " + "".PadRight(18) + RecognizeCommand.Help);
         return string.Join(Environment.NewLine, lines);
     }
 

@@ -14,7 +14,7 @@ public sealed class ProgressionTests : IDisposable
     {
         CoreStatics.ResetAll();
         Corvane.ResetForTests();
-        LevelsDataBuilder.ResetForTests();
+        LevelsDataBuilder.Reset();
         _host = new HeadlessHost(new EngineOptions { LogSinks = [new CapturingLogSink()] });
         Corvane.remoteConfig = new RemoteGameConfig { levelsList = "L0, L1, L2_Boss, L3_Arena, L4", loopLevelsIndexFrom = 0, loopLevelsIndexTo = 0, maxLevels = 5, hostagesToBonusLevel = 3 };
     }
@@ -23,7 +23,7 @@ public sealed class ProgressionTests : IDisposable
     {
         _host.Dispose();
         Corvane.ResetForTests();
-        LevelsDataBuilder.ResetForTests();
+        LevelsDataBuilder.Reset();
     }
 
     private static DataModule NewData()

@@ -61,6 +61,7 @@ namespace Game.Data
             return list;
         }
 
-        internal static void ResetForTests() => _cachedLevelData = null;
+        /// <summary>Forgets the built list, so the next start builds it again (a new run in the same process).</summary>
+    internal static void Reset() => _cachedLevelData = null;
     }
 }

@@ -12,13 +12,10 @@ public static class GameBoot
     public static void Begin(GameEngine engine)
     {
         engine.MakeCurrent();
-        CoreStatics.ResetAll();
-        LevelsDataBuilder.ResetForTests();
+        LevelsDataBuilder.Reset();
         CoreBindings.CreateDataModule = static registry => registry.CreateModule<DataModule>(false, true);
         engine.Scenes.Register(CoreScenes.SplashSceneName, LoaderScene.Build);
-        if (!engine.Scenes.IsRegistered(CoreScenes.GameplaySceneName))
-            engine.Scenes.Register(CoreScenes.GameplaySceneName, static (e, _) => e.CreateObject("Bootstrap").AddComponent<AppModulesInit>());
         CorvaneConfig.init();
-        engine.Scenes.LoadScene(CoreScenes.SplashSceneName);
+        GameStart.Begin(engine, CoreScenes.SplashSceneName);
     }
 }

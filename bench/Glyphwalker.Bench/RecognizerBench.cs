@@ -1,0 +1,61 @@
+using System.Numerics;
+using BenchmarkDotNet.Attributes;
+using Engine.Gestures;
+using Glyphwalker.Content;
+
+namespace Glyphwalker.Bench;
+
+/// <summary>
+/// One two-stroke drawing (an open 4, shaky, about 200 pointer samples) against every rune pattern,
+/// as the draw panel asks at the end of a stroke. Goal: median under 0.5 ms on one thread, and the same
+/// rate per thread with eight threads recognising at once (EightThreads' time per drawing about an
+/// eighth of OneThread's).
+/// </summary>
+[MemoryDiagnoser]
+public class RecognizerBench
+{
+    private const int PerThread = 64;
+    private GestureRecognizer _recognizer = null!;
+    private StrokeSet _drawing = null!;
+
+    [GlobalSetup]
+    public void Setup()
+    {
+        _recognizer = RunePatterns.Recognizer;
+        var random = new Random(7);
+        _drawing = new StrokeSet();
+        foreach (var stroke in RuneShapes.For(FigureType.Number4).Variants[0].Strokes)
+        {
+            var drawn = new Stroke();
+            for (int i = 1; i < stroke.Count; i++)
+                for (int k = 0; k < 50; k++)
+                {
+                    var p = Vector2.Lerp(stroke[i - 1], stroke[i], k / 50f) * 400f + new Vector2(300, 600);
+                    drawn.Points.Add(p + new Vector2(random.NextSingle() * 3, random.NextSingle() * 3));
+                }
+            _drawing.Add(drawn);
+        }
+    }
+
+    [Benchmark]
+    public RecognitionResult Single() => _recognizer.Recognise(_drawing);
+
+    [Benchmark(Baseline = true, OperationsPerInvoke = PerThread)]
+    public float OneThread() => Run();
+
+    [Benchmark(OperationsPerInvoke = PerThread * 8)]
+    public float EightThreads()
+    {
+        var threads = new Thread[8];
+        for (int t = 0; t < threads.Length; t++) (threads[t] = new Thread(() => Run())).Start();
+        foreach (var thread in threads) thread.Join();
+        return 0;
+    }
+
+    private float Run()
+    {
+        float sum = 0;
+        for (int i = 0; i < PerThread; i++) sum += _recognizer.Recognise(_drawing).Score;
+        return sum;
+    }
+}

@@ -1,0 +1,97 @@
+using System.Numerics;
+
+namespace Engine.Gestures;
+
+/// <summary>
+/// One way of drawing a figure, as the recognizer compares it. <see cref="Id"/> says which figure it is
+/// (several patterns may share it), <see cref="Name"/> tells the patterns apart. Patterns are matched as
+/// clouds of points, so stroke order and direction do not count, unless
+/// <see cref="DirectionSensitive"/> is set: then the points are compared in drawing order, which is how
+/// two patterns of the same shape drawn in opposite directions are told apart.
+/// Immutable once built; shared freely between threads.
+/// </summary>
+public sealed class GesturePattern
+{
+    // Nobody draws a rune quite upright; the pattern is also kept slightly turned either way, so a
+    // drawing tilted by up to about 15° is never more than 5° from one of its poses. Wider turns would
+    // start to blur runes that differ by a turn, such as Quad and Romb.
+    private static readonly float[] PoseDegrees = [0f, -10f, 10f];
+
+    internal readonly Pose[] Normalised, Placed;
+
+    /// <summary>One turned copy of the pattern's cloud, split into coordinate arrays for the matcher.</summary>
+    /// <param name="X">Point places across.</param>
+    /// <param name="Y">Point places down.</param>
+    /// <param name="U">Line directions at the points, first doubled-angle component.</param>
+    /// <param name="V">Line directions at the points, second doubled-angle component.</param>
+    /// <param name="Slack">The part of a match distance that even a perfect drawing cannot avoid: two
+    /// drawings of the same path sampled at this pattern's point spacing land up to half a step apart,
+    /// a quarter step on average. Long runes (a ladder, an I with bars) have coarse steps, short ones
+    /// (a line) fine steps; taking the slack off keeps their distances comparable.</param>
+    internal sealed record Pose(float[] X, float[] Y, float[] U, float[] V, float Slack);
+
+    /// <param name="id">The figure this pattern stands for.</param>
+    /// <param name="name">This pattern's own name.</param>
+    /// <param name="strokes">The strokes, in the same units and orientation as the drawings it will meet
+    /// when the recognizer is told not to normalise scale.</param>
+    /// <param name="directionSensitive">Compare in drawing order instead of as a cloud.</param>
+    /// <exception cref="ArgumentException">The strokes have no length: a pattern nobody could draw.</exception>
+    public GesturePattern(string id, string name, IEnumerable<IReadOnlyList<Vector2>> strokes, bool directionSensitive = false)
+    {
+        ArgumentException.ThrowIfNullOrEmpty(id);
+        ArgumentException.ThrowIfNullOrEmpty(name);
+        ArgumentNullException.ThrowIfNull(strokes);
+        Id = id;
+        Name = name;
+        DirectionSensitive = directionSensitive;
+        Strokes = strokes.Select(s => (IReadOnlyList<Vector2>)s.ToArray()).ToArray();
+
+        var input = Strokes.Select(s => new Stroke(s)).ToArray();
+        Span<Vector2> cloud = stackalloc Vector2[GestureRecognizer.CloudSize];
+        Span<int> strokeOf = stackalloc int[GestureRecognizer.CloudSize];
+        if (!PointCloud.Resample(input, cloud, strokeOf))
+            throw new ArgumentException("Pattern '" + name + "' has no length to draw.", nameof(strokes));
+        Normalised = new Pose[PoseDegrees.Length];
+        Placed = new Pose[PoseDegrees.Length];
+        Span<Vector2> turned = stackalloc Vector2[cloud.Length];
+        for (int i = 0; i < PoseDegrees.Length; i++)
+        {
+            Turn(cloud, PoseDegrees[i], turned);
+            Placed[i] = MakePose(turned, strokeOf);
+            PointCloud.Normalise(turned);
+            Normalised[i] = MakePose(turned, strokeOf);
+        }
+    }
+
+    public string Id { get; }
+
+    public string Name { get; }
+
+    public bool DirectionSensitive { get; }
+
+    /// <summary>The strokes the pattern was built from.</summary>
+    public IReadOnlyList<IReadOnlyList<Vector2>> Strokes { get; }
+
+    public override string ToString() => Name;
+
+    private static void Turn(ReadOnlySpan<Vector2> cloud, float degrees, Span<Vector2> turned)
+    {
+        var centre = Vector2.Zero;
+        foreach (var p in cloud) centre += p;
+        centre /= cloud.Length;
+        var rotation = Matrix3x2.CreateRotation(degrees * MathF.PI / 180f, centre);
+        for (int i = 0; i < cloud.Length; i++) turned[i] = Vector2.Transform(cloud[i], rotation);
+    }
+
+    private static Pose MakePose(ReadOnlySpan<Vector2> cloud, ReadOnlySpan<int> strokeOf)
+    {
+        int n = cloud.Length;
+        float length = 0;
+        for (int i = 1; i < n; i++)
+            if (strokeOf[i] == strokeOf[i - 1]) length += Vector2.Distance(cloud[i - 1], cloud[i]);
+        var pose = new Pose(new float[n], new float[n], new float[n], new float[n], 0.25f * length / (n - 1));
+        for (int i = 0; i < n; i++) { pose.X[i] = cloud[i].X; pose.Y[i] = cloud[i].Y; }
+        PointCloud.Orientations(cloud, strokeOf, GestureRecognizer.OrientationWeight, pose.U, pose.V);
+        return pose;
+    }
+}

@@ -1,0 +1,96 @@
+using System.Buffers;
+using System.Numerics;
+
+namespace Engine.Gestures;
+
+/// <summary>
+/// Tells which of its patterns a drawing is. Each drawing is resampled into a small cloud of points
+/// and compared with every pattern's cloud by a greedy nearest-point pairing (the point-cloud
+/// matching of the published multistroke recognizers), which ignores stroke order, stroke direction
+/// and how many strokes were used. Lower bounds on the pairing cost skip most patterns without the
+/// full pairing.
+/// <para>Thread safety: the recognizer holds only immutable pattern data and works in stack buffers,
+/// so any number of threads may call <see cref="Recognise"/> at once on distinct stroke sets.</para>
+/// </summary>
+public sealed partial class GestureRecognizer
+{
+    /// <summary>Points per cloud. 32 keeps every rune's corners and curls and the whole match on the stack.</summary>
+    public const int CloudSize = 32;
+
+    /// <summary>
+    /// How much a difference in line direction counts against a difference in place: two points a
+    /// quarter turn apart in direction cost as much as two points a fifth of the drawing's size apart.
+    /// </summary>
+    internal const float OrientationWeight = 0.1f;
+
+    private readonly GesturePattern[] _patterns;
+    // Every pose of every pattern, flattened, with the index of its pattern.
+    private readonly GesturePattern.Pose[] _normalisedPoses, _placedPoses;
+    private readonly int[] _poseOwner;
+
+    public GestureRecognizer(IEnumerable<GesturePattern> patterns)
+    {
+        ArgumentNullException.ThrowIfNull(patterns);
+        _patterns = patterns.ToArray();
+        if (_patterns.Any(p => p == null)) throw new ArgumentException("A pattern is missing.", nameof(patterns));
+        _normalisedPoses = _patterns.SelectMany(p => p.Normalised).ToArray();
+        _placedPoses = _patterns.SelectMany(p => p.Placed).ToArray();
+        _poseOwner = _patterns.SelectMany((p, i) => p.Normalised.Select(_ => i)).ToArray();
+    }
+
+    /// <summary>The patterns, in the order they were given.</summary>
+    public IReadOnlyList<GesturePattern> Patterns => _patterns;
+
+    /// <summary>
+    /// The best pattern for the drawing and its score. With <paramref name="normaliseScale"/> the
+    /// drawing's size and place do not matter (any units, e.g. screen pixels); without it the drawing
+    /// must be in the patterns' own units (the unit square for panel coordinates), and drawing a figure
+    /// smaller, larger or off to one side costs score. Empty, degenerate or non-finite input returns
+    /// <see cref="RecognitionResult.Empty"/>; this method never throws for bad points.
+    /// </summary>
+    public RecognitionResult Recognise(IReadOnlyList<Stroke>? strokes, bool normaliseScale = true)
+    {
+        if (strokes == null || strokes.Count == 0 || _patterns.Length == 0) return RecognitionResult.Empty;
+
+        Span<Vector2> cloud = stackalloc Vector2[CloudSize];
+        Span<int> strokeOf = stackalloc int[CloudSize];
+        if (!PointCloud.Resample(strokes, cloud, strokeOf)) return RecognitionResult.Empty;
+        if (normaliseScale) PointCloud.Normalise(cloud);
+
+        var match = new Matcher(stackalloc float[2 * CloudSize * CloudSize], stackalloc float[CloudSize * 7]);
+        match.SetQuery(cloud, strokeOf);
+
+        // First a cheap lower bound for every pose, then the full pairing in order of those bounds:
+        // the likely winners come first, and once a bound reaches the best distance found, no pose
+        // left can beat it.
+        var poses = normaliseScale ? _normalisedPoses : _placedPoses;
+        float[]? rentedBounds = null;
+        int[]? rentedOrder = null;
+        Span<float> bounds = poses.Length <= 512 ? stackalloc float[poses.Length] : (rentedBounds = ArrayPool<float>.Shared.Rent(poses.Length)).AsSpan(0, poses.Length);
+        Span<int> order = poses.Length <= 512 ? stackalloc int[poses.Length] : (rentedOrder = ArrayPool<int>.Shared.Rent(poses.Length)).AsSpan(0, poses.Length);
+        for (int i = 0; i < poses.Length; i++)
+        {
+            var pose = poses[i];
+            bounds[i] = (_patterns[_poseOwner[i]].DirectionSensitive
+                ? match.InOrder(pose.X, pose.Y, pose.U, pose.V)
+                : match.LowerBound(pose.X, pose.Y, pose.U, pose.V)) - pose.Slack;
+            order[i] = i;
+        }
+        bounds.Sort(order);
+
+        float best = float.PositiveInfinity;
+        int bestIndex = -1;
+        for (int k = 0; k < poses.Length && bounds[k] < best; k++)
+        {
+            int i = order[k];
+            var pose = poses[i];
+            var pattern = _patterns[_poseOwner[i]];
+            float d = pattern.DirectionSensitive ? bounds[k] : match.Cloud(pose.X, pose.Y, pose.U, pose.V, best + pose.Slack) - pose.Slack;
+            if (d < best) { best = d; bestIndex = _poseOwner[i]; }
+        }
+        if (rentedBounds != null) ArrayPool<float>.Shared.Return(rentedBounds);
+        if (rentedOrder != null) ArrayPool<int>.Shared.Return(rentedOrder);
+        if (bestIndex < 0 || !float.IsFinite(best)) return RecognitionResult.Empty;
+        return new RecognitionResult(_patterns[bestIndex], ScoreFor(best));
+    }
+}

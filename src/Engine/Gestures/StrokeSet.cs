@@ -1,0 +1,34 @@
+using System.Collections;
+
+namespace Engine.Gestures;
+
+/// <summary>The strokes of one drawing, oldest first.</summary>
+public sealed class StrokeSet : IReadOnlyList<Stroke>
+{
+    private readonly List<Stroke> _strokes = new();
+
+    public StrokeSet() { }
+
+    public StrokeSet(IEnumerable<Stroke> strokes) { _strokes.AddRange(strokes); }
+
+    public int Count => _strokes.Count;
+
+    public Stroke this[int index] => _strokes[index];
+
+    public void Add(Stroke stroke) => _strokes.Add(stroke);
+
+    public void RemoveAt(int index) => _strokes.RemoveAt(index);
+
+    public void Clear() => _strokes.Clear();
+
+    /// <summary>A new set holding the newest <paramref name="count"/> strokes (the same stroke objects).</summary>
+    public StrokeSet Newest(int count)
+    {
+        count = Math.Clamp(count, 0, _strokes.Count);
+        return new StrokeSet(_strokes.GetRange(_strokes.Count - count, count));
+    }
+
+    public IEnumerator<Stroke> GetEnumerator() => _strokes.GetEnumerator();
+
+    IEnumerator IEnumerable.GetEnumerator() => GetEnumerator();
+}

@@ -1,0 +1,41 @@
+/// <summary>
+/// The runes a player can draw. The names are also the recognizer's pattern ids and the values are
+/// stored in level content, so neither may change.
+/// </summary>
+public enum FigureType
+{
+    Circle = 0,
+    Quad = 1,
+    Triangle = 2,
+    Romb = 3,
+    LineHorizontal = 4,
+    LineVertical = 5,
+    LineDiagonal_0 = 6,
+    LineDiagonal_1 = 7,
+    CapDown = 8,
+    CapUp = 9,
+    CapLeft = 10,
+    CapRight = 11,
+    Lightning = 12,
+    Heart = 13,
+    Star = 14,
+    Storm = 15,
+    Ladder = 16,
+    Brick = 17,
+    P = 18,
+    I = 19,
+    G = 20,
+    Number1 = 21,
+    Number2 = 22,
+    Number3 = 23,
+    Number4 = 24,
+    Number5 = 25,
+    Number6 = 26,
+    Number7 = 27,
+    Number8 = 28,
+    Number9 = 29,
+    Wave = 30,
+    Slow = 31,
+    Z = 32,
+    W = 33,
+}

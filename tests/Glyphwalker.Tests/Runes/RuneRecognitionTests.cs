@@ -1,0 +1,62 @@
+using Engine.Gestures;
+using Glyphwalker.Content;
+using Xunit.Abstractions;
+
+namespace Glyphwalker.Tests.Runes;
+
+/// <summary>Human-like drawings of every rune against the game's own pattern set.</summary>
+public class RuneRecognitionTests(ITestOutputHelper output)
+{
+    private const float Accept = 0.8f;
+    private const int VariantsPerRune = 200;
+    private static readonly GestureRecognizer Recognizer = RunePatterns.Recognizer;
+
+    public static TheoryData<FigureType> Figures() => new(Enum.GetValues<FigureType>());
+
+    [Fact]
+    public void Drawn_variants_are_recognised_as_their_rune()
+    {
+        var drawer = new HumanDrawer(2024);
+        int total = 0, recognised = 0;
+        var weak = new List<string>();
+        foreach (var shape in RuneShapes.All)
+        {
+            int ok = 0;
+            var misses = new Dictionary<string, int>();
+            for (int i = 0; i < VariantsPerRune; i++)
+            {
+                var drawing = drawer.Draw(shape);
+                var result = Recognizer.Recognise(drawing.Strokes);
+                if (result.Id == shape.Figure.ToString() && result.Score >= Accept) ok++;
+                else
+                {
+                    string miss = result.Id == shape.Figure.ToString() ? "low score" : result.Name ?? "nothing";
+                    misses[miss] = misses.GetValueOrDefault(miss) + 1;
+                }
+            }
+            total += VariantsPerRune;
+            recognised += ok;
+            float rate = ok / (float)VariantsPerRune;
+            output.WriteLine($"{shape.Figure,-16} {rate,6:P1}  {string.Join(", ", misses.Select(m => m.Key + " ×" + m.Value))}");
+            if (rate < 0.93f) weak.Add(shape.Figure + " " + rate.ToString("P1"));
+        }
+        output.WriteLine($"all runes        {recognised / (float)total,6:P1}");
+        Assert.True(recognised >= 0.98 * total, $"only {recognised} of {total} variants recognised");
+        Assert.True(weak.Count == 0, "runes recognised too rarely: " + string.Join(", ", weak));
+    }
+
+    [Fact]
+    public void Scribbles_are_rarely_accepted()
+    {
+        var drawer = new HumanDrawer(99);
+        var accepted = new List<string>();
+        const int scribbles = 2000;
+        for (int i = 0; i < scribbles; i++)
+        {
+            var result = Recognizer.Recognise(drawer.Scribble());
+            if (result.HasPattern && result.Score >= Accept) accepted.Add(result.Name!);
+        }
+        output.WriteLine($"accepted {accepted.Count} of {scribbles}: {string.Join(", ", accepted.GroupBy(n => n).Select(g => g.Key + " ×" + g.Count()))}");
+        Assert.True(accepted.Count <= scribbles * 0.02, $"{accepted.Count} scribbles accepted");
+    }
+}
