@@ -74,7 +74,8 @@ public sealed class DesktopHost
         {
             text = new TextRenderer(_engine.Log);
             scene = new SceneRenderer(text);
-            ui = new UiRenderer(text);
+            ui = new UiRenderer(text, _engine.Log);
+            Engine.UI.UISystem.For(_engine).TextMeasurer = new FontTextMeasurer(text);
             result = Loop(scene, ui, screenshot);
         }
         catch (InvalidOperationException e)

@@ -29,3 +29,47 @@ public class DemoSceneTests
         Assert.True(onScreen.Z > 0);
     }
 }
+
+public class DemoControlsTests
+{
+    private static HeadlessHost Demo()
+    {
+        var host = new HeadlessHost();
+        DemoScene.Register(host.Engine.Scenes);
+        host.Engine.Scenes.LoadScene(DemoScene.Name);
+        host.Run(3);
+        return host;
+    }
+
+    [Fact]
+    public void The_button_casts_sparks_the_slider_sets_the_sun_and_a_drag_leaves_a_trail()
+    {
+        using var host = Demo();
+        var sparks = host.Engine.FindObjectOfType<ParticleEmitter>()!;
+        sparks.Emitting = false;
+        sparks.Clear();
+
+        // The Cast button sits at the panel's lower left (127, 853 in a 540×960 window).
+        host.Pointer.Press(new System.Numerics.Vector2(127, 853));
+        host.Step();
+        host.Pointer.Release();
+        host.Step();
+        Assert.True(sparks.ParticleCount >= 50, "a click on Cast should burst sparks, got " + sparks.ParticleCount);
+
+        var sun = host.Engine.FindObjectOfType<Light>()!;
+        host.Pointer.Press(new System.Numerics.Vector2(490, 853));
+        host.Step();
+        host.Pointer.Release();
+        host.Step();
+        Assert.True(sun.Intensity > 1.4f, "pressing the slider's right end should turn the sun up, got " + sun.Intensity);
+        Assert.Contains(host.Engine.FindObjectsOfType<Engine.UI.Text>(), t => t.Content.StartsWith("Sun 1.", StringComparison.Ordinal));
+
+        var trail = host.Engine.Find("Pointer trail")!.GetComponent<Engine.UI.Polyline>()!;
+        host.Pointer.Press(new System.Numerics.Vector2(100, 200));
+        for (int i = 1; i <= 10; i++) { host.Pointer.MoveTo(new System.Numerics.Vector2(100 + i * 20, 200 + i * 10)); host.Step(); }
+        Assert.True(trail.PointCount >= 8);
+        host.Pointer.Release();
+        host.RunFor(1f);
+        Assert.Equal(0, trail.PointCount);
+    }
+}
