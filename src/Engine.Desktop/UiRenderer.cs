@@ -93,21 +93,101 @@ internal sealed unsafe partial class UiRenderer : IDisposable
         }
     }
 
-    private void DrawPolyline(Polyline line, in UIDrawItem item)
+    // Segments as quads, rounded joins as wedges on the outer side of each turn and round caps at the
+    // ends: pieces barely overlap, so a translucent stroke keeps one even colour.
+    private static void DrawPolyline(Polyline line, in UIDrawItem item)
     {
         var points = line.ScreenPoints;
         float thickness = line.ScreenThickness;
         if (points.Length < 2 || thickness <= 0) return;
         var color = Gl.Color(item.Color);
-        float radius = thickness * 0.5f;
-        int step = line.Continuous ? 1 : 2;
-        for (int i = 0; i + 1 < points.Length; i += step)
+        float r = thickness * 0.5f;
+        Rl.Rlgl.SetTexture(Rl.Rlgl.GetTextureIdDefault());
+        if (!line.Continuous)
         {
-            Rl.Raylib.DrawLineEx(points[i], points[i + 1], thickness, color);
-            // Round joins and caps: a disc at every point keeps sharp turns from showing gaps.
-            Rl.Raylib.DrawCircleV(points[i], radius, color);
-            if (!line.Continuous || i + 2 >= points.Length) Rl.Raylib.DrawCircleV(points[i + 1], radius, color);
+            for (int i = 0; i + 1 < points.Length; i += 2) Stroke(points.Slice(i, 2), r, color);
+            return;
         }
+        Stroke(points, r, color);
+    }
+
+    private static void Stroke(ReadOnlySpan<Vector2> points, float r, Rl.Color color)
+    {
+        int first = -1;
+        Vector2 lastDir = default, lastNormal = default;
+        for (int i = 0; i + 1 < points.Length; i++)
+        {
+            var d = points[i + 1] - points[i];
+            float len = d.Length();
+            if (len < 1e-3f) continue;
+            d /= len;
+            var n = new Vector2(-d.Y, d.X) * r;
+            if (first < 0)
+            {
+                first = i;
+                Arc(points[i], n, -d * r, r, color);
+            }
+            else
+            {
+                float side = Vector2.Dot(lastNormal, d) < 0 ? 1f : -1f;
+                Wedge(points[i], lastNormal * side, n * side, r, color);
+            }
+            Triangle(points[i] + n, points[i] - n, points[i + 1] - n, color);
+            Triangle(points[i] + n, points[i + 1] - n, points[i + 1] + n, color);
+            lastDir = d;
+            lastNormal = n;
+        }
+        if (first < 0)
+        {
+            // Every point in one place: a dot.
+            Arc(points[0], new Vector2(r, 0), new Vector2(0, r), r, color);
+            Arc(points[0], new Vector2(-r, 0), new Vector2(0, -r), r, color);
+            return;
+        }
+        int last = points.Length - 1;
+        while (last > 0 && (points[last] - points[last - 1]).LengthSquared() < 1e-6f) last--;
+        Arc(points[last], -lastNormal, lastDir * r, r, color);
+    }
+
+    // Half a disc from `from` round through `middle` to −from, about a centre.
+    private static void Arc(Vector2 centre, Vector2 from, Vector2 middle, float r, Rl.Color color)
+    {
+        float start = MathF.Atan2(from.Y, from.X);
+        float mid = MathF.Atan2(middle.Y, middle.X);
+        float sweep = Mathf.DeltaAngle(start * Mathf.Rad2Deg, mid * Mathf.Rad2Deg) > 0 ? MathF.PI : -MathF.PI;
+        Fan(centre, start, sweep, r, color);
+    }
+
+    // The shorter arc between two offsets of the same length.
+    private static void Wedge(Vector2 centre, Vector2 from, Vector2 to, float r, Rl.Color color)
+    {
+        float start = MathF.Atan2(from.Y, from.X);
+        float sweep = Mathf.DeltaAngle(start * Mathf.Rad2Deg, MathF.Atan2(to.Y, to.X) * Mathf.Rad2Deg) * Mathf.Deg2Rad;
+        if (MathF.Abs(sweep) > 1e-3f) Fan(centre, start, sweep, r, color);
+    }
+
+    private static void Fan(Vector2 centre, float start, float sweep, float r, Rl.Color color)
+    {
+        int steps = Math.Clamp((int)(MathF.Abs(sweep) / (MathF.PI / 12f)) + 1, 1, 24);
+        var previous = centre + new Vector2(MathF.Cos(start), MathF.Sin(start)) * r;
+        for (int k = 1; k <= steps; k++)
+        {
+            float a = start + sweep * k / steps;
+            var next = centre + new Vector2(MathF.Cos(a), MathF.Sin(a)) * r;
+            Triangle(centre, previous, next, color);
+            previous = next;
+        }
+    }
+
+    private static void Triangle(Vector2 a, Vector2 b, Vector2 c, Rl.Color color)
+    {
+        Rl.Rlgl.CheckRenderBatchLimit(3);
+        Rl.Rlgl.Begin(Rl.DrawMode.Triangles);
+        Rl.Rlgl.Color4ub(color.R, color.G, color.B, color.A);
+        Rl.Rlgl.Vertex2f(a.X, a.Y);
+        Rl.Rlgl.Vertex2f(b.X, b.Y);
+        Rl.Rlgl.Vertex2f(c.X, c.Y);
+        Rl.Rlgl.End();
     }
 
     public void Dispose() => _textures.Dispose();
