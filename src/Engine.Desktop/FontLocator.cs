@@ -2,11 +2,29 @@ using System.Diagnostics;
 
 namespace Engine.Desktop;
 
-/// <summary>Finds a system TrueType font through fontconfig, without a shell.</summary>
+/// <summary>Finds a system TrueType font: through fontconfig (without a shell), else in the usual font folders of Windows and macOS.</summary>
 internal static class FontLocator
 {
-    /// <summary>The path fontconfig gives for <paramref name="family"/>, or null when fontconfig is missing or names no usable file.</summary>
-    public static string? Find(string family, Log log)
+    /// <summary>A sans font file for <paramref name="family"/>, or null when none is found.</summary>
+    public static string? Find(string family, Log log) => FromFontconfig(family, log) ?? WellKnown();
+
+    private static string? WellKnown()
+    {
+        string windows = Environment.GetFolderPath(Environment.SpecialFolder.Fonts);
+        string[] candidates =
+        [
+            Path.Combine(windows, "segoeui.ttf"),
+            Path.Combine(windows, "arial.ttf"),
+            "/System/Library/Fonts/Supplemental/Arial.ttf",
+            "/Library/Fonts/Arial.ttf",
+            "/usr/share/fonts/truetype/dejavu/DejaVuSans.ttf",
+        ];
+        foreach (var path in candidates)
+            if (path.Length > 0 && Path.IsPathRooted(path) && File.Exists(path)) return path;
+        return null;
+    }
+
+    private static string? FromFontconfig(string family, Log log)
     {
         try
         {

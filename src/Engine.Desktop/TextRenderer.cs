@@ -41,7 +41,7 @@ internal sealed unsafe class TextRenderer : IDisposable
             }
             else log.Warning("Could not load the font " + path + "; using the built-in font");
         }
-        else log.Warning("No TrueType font found through fontconfig (fc-match 'DejaVu Sans'); using the built-in font, which is small and blocky");
+        else log.Warning("No TrueType font found (fc-match 'DejaVu Sans' gave none; install fonts-dejavu-core); using the built-in font, which is small and blocky");
 
         if (!_ownsFont)
         {
