@@ -119,6 +119,9 @@ public sealed partial class GameEngine
         _current = this;
         Broadcast(c => c.OnApplicationQuit(), "OnApplicationQuit");
         Store.Flush();
+        // Systems holding native memory (the physics world) release it with the engine.
+        foreach (var s in _systems)
+            if (s is IDisposable disposable) RunSystem(s, _ => disposable.Dispose());
     }
 
     private void Broadcast(Action<Component> call, string what)

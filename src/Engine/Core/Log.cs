@@ -16,12 +16,19 @@ public sealed class ConsoleLogSink : ILogSink
 {
     private readonly object _gate = new();
 
+    /// <summary>Marks warnings and errors, unless the game's own text already starts with the word.</summary>
+    private static string Prefixed(LogLevel level, string message)
+    {
+        string word = level == LogLevel.Warning ? "Warning" : "Error";
+        return message.StartsWith(word, StringComparison.OrdinalIgnoreCase) ? message : word + ": " + message;
+    }
+
     public void Write(LogLevel level, string message)
     {
         lock (_gate)
         {
             if (level == LogLevel.Info) Console.Out.WriteLine(message);
-            else Console.Error.WriteLine(level == LogLevel.Warning ? "Warning: " + message : "Error: " + message);
+            else Console.Error.WriteLine(Prefixed(level, message));
         }
     }
 }

@@ -18,6 +18,7 @@ public static class Layers
     public const int Ragdoll = 14;
     public const int Coin = 15;
     public const int Obstacle = 16;
+    public const int Friend = 17;
 
     private static readonly string[] Names = new string[32];
 
@@ -36,6 +37,7 @@ public static class Layers
         Names[Ragdoll] = "Ragdoll";
         Names[Coin] = "Coin";
         Names[Obstacle] = "Obstacle";
+        Names[Friend] = "Friend";
     }
 
     /// <summary>Layer index of a name, or -1 when no layer has it.</summary>

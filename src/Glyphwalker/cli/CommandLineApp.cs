@@ -49,8 +49,7 @@ public static class CommandLineApp
     {
         using var host = new HeadlessHost(EngineOptionsFor(options));
         var engine = host.Engine;
-        engine.Scenes.Register("Empty", static (_, _) => { });
-        engine.Scenes.LoadScene("Empty");
+        GameBoot.Begin(engine);
         host.Run(options.Frames ?? 60);
         return 0;
     }

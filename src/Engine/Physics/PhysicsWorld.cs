@@ -1,0 +1,249 @@
+using System.Numerics;
+using Jitter2;
+using Jitter2.Dynamics;
+using JBody = Jitter2.Dynamics.RigidBody;
+
+namespace Engine;
+
+/// <summary>
+/// The physics of one engine, a thin layer over a Jitter2 world. It is created the first time a body
+/// or collider is enabled and steps on the engine's fixed step (order 0 of the fixed stage): it reads
+/// transforms that code moved, applies forces, steps once, writes the bodies' poses back to their
+/// transforms (parents before children), then delivers contact and trigger callbacks on the main
+/// thread. Interpolating bodies get their drawn pose written again in the late stage. The step is
+/// single-threaded with a fixed number of solver iterations, so the same inputs repeat exactly.
+/// </summary>
+public sealed partial class PhysicsWorld : IFixedStage, ILateStage, IDisposable
+{
+    /// <summary>Layers a ray cast sees when no mask is given: all but "Ignore Raycast".</summary>
+    public const int DefaultRaycastLayers = ~(1 << Layers.IgnoreRaycast);
+
+    private readonly GameEngine _engine;
+    private readonly World _world;
+    private readonly List<RigidBody> _bodies = new();
+    private readonly List<Collider> _staticColliders = new();
+    private readonly List<Collider> _triggers = new();
+    private readonly List<ConfigurableJoint> _joints = new();
+    private readonly Dictionary<ulong, ColliderShape> _shapesById = new();
+    private readonly Dictionary<long, int> _ignoredBodyPairs = new();
+    private bool _bodiesUnsorted;
+    private bool _jointsDirty;
+    private int _nextId = 1;
+    private float _dampingStep = -1f;
+
+    private PhysicsWorld(GameEngine engine)
+    {
+        _engine = engine;
+        _world = new World
+        {
+            Gravity = new Jitter2.LinearMath.JVector(0f, -9.81f, 0f),
+            SolverIterations = (8, 4),
+            SubstepCount = 1,
+            AllowDeactivation = true,
+        };
+        var filter = new ContactFilter(this);
+        _world.BroadPhaseFilter = filter;
+        _world.NarrowPhaseFilter = filter;
+        _rayPre = RayPreFilter;
+        _rayPost = RayPostFilter;
+    }
+
+    ~PhysicsWorld() => _world.Dispose();
+
+    /// <summary>Frees the physics engine's native memory; the engine does this when it shuts down.</summary>
+    public void Dispose()
+    {
+        if (_world.IsDisposed) return;
+        // Nothing may read the freed memory through a component afterwards.
+        foreach (var rb in _bodies.ToArray()) Forget(rb);
+        foreach (var c in _staticColliders) { c.StaticBody = null; c.Shape = null; }
+        foreach (var joint in _joints) joint.ForgetConstraints();
+        _world.Dispose();
+        GC.SuppressFinalize(this);
+    }
+
+    public bool IsDisposed => _world.IsDisposed;
+
+    /// <summary>The world of an engine, created on first use.</summary>
+    public static PhysicsWorld Of(GameEngine engine) => engine.GetOrAddSystem(static e => new PhysicsWorld(e));
+
+    public int Order => 0;
+
+    /// <summary>This world's layer rules, a copy of <see cref="CollisionMatrix.CreateDefault"/>.</summary>
+    public CollisionMatrix Matrix { get; } = CollisionMatrix.CreateDefault();
+
+    /// <summary>Acceleration of gravity (default 9.81 down).</summary>
+    public Vector3 Gravity
+    {
+        get => _world.Gravity.ToNumerics();
+        set { if (PhysicsConvert.IsFinite(value)) _world.Gravity = value.ToJ(); }
+    }
+
+    /// <summary>Physics steps taken so far.</summary>
+    public long StepCount { get; private set; }
+
+    /// <summary>Bodies currently simulated (dynamic or kinematic).</summary>
+    public int BodyCount => _bodies.Count;
+
+    /// <summary>Keeps two bodies from colliding with each other (or lets them again).</summary>
+    public void IgnoreCollision(RigidBody a, RigidBody b, bool ignore = true)
+    {
+        if (a == b) return;
+        long key = PairKey(a.Id != 0 ? a.Id : EnsureId(a), b.Id != 0 ? b.Id : EnsureId(b));
+        _ignoredBodyPairs.TryGetValue(key, out int count);
+        count += ignore ? 1 : -1;
+        if (count > 0) _ignoredBodyPairs[key] = count;
+        else _ignoredBodyPairs.Remove(key);
+    }
+
+    private int EnsureId(RigidBody body) => body.Id = _nextId++;
+
+    internal static long PairKey(int a, int b) => a < b ? ((long)a << 32) | (uint)b : ((long)b << 32) | (uint)a;
+
+    internal bool BodiesIgnored(RigidBody a, RigidBody b) =>
+        (a.CollisionGroup != 0 && a.CollisionGroup == b.CollisionGroup) ||
+        (_ignoredBodyPairs.Count > 0 && _ignoredBodyPairs.ContainsKey(PairKey(a.Id, b.Id)));
+
+    internal void AddBody(RigidBody rb)
+    {
+        if (rb.World != null || _world.IsDisposed) return;
+        rb.World = this;
+        if (rb.Id == 0) rb.Id = _nextId++;
+        var body = _world.CreateRigidBody();
+        body.Tag = rb;
+        rb.Body = body;
+        body.MotionType = rb.IsKinematic ? MotionType.Kinematic : MotionType.Dynamic;
+        body.AffectedByGravity = rb.UseGravity;
+        body.Friction = rb.Friction;
+        body.Restitution = rb.Bounciness;
+        body.EnableGyroscopicForces = false;
+        ApplyDamping(rb);
+
+        foreach (var c in rb.GetComponentsInChildren<Collider>(includeInactive: true))
+        {
+            if (c.World != this || NearestBody(c) != rb || c.Body == rb) continue;
+            DetachShape(c);
+            rb.Colliders.Add(c);
+            c.Body = rb;
+        }
+        RebuildShapes(rb, fromTransform: true);
+        if (!rb.IsKinematic)
+        {
+            body.Velocity = rb.PendingVelocity.ToJ();
+            body.AngularVelocity = rb.PendingAngularVelocity.ToJ();
+        }
+        rb.PendingVelocity = rb.PendingAngularVelocity = Vector3.Zero;
+        rb.Depth = DepthOf(rb.Transform);
+        _bodies.Add(rb);
+        _bodiesUnsorted = true;
+        _jointsDirty = true;
+    }
+
+    internal void RemoveBody(RigidBody rb)
+    {
+        if (rb.World != this || rb.Body == null) return;
+        if (_world.IsDisposed) { Forget(rb); return; }
+        foreach (var joint in rb.Joints.ToArray()) joint.ReleaseConstraints();
+        var colliders = rb.Colliders.ToArray();
+        foreach (var c in colliders) DetachShape(c);
+        rb.Colliders.Clear();
+        _world.Remove(rb.Body);
+        rb.Body = null;
+        rb.World = null;
+        rb.HasMoveTarget = rb.MovedLastStep = false;
+        rb.AccumulatedForce = rb.AccumulatedTorque = Vector3.Zero;
+        _bodies.Remove(rb);
+        // Colliders that stay enabled move to the next body up, or become static.
+        foreach (var c in colliders)
+            if (c.World == this) AttachShape(c);
+        _jointsDirty = true;
+    }
+
+    /// <summary>After shutdown the physics engine is gone: components only drop their handles.</summary>
+    private void Forget(RigidBody rb)
+    {
+        foreach (var c in rb.Colliders) { c.Body = null; c.Shape = null; }
+        rb.Colliders.Clear();
+        rb.Joints.Clear();
+        rb.Body = null;
+        rb.World = null;
+        _bodies.Remove(rb);
+    }
+
+    internal void RefreshMotionType(RigidBody rb)
+    {
+        if (rb.Body is not { } body || _world.IsDisposed) return;
+        body.MotionType = rb.IsKinematic ? MotionType.Kinematic : MotionType.Dynamic;
+        // Either way the body starts still: code moves a kinematic body, and a body that was kinematic had no speed of its own.
+        body.Velocity = Jitter2.LinearMath.JVector.Zero;
+        body.AngularVelocity = Jitter2.LinearMath.JVector.Zero;
+        rb.HasMoveTarget = rb.MovedLastStep = false;
+        if (!rb.IsKinematic) RebuildMass(rb);
+        body.SetActivationState(true);
+    }
+
+    internal void RefreshMass(RigidBody rb)
+    {
+        if (rb.Body != null && !_world.IsDisposed) RebuildMass(rb);
+    }
+
+    internal void RefreshShapes(RigidBody rb)
+    {
+        if (rb.Body != null && !_world.IsDisposed) RebuildShapes(rb, fromTransform: false);
+    }
+
+    internal void RefreshDamping(RigidBody rb)
+    {
+        if (rb.Body != null) ApplyDamping(rb);
+    }
+
+    private void ApplyDamping(RigidBody rb)
+    {
+        float step = _dampingStep > 0f ? _dampingStep : _engine.Time.FixedDeltaTime;
+        // Drag is per second; the physics engine wants the fraction lost per step.
+        float linear = 1f - 1f / (1f + rb.Drag * step);
+        float angular = 1f - 1f / (1f + rb.AngularDrag * step);
+        rb.Body!.Damping = (Math.Clamp(linear, 0f, 1f), Math.Clamp(angular, 0f, 1f));
+    }
+
+    private static RigidBody? NearestBody(Collider c)
+    {
+        for (var t = c.Transform; t != null; t = t.Parent)
+        {
+            var components = t.GameObject.Components;
+            for (int i = 0; i < components.Count; i++)
+                if (components[i] is RigidBody rb && rb.Body != null && !rb.IsDestroyed) return rb;
+        }
+        return null;
+    }
+
+    private static int DepthOf(Transform t)
+    {
+        int depth = 0;
+        for (var p = t.Parent; p != null; p = p.Parent) depth++;
+        return depth;
+    }
+
+    internal Vector3 ObjectPosition(RigidBody rb)
+    {
+        var body = rb.Body!;
+        return body.Position.ToNumerics() - Vector3.Transform(rb.ActiveCenterOfMass, body.Orientation.ToNumerics());
+    }
+
+    /// <summary>Torque that gives a body this angular acceleration (world axes).</summary>
+    internal Vector3 ApplyInertia(RigidBody rb, Vector3 angularAcceleration)
+    {
+        if (rb.Body is not { } body) return angularAcceleration * rb.Mass;
+        var inverse = body.Data.InverseInertiaWorld;
+        if (!Matrix4x4.Invert(PhysicsConvert.ToNumerics(inverse.ToMatrix()), out var inertia)) return angularAcceleration * rb.Mass;
+        return Vector3.TransformNormal(angularAcceleration, inertia);
+    }
+
+    /// <summary>Angular velocity change from an angular impulse (world axes).</summary>
+    internal Vector3 ApplyInverseInertia(RigidBody rb, Vector3 angularImpulse)
+    {
+        if (rb.Body is not { } body) return angularImpulse / rb.Mass;
+        var inverse = body.Data.InverseInertiaWorld;
+        return Jitter2.LinearMath.JVector.Transform(angularImpulse.ToJ(), inverse).ToNumerics();
+    }
+}

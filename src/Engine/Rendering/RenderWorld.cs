@@ -1,0 +1,65 @@
+namespace Engine.Rendering;
+
+/// <summary>
+/// Everything one engine would draw: cameras, lights, renderers, emitters and world texts register here
+/// while they are enabled, so a backend walks plain lists each frame instead of searching the scene.
+/// Headless runs keep the lists too (game code asks for the main camera) and simply never draw them.
+/// </summary>
+public sealed class RenderWorld : IEngineSystem
+{
+    private readonly List<Camera> _cameras = new();
+    private readonly List<Light> _lights = new();
+    private readonly List<Renderer> _renderers = new();
+    private readonly List<WorldText> _texts = new();
+    private readonly List<ParticleEmitter> _emitters = new();
+
+    private int _effectSeeds = 0x5EED;
+
+    private RenderWorld() { }
+
+    /// <summary>The render world of <paramref name="engine"/>, created the first time it is asked for.</summary>
+    public static RenderWorld Of(GameEngine engine) => engine.GetOrAddSystem(static _ => new RenderWorld());
+
+    /// <summary>Ambient light and fog of the scene being shown.</summary>
+    public RenderSettings Settings { get; } = new();
+
+    public IReadOnlyList<Camera> Cameras => _cameras;
+
+    public IReadOnlyList<Light> Lights => _lights;
+
+    /// <summary>Mesh and line renderers, in the order they were enabled.</summary>
+    public IReadOnlyList<Renderer> Renderers => _renderers;
+
+    public IReadOnlyList<WorldText> Texts => _texts;
+
+    public IReadOnlyList<ParticleEmitter> Emitters => _emitters;
+
+    /// <summary>The enabled camera tagged "MainCamera", else the first enabled camera, else null.</summary>
+    public Camera? MainCamera
+    {
+        get
+        {
+            foreach (var c in _cameras) if (c.GameObject.Tag == Camera.MainCameraTag) return c;
+            return _cameras.Count > 0 ? _cameras[0] : null;
+        }
+    }
+
+    /// <summary>A fresh seed for an effect's own random numbers: different per effect, the same in every run.</summary>
+    internal int NextEffectSeed() => _effectSeeds++;
+
+    internal void Add(Camera c) => AddOnce(_cameras, c);
+    internal void Remove(Camera c) => _cameras.Remove(c);
+    internal void Add(Light l) => AddOnce(_lights, l);
+    internal void Remove(Light l) => _lights.Remove(l);
+    internal void Add(Renderer r) => AddOnce(_renderers, r);
+    internal void Remove(Renderer r) => _renderers.Remove(r);
+    internal void Add(WorldText t) => AddOnce(_texts, t);
+    internal void Remove(WorldText t) => _texts.Remove(t);
+    internal void Add(ParticleEmitter e) => AddOnce(_emitters, e);
+    internal void Remove(ParticleEmitter e) => _emitters.Remove(e);
+
+    private static void AddOnce<T>(List<T> list, T item) where T : class
+    {
+        if (!list.Contains(item)) list.Add(item);
+    }
+}

@@ -1,0 +1,26 @@
+namespace Engine.UI;
+
+/// <summary>
+/// Something a canvas draws in its element's rectangle: an image, a text, a line. It is drawn, and hit
+/// by the pointer, only while it is enabled on an active object inside a canvas.
+/// </summary>
+public abstract class Graphic : Component
+{
+    [NotCopied] private RectTransform? _rect;
+    [NotCopied] internal Selectable? TintSource;
+
+    protected Graphic(bool raycastTarget) => RaycastTarget = raycastTarget;
+
+    /// <summary>Base colour; what is drawn is this times any selection tint times the alpha of the groups above.</summary>
+    public Color Color { get; set; } = Color.White;
+
+    /// <summary>Whether the pointer can hit this graphic (and so the controls on it or above it).</summary>
+    public bool RaycastTarget { get; set; }
+
+    public RectTransform RectTransform => _rect ??= RectTransform.Ensure(GameObject);
+
+    protected internal override void Awake() => RectTransform.Ensure(GameObject);
+
+    /// <summary>Called by the layout pass with this frame's placement, before the item is handed out for drawing.</summary>
+    internal virtual void OnLayout(in UIDrawItem item, ITextMeasurer measurer) { }
+}

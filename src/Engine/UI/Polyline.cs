@@ -1,0 +1,68 @@
+using System.Numerics;
+using System.Runtime.InteropServices;
+
+namespace Engine.UI;
+
+/// <summary>How a <see cref="Polyline"/>'s points are read.</summary>
+public enum PointSpace
+{
+    /// <summary>Local units of the element (origin at the pivot, y up).</summary>
+    Local,
+
+    /// <summary>Fractions of the element's rectangle, (0, 0) lower-left to (1, 1) upper-right.</summary>
+    Normalized,
+}
+
+/// <summary>
+/// A thick line through points, drawn in the element's rectangle: one continuous polyline, or separate
+/// segments from consecutive pairs of points. The draw panel's strokes and the tutorial hand's trail.
+/// </summary>
+public sealed class Polyline : Graphic
+{
+    private readonly List<Vector2> _points = new();
+    private float _thickness = 10f;
+    [NotCopied] private readonly List<Vector2> _screenPoints = new();
+
+    public Polyline() : base(raycastTarget: false) { }
+
+    public PointSpace Space { get; set; } = PointSpace.Local;
+
+    /// <summary>Line width in canvas units.</summary>
+    public float Thickness { get => _thickness; set => _thickness = float.IsFinite(value) ? Math.Max(0f, value) : 0f; }
+
+    /// <summary>True joins every point to the next; false draws pairs (0-1, 2-3, …) as separate segments.</summary>
+    public bool Continuous { get; set; } = true;
+
+    public IReadOnlyList<Vector2> Points => _points;
+
+    public int PointCount => _points.Count;
+
+    public void SetPoints(ReadOnlySpan<Vector2> points)
+    {
+        _points.Clear();
+        foreach (var p in points) _points.Add(p);
+    }
+
+    public void AddPoint(Vector2 point) => _points.Add(point);
+
+    public void ClearPoints() => _points.Clear();
+
+    /// <summary>The points in window pixels as the last layout pass placed them.</summary>
+    public ReadOnlySpan<Vector2> ScreenPoints => CollectionsMarshal.AsSpan(_screenPoints);
+
+    /// <summary>Line width in window pixels as last laid out.</summary>
+    public float ScreenThickness { get; private set; }
+
+    internal override void OnLayout(in UIDrawItem item, ITextMeasurer measurer)
+    {
+        _screenPoints.Clear();
+        var rect = item.LocalRect;
+        foreach (var p in CollectionsMarshal.AsSpan(_points))
+        {
+            Vector2 local = Space == PointSpace.Normalized ? rect.Min + p * rect.Size : p;
+            _screenPoints.Add(item.ToScreen(local));
+        }
+        var scale = item.Scale;
+        ScreenThickness = _thickness * (scale.X + scale.Y) / 2f;
+    }
+}

@@ -1,0 +1,77 @@
+using System.Numerics;
+using System.Runtime.InteropServices;
+
+namespace Engine.UI;
+
+/// <summary>Where text sits in its rectangle, vertically then horizontally.</summary>
+public enum TextAlignment
+{
+    UpperLeft, UpperCenter, UpperRight,
+    MiddleLeft, MiddleCenter, MiddleRight,
+    LowerLeft, LowerCenter, LowerRight,
+}
+
+/// <summary>One laid-out line: characters [Start, Start + Length) of the content, placed in local units from the rectangle's upper-left corner (x right, y down to the line's top).</summary>
+public readonly record struct TextLine(int Start, int Length, Vector2 Offset, float Width);
+
+/// <summary>
+/// A label. Line breaks ("\n") are kept; with <see cref="Wrap"/> on, words that do not fit the
+/// rectangle's width go to the next line (a word longer than the width is cut). Lines are laid out by
+/// the canvas with the engine's <see cref="ITextMeasurer"/>, again only when something that moves them
+/// changes, so a font size animated by code relays the text each frame it changes.
+/// </summary>
+public sealed class Text : Graphic
+{
+    private string _content = "";
+    private float _fontSize = 36f;
+    [NotCopied] private readonly List<TextLine> _lines = new();
+    [NotCopied] private LayoutKey _laidOut;
+
+    /// <summary>Text is not hit by the pointer unless asked, so labels never steal a press from what lies under them.</summary>
+    public Text() : base(raycastTarget: false) { }
+
+    public string Content { get => _content; set => _content = value ?? ""; }
+
+    /// <summary>Font size in canvas units (the em height).</summary>
+    public float FontSize { get => _fontSize; set => _fontSize = float.IsFinite(value) ? Math.Max(0f, value) : 0f; }
+
+    public TextAlignment Alignment { get; set; } = TextAlignment.MiddleCenter;
+
+    public bool Wrap { get; set; } = true;
+
+    /// <summary>Multiplier of the font's line height.</summary>
+    public float LineSpacing { get; set; } = 1f;
+
+    /// <summary>Font the backend should use; null for its default.</summary>
+    public string? FontName { get; set; }
+
+    public Color OutlineColor { get; set; } = Color.Black;
+
+    /// <summary>Outline thickness in canvas units; 0 draws none.</summary>
+    public float OutlineWidth { get; set; }
+
+    public Color ShadowColor { get; set; } = new(0, 0, 0, 0.5f);
+
+    /// <summary>Shadow offset in canvas units (y up); zero draws none.</summary>
+    public Vector2 ShadowOffset { get; set; }
+
+    /// <summary>The lines of the last layout pass (see <see cref="TextLine"/>).</summary>
+    public ReadOnlySpan<TextLine> Lines => CollectionsMarshal.AsSpan(_lines);
+
+    /// <summary>Height of one line in canvas units, as laid out.</summary>
+    public float LineHeight { get; private set; }
+
+    /// <summary>Lays the text out now for a rectangle of this size; the canvas does it every pass, tests and tools may call it directly.</summary>
+    public void LayoutFor(Vector2 size, ITextMeasurer measurer)
+    {
+        var key = new LayoutKey(_content, _fontSize, size, Wrap, LineSpacing, Alignment, measurer);
+        if (key == _laidOut) return;
+        _laidOut = key;
+        TextLayout.Build(_content, _fontSize, size, Wrap, LineSpacing, Alignment, measurer, _lines, out float lineHeight);
+        LineHeight = lineHeight;
+    }
+
+    internal override void OnLayout(in UIDrawItem item, ITextMeasurer measurer) => LayoutFor(item.LocalRect.Size, measurer);
+
+    private readonly record struct LayoutKey(string? Content, float FontSize, Vector2 Size, bool Wrap, float Spacing, TextAlignment Alignment, ITextMeasurer? Measurer);
+}

@@ -1,0 +1,129 @@
+using System.Numerics;
+
+namespace Engine.UI;
+
+/// <summary>
+/// The engine's UI: the registry of canvases, the layout pass and the event system. Layout runs at the
+/// start of the input stage (so pointers hit what is on screen) and again in the late stage (so the
+/// backend draws what this frame's code left). A canvas joins when it is enabled.
+/// </summary>
+public sealed partial class UISystem : IInputStage, ILateStage
+{
+    private readonly GameEngine _engine;
+    private readonly List<Canvas> _registered = new();
+    private readonly List<Canvas> _ordered = new();
+    private readonly List<SafeAreaFitter> _fitters = new();
+    private ITextMeasurer _measurer = ApproximateTextMeasurer.Instance;
+
+    private UISystem(GameEngine engine) => _engine = engine;
+
+    /// <summary>The UI system of an engine, created the first time it is asked for.</summary>
+    public static UISystem For(GameEngine engine) => engine.GetOrAddSystem(static e => new UISystem(e));
+
+    /// <summary>Late in the late stage, after anything that moves UI there.</summary>
+    public int Order => 1000;
+
+    /// <summary>Font metrics for text layout; the desktop backend sets its own.</summary>
+    public ITextMeasurer TextMeasurer
+    {
+        get => _measurer;
+        set => _measurer = value ?? ApproximateTextMeasurer.Instance;
+    }
+
+    /// <summary>Root canvases in drawing order (lowest sort order first), as of the last layout pass.</summary>
+    public IReadOnlyList<Canvas> Canvases => _ordered;
+
+    public void OnInput()
+    {
+        Layout();
+        ProcessPointers();
+    }
+
+    public void OnLateUpdate() => Layout();
+
+    internal void Register(Canvas canvas)
+    {
+        if (!_registered.Contains(canvas)) _registered.Add(canvas);
+    }
+
+    internal void Unregister(Canvas canvas)
+    {
+        _registered.Remove(canvas);
+        _ordered.Remove(canvas);
+    }
+
+    internal void Register(SafeAreaFitter fitter)
+    {
+        if (!_fitters.Contains(fitter)) _fitters.Add(fitter);
+    }
+
+    internal void Unregister(SafeAreaFitter fitter) => _fitters.Remove(fitter);
+
+    /// <summary>
+    /// Lays out every root canvas: each element's rectangle, the alpha and switches of the groups above
+    /// it, and each canvas's list of graphics to draw. Cheap when called again; a host that resizes the
+    /// window between frames calls it before drawing.
+    /// </summary>
+    public void Layout()
+    {
+        foreach (var fitter in _fitters) fitter.Refresh();
+        _ordered.Clear();
+        foreach (var canvas in _registered)
+        {
+            if (!canvas.IsRootCanvas) { canvas.DrawList.Clear(); continue; }
+            InsertBySortOrder(canvas);
+        }
+        foreach (var canvas in _ordered) LayoutCanvas(canvas);
+    }
+
+    /// <summary>Stable insertion: equal sort orders keep the order in which canvases were enabled.</summary>
+    private void InsertBySortOrder(Canvas canvas)
+    {
+        int i = _ordered.Count;
+        while (i > 0 && _ordered[i - 1].SortOrder > canvas.SortOrder) i--;
+        _ordered.Insert(i, canvas);
+    }
+
+    private void LayoutCanvas(Canvas canvas)
+    {
+        var list = canvas.DrawList;
+        list.Clear();
+        var rect = canvas.ComputeFrame(out var toScreen);
+        var root = RectTransform.Ensure(canvas.GameObject);
+        Visit(root, rect, toScreen, new GroupState(1f, true), list);
+    }
+
+    private readonly record struct GroupState(float Alpha, bool BlocksRaycasts);
+
+    private void Visit(RectTransform element, Rect rect, Matrix3x2 toScreen, GroupState group, List<UIDrawItem> list)
+    {
+        var go = element.GameObject;
+        var components = go.Components;
+        for (int i = 0; i < components.Count; i++)
+            if (components[i] is CanvasGroup { IsActiveAndEnabled: true } g)
+                group = new GroupState(group.Alpha * g.Alpha, group.BlocksRaycasts && g.BlocksRaycasts);
+
+        Matrix3x2 toLocal = Matrix3x2.Invert(toScreen, out var inverse) ? inverse : new Matrix3x2(0, 0, 0, 0, float.NaN, float.NaN);
+        for (int i = 0; i < components.Count; i++)
+        {
+            if (components[i] is not Graphic { IsActiveAndEnabled: true } graphic) continue;
+            var color = graphic.Color;
+            if (graphic.TintSource is { } selectable) color *= selectable.CurrentTint;
+            color = color with { A = color.A * group.Alpha };
+            var item = new UIDrawItem(graphic, element, rect, toScreen, toLocal, color, group.Alpha, group.BlocksRaycasts);
+            graphic.OnLayout(item, _measurer);
+            list.Add(item);
+        }
+
+        var transform = go.Transform;
+        for (int c = 0; c < transform.ChildCount; c++)
+        {
+            var child = transform.GetChild(c).GameObject;
+            if (!child.ActiveInHierarchy) continue;
+            var childRect = child.GetComponent<RectTransform>();
+            if (childRect == null) continue;
+            var placed = childRect.Place(rect, out var local);
+            Visit(childRect, placed, local * toScreen, group, list);
+        }
+    }
+}

@@ -1,0 +1,62 @@
+using Engine;
+
+namespace Core.VirtualInput;
+
+/// <summary>Reports finger drags (start point and offset so far) to swipe listeners, in registration order.</summary>
+public sealed class SwipeController : VirtualInputController
+{
+    private readonly List<ISwipeListener> listeners = new();
+    private readonly Dictionary<int, Finger> fingers = new();
+    private float widthSwipeRange = 0.06f;
+    private float heightSwipeRange = 0.06f;
+
+    public float WidthSwipeRange => widthSwipeRange;
+
+    public float HeightSwipeRange => heightSwipeRange;
+
+    public override void ControllerInit()
+    {
+        base.ControllerInit();
+        IsActive = true;
+        fingers.Clear();
+        listeners.Clear();
+        // Same distance on both axes of a portrait screen.
+        if (GameEngine.Current is { } engine) heightSwipeRange *= (float)engine.Screen.Width / engine.Screen.Height;
+    }
+
+    public override void ControllerUpdate()
+    {
+        var touches = CurrentTouches;
+        if (!IsActive || touches.Count == 0) return;
+        foreach (var touch in touches)
+        {
+            switch (touch.Phase)
+            {
+                case TouchPhase.Began:
+                    var finger = new Finger { fingerId = touch.Id, detectingSwipe = true, startPosition = touch.Position, currentPosition = touch.Position };
+                    fingers[touch.Id] = finger;
+                    for (int i = 0; i < listeners.Count; i++) listeners[i].PointerDown(finger.startPosition);
+                    break;
+                case TouchPhase.Moved or TouchPhase.Stationary:
+                    if (fingers.TryGetValue(touch.Id, out var held) && held.detectingSwipe)
+                    {
+                        held.currentPosition = touch.Position;
+                        for (int i = 0; i < listeners.Count; i++) listeners[i].PointerStay(held.startPosition, held.currentPosition - held.startPosition);
+                    }
+                    break;
+                case TouchPhase.Ended:
+                    if (fingers.TryGetValue(touch.Id, out var lifted))
+                    {
+                        lifted.currentPosition = touch.Position;
+                        for (int i = 0; i < listeners.Count; i++) listeners[i].PointerUp(lifted.startPosition, lifted.currentPosition - lifted.startPosition);
+                        fingers.Remove(touch.Id);
+                    }
+                    break;
+            }
+        }
+    }
+
+    public void AddListener(ISwipeListener listener) => listeners.Add(listener);
+
+    public void RemoveListener(ISwipeListener listener) => listeners.Remove(listener);
+}

@@ -1,0 +1,68 @@
+using Engine;
+
+namespace Core.Messenger;
+
+/// <summary>
+/// The game's publish/subscribe bus. A topic is the message class named at the call site. New
+/// subscribers go to the front of the topic's list and delivery walks it from the back, on the live
+/// list by position, so listeners hear a message in the order they subscribed and one that
+/// unsubscribes itself mid-delivery does not make the others miss it. A listener that throws is
+/// logged and the rest still receive the message.
+/// </summary>
+public static class Messenger
+{
+    private static readonly Dictionary<Type, List<object>> _listeners = new();
+    private static readonly Dictionary<Type, object> _messages = new();
+
+    private static Engine.Log EngineLog => GameEngine.Current?.Log ?? GameEngine.FallbackLog;
+
+    /// <summary>Subscribes without a duplicate check: subscribing twice delivers twice.</summary>
+    public static void Subscribe<T>(IMessageListener<T> listener) where T : IMessage
+    {
+        if (_listeners.TryGetValue(typeof(T), out var list)) list.Insert(0, listener);
+        else _listeners[typeof(T)] = new List<object> { listener };
+    }
+
+    /// <summary>Removes the most recent subscription of the listener to T; nothing when it has none.</summary>
+    public static void Unsubscribe<T>(IMessageListener<T> listener) where T : IMessage
+    {
+        if (!_listeners.TryGetValue(typeof(T), out var list)) return;
+        int index = list.FindIndex(l => ReferenceEquals(l, listener));
+        if (index >= 0) list.RemoveAt(index);
+    }
+
+    public static void Send<T>(T message) where T : IMessage
+    {
+        if (!_listeners.TryGetValue(typeof(T), out var list)) return;
+        int count = list.Count;
+        for (int i = count - 1; i >= 0; i--)
+        {
+            if (i >= list.Count)
+            {
+                EngineLog.Error("Messenger: listener " + i + " of " + typeof(T).Name + " is out of range (" + list.Count + " left); listeners were removed during delivery");
+                continue;
+            }
+            var listener = (IMessageListener<T>)list[i];
+            try { listener.OnMessage(message); }
+            catch (Exception e) { EngineLog.Exception(e, "Messenger: " + listener.GetType().FullName + " failed on " + typeof(T).Name); }
+        }
+    }
+
+    /// <summary>Sends the one cached instance of T, made with its default constructor on first use; it carries no data.</summary>
+    public static void Send<T>() where T : IMessage, new()
+    {
+        if (!_messages.TryGetValue(typeof(T), out var cached))
+        {
+            cached = new T();
+            _messages[typeof(T)] = cached;
+        }
+        Send((T)cached);
+    }
+
+    /// <summary>Drops every subscription and cached message.</summary>
+    public static void Clear()
+    {
+        _listeners.Clear();
+        _messages.Clear();
+    }
+}

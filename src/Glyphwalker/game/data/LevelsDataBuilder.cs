@@ -1,0 +1,67 @@
+using Engine;
+
+namespace Game.Data
+{
+    /// <summary>
+    /// Builds the run's level sequence once: the opening list of the tuning record, then a tail drawn
+    /// from its loop pool with a boss level after every few draws and never the same normal level twice
+    /// in a row.
+    /// </summary>
+    public static class LevelsDataBuilder
+    {
+        private static List<LevelData>? _cachedLevelData;
+
+        public static List<LevelData> BuildLevelsData()
+        {
+            if (_cachedLevelData != null) return _cachedLevelData;
+            var random = GameEngine.Current?.Random ?? new RandomSource(Environment.TickCount);
+            _cachedLevelData = GetLevelsNames(Corvane.remoteConfig, random, GameEngine.Current?.Log ?? GameEngine.FallbackLog)
+                .Select(n => new LevelData(n)).ToList();
+            return _cachedLevelData;
+        }
+
+        public static List<string> GetLevelsNames() =>
+            GetLevelsNames(Corvane.remoteConfig, GameEngine.Current?.Random ?? new RandomSource(Environment.TickCount), GameEngine.Current?.Log ?? GameEngine.FallbackLog);
+
+        /// <summary>The sequence for a given tuning record and random source.</summary>
+        public static List<string> GetLevelsNames(RemoteGameConfig config, RandomSource random, Log log)
+        {
+            var list = (config.levelsList ?? "")
+                .Split(',', StringSplitOptions.RemoveEmptyEntries)
+                .Select(s => s.Trim())
+                .Where(s => s.Length > 0)
+                .ToList();
+            int from = Math.Clamp(config.loopLevelsIndexFrom, 0, list.Count);
+            int to = Math.Clamp(config.loopLevelsIndexTo, from, list.Count);
+            var pool = list.GetRange(from, to - from);
+            var bosses = pool.Where(n => n.Contains("Boss", StringComparison.Ordinal)).ToList();
+            var normals = pool.Where(n => !n.Contains("Boss", StringComparison.Ordinal)).ToList();
+
+            // A pool that cannot fill the tail (no normal levels, no bosses, or one normal level and no
+            // boss) would draw forever: the draws are bounded and the shortfall is reported.
+            int drawsLeft = Math.Max(0, config.maxLevels - list.Count) * 8 + 64;
+            int previous = -1;
+            int bossCounter = 0;
+            while (list.Count < config.maxLevels && pool.Count > 0 && drawsLeft-- > 0)
+            {
+                if (bossCounter == config.bossLevelEvery || normals.Count == 0)
+                {
+                    if (bosses.Count > 0) list.Add(bosses[random.Range(0, bosses.Count)]);
+                    bossCounter = 0;
+                    continue;
+                }
+                bossCounter++;
+                int c = random.Range(0, normals.Count);
+                if (c == previous) continue;
+                list.Add(normals[c]);
+                previous = c;
+            }
+            if (list.Count < config.maxLevels && pool.Count > 0)
+                log.Warning("The level list stops at " + list.Count + " of " + config.maxLevels + " levels: its loop pool cannot fill the rest");
+            return list;
+        }
+
+        /// <summary>Forgets the built list, so the next start builds it again (a new run in the same process).</summary>
+    internal static void Reset() => _cachedLevelData = null;
+    }
+}

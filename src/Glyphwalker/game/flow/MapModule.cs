@@ -1,0 +1,43 @@
+using BaseControllers;
+using Core.GlobalManager;
+using Engine;
+using Game.Data;
+
+namespace Game.Map
+{
+    /// <summary>Builds the level the progression points at, around the scene's hero, and ticks with the registry.</summary>
+    public sealed class MapModule : BaseMonoModule
+    {
+        public Player? _player;
+        public Level[] _levelsPrefabs = [];
+
+        /// <summary>The level instance in play, or null before one is built and after teardown.</summary>
+        public static Level? CurrentLevel { get; private set; }
+
+        public void ConstructMap()
+        {
+            var levelsData = GlobalManager.GetModule<DataModule>()?.levelsData;
+            string levelName = levelsData?.GetLevel().levelName ?? "";
+            var template = Array.Find(_levelsPrefabs, l => l != null && l.GameObject.Name == levelName);
+            var engine = Engine ?? GameEngine.Current;
+            if (template == null || engine == null)
+            {
+                // Only a remote level list can name a level this build lacks; the player gets a way on.
+                (engine?.Log ?? GameEngine.FallbackLog).Error("Can't load level " + levelName);
+                if (engine != null) MissingLevelNotice.Show(engine, levelName);
+                return;
+            }
+            CurrentLevel = engine.Instantiate(template, Transform);
+            if (_player == null) engine.Log.Error("The gameplay scene has no hero for level " + levelName);
+            else CurrentLevel.ControllerInit(_player);
+        }
+
+        public override void ModuleDestroy()
+        {
+            base.ModuleDestroy();
+            if (CurrentLevel == null) return;
+            CurrentLevel.ControllerDestroy();
+            CurrentLevel = null;
+        }
+    }
+}

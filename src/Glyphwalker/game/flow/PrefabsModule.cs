@@ -1,0 +1,36 @@
+using BaseControllers;
+using Engine;
+
+/// <summary>One rune's templates: the icon that shows it over targets and its world object.</summary>
+[TemplateData]
+public sealed class FigurePrefab
+{
+    public FigureType _figureType;
+    public GameObject? _figureIcon;
+    public GameObject? _figureObject;
+
+    public FigureType FigureType => _figureType;
+
+    public GameObject? FigureIcon => _figureIcon;
+}
+
+/// <summary>A rune's shortcut button template, handed out by chests.</summary>
+[TemplateData]
+public sealed class FigureShortcutPrefab
+{
+    public FigureType _figureType;
+    public GameObject? _figureShortcutObject;
+}
+
+/// <summary>The level's table of shared templates; looked up by rune, first match wins.</summary>
+public sealed class PrefabsModule : BaseMonoModule
+{
+    public FigurePrefab[] _figurePrefabs = [];
+    public FigureShortcutPrefab[] _figureShortcutPrefabs = [];
+
+    public FigurePrefab? GetFigurePrefab(FigureType figureType) =>
+        Array.Find(_figurePrefabs, p => p != null && p._figureType == figureType);
+
+    public FigureShortcutPrefab? GetFigureShortcutPrefab(FigureType figureType) =>
+        Array.Find(_figureShortcutPrefabs, p => p != null && p._figureType == figureType);
+}

@@ -1,0 +1,74 @@
+using Core.Messenger;
+
+/// <summary>
+/// A fork in the path: after its stop the hero waits here until the player draws the rune of one of
+/// the signs. Straight on wins over left and left over right when signs share a rune.
+/// </summary>
+public sealed class WayPointCross : WayPoint, IMessageListener<DrewFigureMessage>
+{
+    public SignPost? UpNextSign;
+    public SignPost? LeftSign;
+    public SignPost? RightSign;
+    public WayPoint? LeftWayPoint;
+    public WayPoint? RightWayPoint;
+
+    private bool _waiting;
+
+    public bool IsWaitingForChoice => _waiting;
+
+    /// <summary>A crossing never places the hero; it lays out all its branches.</summary>
+    public override void Init(Player player, bool first)
+    {
+        base.Init(player, false);
+        LeftWayPoint?.Init(player, false);
+        RightWayPoint?.Init(player, false);
+    }
+
+    public override void GoToNextPoint()
+    {
+        if (!_waiting)
+        {
+            _waiting = true;
+            Messenger.Subscribe<DrewFigureMessage>(this);
+        }
+        var runes = new List<FigureType>();
+        foreach (var sign in new[] { UpNextSign, LeftSign, RightSign })
+        {
+            if (sign == null) continue;
+            sign.ShowFigureIcon();
+            runes.Add(sign.Figure);
+        }
+        PlayableRunesModule.SetObjectsRunes(GameObject, runes);
+        if (!string.IsNullOrWhiteSpace(_tutorialText)) Messenger.Send(new StageProgressMessage(0, ProgressTotal, _tutorialText));
+    }
+
+    public void OnMessage(DrewFigureMessage message)
+    {
+        var (sign, branch) = Choose(message.FigureType);
+        if (sign == null || branch == null) return;
+        var icon = sign.GetFigureIcon();
+        if (icon != null) _player?.ShootAt(icon, sign.Transform, null, null, 0f);
+        if (_player != null) branch.StartCheckComplete(_player);
+        CrossingTutorial.Current?.HideForCross();
+        StopWaiting();
+        Messenger.Send(new StageProgressMessage(0, ProgressTotal, ""));
+    }
+
+    protected override void OnDestroy() => StopWaiting();
+
+    private (SignPost? Sign, WayPoint? Branch) Choose(FigureType figure)
+    {
+        if (UpNextSign != null && NextWayPoint != null && UpNextSign.Figure == figure) return (UpNextSign, NextWayPoint);
+        if (LeftSign != null && LeftWayPoint != null && LeftSign.Figure == figure) return (LeftSign, LeftWayPoint);
+        if (RightSign != null && RightWayPoint != null && RightSign.Figure == figure) return (RightSign, RightWayPoint);
+        return (null, null);
+    }
+
+    private void StopWaiting()
+    {
+        if (!_waiting) return;
+        _waiting = false;
+        Messenger.Unsubscribe<DrewFigureMessage>(this);
+        PlayableRunesModule.ClearObjectsRunes(GameObject);
+    }
+}

@@ -1,0 +1,148 @@
+using System.Numerics;
+using Core.CoreMain;
+using Core.Messenger;
+using Engine;
+using Engine.Rendering;
+using Events.LayoutEvents;
+using Game.Data;
+using Game.GameProcess;
+using Game.Map;
+using Glyphwalker.Tests.Hero;
+
+namespace Glyphwalker.Tests.Flow;
+
+/// <summary>
+/// The real start of a level: the bootstrap, the core, the data module and a "Gameplay" scene with
+/// the hero, the camera and the level flow's modules, over a list of small level templates built
+/// here. Progress is stored in a temporary data folder so a second run of the game can read it.
+/// </summary>
+public class FlowWorld : IDisposable
+{
+    public const string DefaultLevels = "Meadow, Bridge, Ghost, Cave, Tower";
+
+    private readonly string _dataDir = Path.Combine(Path.GetTempPath(), "gw-flow-" + Guid.NewGuid().ToString("N"));
+    private readonly List<(string Name, bool Shown)> _layouts = new();
+    private readonly Func<Core.GlobalManager.GlobalManager, BaseControllers.IModule>? _boundDataModule = CoreBindings.CreateDataModule;
+    private readonly Type? _boundGameplayModule = CoreBindings.GameplayModuleType;
+    private Level[] _templates = [];
+
+    public FlowWorld() => Boot(DefaultLevels);
+
+    public HeadlessHost Host { get; private set; } = null!;
+
+    public GameEngine Engine => Host.Engine;
+
+    public CapturingLogSink Log { get; private set; } = null!;
+
+    public IReadOnlyList<(string Name, bool Shown)> LayoutEvents => _layouts;
+
+    public Level? CurrentLevel => MapModule.CurrentLevel;
+
+    public LevelsData Levels => Core.GlobalManager.GlobalManager.GetModule<DataModule>()!.levelsData;
+
+    public Heard<T> Listen<T>() where T : IMessage
+    {
+        var heard = new Heard<T>(Engine);
+        Messenger.Subscribe(heard);
+        return heard;
+    }
+
+    /// <summary>Starts the game in the gameplay scene with the given level list (the remote list a player may get).</summary>
+    public void Boot(string levelsList, params Level[] extraTemplates)
+    {
+        HeroWorld.ResetStatics();
+        LevelsDataBuilder.Reset();
+        _layouts.Clear();
+        Events.LayoutEvents.LayoutEvents.OnSetLayotActive -= NoteLayout;
+        Events.LayoutEvents.LayoutEvents.OnSetLayotActive += NoteLayout;
+        Corvane.remoteConfig = new RemoteGameConfig { levelsList = levelsList, loopLevelsIndexFrom = 0, loopLevelsIndexTo = 0, maxLevels = levelsList.Split(',').Length };
+        Log = new CapturingLogSink();
+        Host = new HeadlessHost(new EngineOptions { LogSinks = [Log], DataDirectory = _dataDir });
+        Engine.MakeCurrent();
+        CorvanePlatformManager.corvaneJava = new com.Corvane.CorvaneJava(Engine.Paths.PersistentDataPath, Engine.Log);
+        Corvane.corvaneSavePath = Path.Combine(Engine.Paths.PersistentDataPath, "kit-settings.json");
+        CoreBindings.CreateDataModule = static registry => registry.CreateModule<DataModule>(false, true);
+        CoreBindings.GameplayModuleType = typeof(GameProcessModule);
+        _templates = DefaultLevels.Split(',').Select(n => BuildLevelTemplate(n.Trim())).Concat(extraTemplates).ToArray();
+        Engine.Scenes.Register(CoreScenes.GameplaySceneName, (engine, _) => BuildGameplayScene(engine));
+        Engine.Scenes.LoadScene(CoreScenes.GameplaySceneName);
+        Host.Run(4);
+    }
+
+    /// <summary>Ends this run and starts the game again on the same saved data.</summary>
+    public void Restart(string levelsList, params Level[] extraTemplates)
+    {
+        Host.Dispose();
+        Boot(levelsList, extraTemplates);
+    }
+
+    /// <summary>A level of two waypoints two units apart; it completes on its own once started.</summary>
+    private static Level BuildLevelTemplate(string name)
+    {
+        var root = new GameObject(name);
+        var level = root.AddComponent<Level>();
+        var start = new GameObject("Start");
+        start.Transform.SetParent(root.Transform);
+        var end = new GameObject("End");
+        end.Transform.SetParent(root.Transform);
+        end.Transform.LocalPosition = new Vector3(0f, 0f, 2f);
+        var first = start.AddComponent<WayPoint>();
+        first.NextWayPoint = end.AddComponent<WayPoint>();
+        level._startWayPoint = first;
+        return level;
+    }
+
+    private void BuildGameplayScene(GameEngine engine)
+    {
+        engine.CreateObject("Bootstrap").AddComponent<AppModulesInit>();
+        var hero = engine.CreateObject("Hero");
+        var head = engine.CreateObject("Head", hero.Transform);
+        var player = hero.AddComponent<Player>();
+        player._playerHead = head.Transform;
+        var rig = engine.CreateObject("CameraRig");
+        var camera = rig.AddComponent<CameraController>();
+        camera._camera = engine.CreateObject("Camera", rig.Transform).AddComponent<Camera>();
+        var flow = engine.CreateObject("GameProcess");
+        var process = flow.AddComponent<GameProcessModule>();
+        process.prefabsModule = flow.AddComponent<PrefabsModule>();
+        process.prefabsModule._figurePrefabs = Enum.GetValues<FigureType>()
+            .Select(f => new FigurePrefab { _figureType = f, _figureIcon = new GameObject("Figure" + f + " icon") })
+            .ToArray();
+        process.mapModule = engine.CreateObject("Map", flow.Transform).AddComponent<MapModule>();
+        process.mapModule._player = player;
+        process.mapModule._levelsPrefabs = _templates;
+    }
+
+    private void NoteLayout(string name, bool shown) => _layouts.Add((name, shown));
+
+    /// <summary>The analytics events written so far, as (event, level).</summary>
+    public List<(string Event, int Level)> Analytics()
+    {
+        var path = Path.Combine(Engine.Paths.PersistentDataPath, com.Corvane.CorvaneJava.FileName);
+        if (!File.Exists(path)) return new();
+        return File.ReadAllLines(path)
+            .Select(l => System.Text.Json.JsonDocument.Parse(l).RootElement)
+            .Where(e => e.TryGetProperty("event", out _))
+            .Select(e => (e.GetProperty("event").GetString()!, e.GetProperty("level").GetInt32()))
+            .ToList();
+    }
+
+    /// <summary>Sends a move-on message and lets the reload finish.</summary>
+    public void MoveOn<T>(T message) where T : IMessage
+    {
+        Messenger.Send(message);
+        Host.Run(4);
+    }
+
+    public virtual void Dispose()
+    {
+        Events.LayoutEvents.LayoutEvents.OnSetLayotActive -= NoteLayout;
+        Host.Dispose();
+        CoreBindings.CreateDataModule = _boundDataModule;
+        CoreBindings.GameplayModuleType = _boundGameplayModule;
+        HeroWorld.ResetStatics();
+        LevelsDataBuilder.Reset();
+        if (Directory.Exists(_dataDir)) Directory.Delete(_dataDir, recursive: true);
+        GC.SuppressFinalize(this);
+    }
+}
