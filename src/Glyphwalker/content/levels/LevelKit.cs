@@ -229,13 +229,15 @@ public sealed class LevelKit
         var go = Child("Trail", _path);
         go.Transform.LocalPosition = (from + to) * 0.5f;
         go.Transform.LocalRotation = QuaternionMath.Euler(0f, MathF.Atan2(delta.X, delta.Z) * 180f / MathF.PI, 0f);
-        Shape(go, "Dirt", PrimitiveType.Cube, new Vector3(0f, 0f, 0f), new Vector3(2.6f, 0.04f, length + 2.6f), _palette.Path);
-        int stones = (int)(length / 1.6f);
+        Shape(go, "Dirt", PrimitiveType.Cube, new Vector3(0f, 0f, 0f), new Vector3(2.3f, 0.04f, length + 2.3f), _palette.Path);
+        int stones = (int)(length / 1.8f);
         for (int i = 0; i < stones; i++)
         {
             float along = -length * 0.5f + (i + 0.5f) * length / stones;
-            float side = (i % 3 - 1) * 0.45f;
-            Shape(go, "Flagstone " + i, PrimitiveType.Cylinder, new Vector3(side, 0.03f, along), new Vector3(0.7f, 0.03f, 0.55f), _palette.Flagstone);
+            // None right at a stop: the hero would stand on it, and up close it fills the view.
+            if (MathF.Abs(along) > length * 0.5f - 1.8f) continue;
+            float side = (i % 3 - 1) * 0.5f;
+            Shape(go, "Flagstone " + i, PrimitiveType.Cylinder, new Vector3(side, 0.025f, along), new Vector3(0.5f, 0.02f, 0.38f), _palette.Flagstone);
         }
     }
 
