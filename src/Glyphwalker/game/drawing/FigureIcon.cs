@@ -34,7 +34,7 @@ public sealed class FigureIcon : Component
     public FigureType FigureType => _figureType;
 
     /// <summary>Size factor of waiting runes: the tuned small scale while runes queue, full size otherwise.</summary>
-    public static float SmallScale => RuneQueue.IsQueued ? Corvane.remoteConfig.runesSmallScale : 1f;
+    public float SmallScale => RuneQueue.IsQueued ? Corvane.remoteConfig.runesSmallScale : 1f;
 
     /// <summary>Shows the icon as the i-th rune of its target's row; <paramref name="value"/> marks the current rune.</summary>
     public void SetActive(bool value, int i)
