@@ -23,11 +23,21 @@ public static class AutoplayCommand
             LogSinks = [new WriterLogSink(stderr)],
             Headless = true,
         });
-        GameBoot.Begin(host.Engine, options.Level);
-        var session = new AutoplaySession(host, engineOptions.Seed);
-        var runs = session.Play(count, run => stdout.WriteLine(run.ToJson()));
-        stdout.Flush();
-        return runs.Count == count && runs.All(r => r.Completed) ? 0 : 1;
+        // Anything printed straight to the console (content built before the engine logs) goes with the log, off the JSON lines.
+        var console = Console.Out;
+        Console.SetOut(stderr);
+        try
+        {
+            GameBoot.Begin(host.Engine, options.Level);
+            var session = new AutoplaySession(host, engineOptions.Seed);
+            var runs = session.Play(count, run =>
+            {
+                stdout.WriteLine(run.ToJson());
+                stdout.Flush();
+            });
+            return runs.Count == count && runs.All(r => r.Completed) ? 0 : 1;
+        }
+        finally { Console.SetOut(console); }
     }
 
     /// <summary>True for no level or a level this build has; otherwise says which levels there are.</summary>

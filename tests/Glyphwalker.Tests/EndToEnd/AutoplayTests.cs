@@ -77,4 +77,34 @@ public sealed class AutoplayTests
         Assert.Contains(world.Log.Messages(Engine.LogLevel.Error), m => m == "Can't load level New_Progression_4");
         Assert.False(world.Session.Stuck);
     }
+
+    [Fact]
+    public void A_bot_that_stops_drawing_when_the_first_enemy_comes_loses_sees_the_failed_screen_and_replay_builds_the_same_level()
+    {
+        using var world = new GameWorld(FirstLevels.First, 8);
+        var layouts = new List<(string Name, bool Shown)>();
+        void Note(string name, bool shown) => layouts.Add((name, shown));
+        Events.LayoutEvents.LayoutEvents.OnSetLayotActive += Note;
+        var failed = world.Listen<LevelFailedMessage>();
+        world.Session.BeforeFrame = () => world.Session.Bot.DrawingEnabled = Enemy.ActiveEnemies.Count == 0;
+        try
+        {
+            var lost = world.Session.PlayLevel();
+            int userLevel = world.Levels.UserLevel;
+            world.Session.BeforeFrame = null;
+            world.Session.Bot.DrawingEnabled = true;
+            var replay = world.Session.PlayLevel();
+
+            Assert.NotNull(lost);
+            Assert.Equal(LevelRun.Failed, lost.Result);
+            Assert.Single(failed.Messages);
+            Assert.Contains((Layouts.LEVEL_FAILED_LAYOUT, true), layouts);
+            Assert.NotNull(replay);
+            Assert.Equal(FirstLevels.First, replay.Level);
+            Assert.Equal(lost.UserLevel, replay.UserLevel);
+            Assert.Equal(LevelRun.Complete, replay.Result);
+            Assert.Equal(0, userLevel);
+        }
+        finally { Events.LayoutEvents.LayoutEvents.OnSetLayotActive -= Note; }
+    }
 }

@@ -1,8 +1,8 @@
 namespace Glyphwalker.Content.Levels;
 
 /// <summary>
-/// The opening levels. Each teaches a few runes one at a time, then asks for them in rows, then lets
-/// the player pick a way at a fork; the plain one-stroke shapes come first, the lightning, heart and
+/// The opening levels. Each teaches a few runes one at a time on signs, then sends enemies that carry
+/// them (one rune, then rows, then shields), then lets the player pick a way at a fork; the plain one-stroke shapes come first, the lightning, heart and
 /// star after the player has found their hand.
 /// </summary>
 public static class FirstLevels
@@ -11,7 +11,7 @@ public static class FirstLevels
     public const string Second = "New_Progression_2";
     public const string Third = "New_Progression_3";
 
-    /// <summary>The meadow: the circle and the two straight lines, then a fork.</summary>
+    /// <summary>The meadow: the circle and the side-to-side line on signs, the first goblins, then a fork.</summary>
     public static global::Level NewProgression1()
     {
         var kit = new LevelKit(First, LevelPalette.Meadow());
@@ -21,12 +21,12 @@ public static class FirstLevels
         var line = kit.Stop("Across", 0f, 12f, 0f, "Swipe a straight line from side to side");
         kit.Sign(line, FigureType.LineHorizontal, 0f, 5f);
 
-        var down = kit.Stop("Down", 3f, 24f, 14f, "Now a straight line from top to bottom");
-        kit.Sign(down, FigureType.LineVertical, 0f, 5f);
+        var down = kit.Stop("Down", 3f, 24f, 14f, "A goblin! Draw a line from top to bottom to stop it");
+        kit.EnemyAt(down, EnemyLook.Grunt, [FigureType.LineVertical], 0f, 9f);
 
-        var row = kit.Stop("Two seals", 3f, 36f, 0f, "Two seals: draw one rune, then the other");
-        kit.Sign(row, FigureType.Circle, -1.4f, 5.5f);
-        kit.Sign(row, FigureType.LineHorizontal, 1.4f, 5.5f);
+        var row = kit.Stop("Two goblins", 3f, 36f, 0f, "Two of them: draw each one's rune");
+        kit.EnemyAt(row, EnemyLook.Grunt, [FigureType.Circle], -1.6f, 9f);
+        kit.EnemyAt(row, EnemyLook.Grunt, [FigureType.LineHorizontal], 1.6f, 10.5f);
 
         var fork = kit.Crossing("Fork", 0f, 48f, -14f, "A fork! Draw the rune of the way you choose");
         var left = kit.Stop("Left way", -6f, 58f, -31f);
@@ -52,7 +52,7 @@ public static class FirstLevels
         return kit.Level;
     }
 
-    /// <summary>The wood at dusk: the triangle, the V and the heart.</summary>
+    /// <summary>The wood at dusk: the triangle, the V and the heart, a rune row and the first shield.</summary>
     public static global::Level NewProgression2()
     {
         var kit = new LevelKit(Second, LevelPalette.DuskWood());
@@ -65,18 +65,20 @@ public static class FirstLevels
         var heart = kit.Stop("Heart", -2f, 24f, 0f, "A heart, in one stroke");
         kit.Sign(heart, FigureType.Heart, 0f, 5f);
 
-        var row = kit.Stop("Three seals", 1f, 36f, 14f, "Three seals in a row: break them all");
-        kit.Sign(row, FigureType.Triangle, -2f, 6f);
-        kit.Sign(row, FigureType.Circle, 0f, 6.5f, 1.9f);
-        kit.Sign(row, FigureType.CapDown, 2f, 6f);
+        var rows = kit.Stop("Rune row", -2f, 32f, 0f, "Runes in a row: draw them one after another");
+        kit.EnemyAt(rows, EnemyLook.Grunt, [FigureType.Triangle, FigureType.Heart], 0f, 10f);
 
-        var fork = kit.Crossing("Fork", 1f, 48f, 0f, "Which way? Draw its rune");
+        var row = kit.Stop("Shield", 1f, 42f, 17f, "A shield! Break it with its rune first");
+        kit.EnemyAt(row, EnemyLook.Brute, [FigureType.CapDown, FigureType.Circle], -1.2f, 9.5f, 0.5f, FigureType.LineVertical);
+        kit.EnemyAt(row, EnemyLook.Grunt, [FigureType.Triangle], 2f, 11f);
+
+        var fork = kit.Crossing("Fork", 1f, 50f, 0f, "Which way? Draw its rune");
         var left = kit.Stop("Left way", -5f, 58f, -31f);
         var right = kit.Stop("Right way", 7f, 58f, 31f);
         var end = kit.Stop("Wood end", 1f, 70f);
         fork.LeftSign = kit.BranchSign(fork, FigureType.Heart, -2.6f, 4f);
         fork.RightSign = kit.BranchSign(fork, FigureType.Triangle, 2.6f, 4f);
-        kit.Chain(start, vee, heart, row, fork);
+        kit.Chain(start, vee, heart, rows, row, fork);
         kit.Fork(fork, left, right, end);
         kit.Gate(end);
 
@@ -95,7 +97,7 @@ public static class FirstLevels
         return kit.Level;
     }
 
-    /// <summary>The ruins in the mist: the square, the lightning and the star, then everything together.</summary>
+    /// <summary>The ruins in the mist: the square, the lightning and the star, then rows, a shield and three at once.</summary>
     public static global::Level NewProgression3()
     {
         var kit = new LevelKit(Third, LevelPalette.MistRuins());
@@ -105,17 +107,17 @@ public static class FirstLevels
         var bolt = kit.Stop("Bolt", 0f, 11f, 0f, "Lightning: a zig-zag from top to bottom");
         kit.Sign(bolt, FigureType.Lightning, 0f, 5f);
 
-        var pair = kit.Stop("Pair", 3f, 22f, 15f, "The square and the bolt: one each");
-        kit.Sign(pair, FigureType.Quad, -1.4f, 5.5f);
-        kit.Sign(pair, FigureType.Lightning, 1.4f, 5.5f);
+        var pair = kit.Stop("Pair", 3f, 22f, 15f, "Lurkers in the mist: square and bolt, then bolt and circle");
+        kit.EnemyAt(pair, EnemyLook.Lurker, [FigureType.Quad, FigureType.Lightning], -1.5f, 9.5f);
+        kit.EnemyAt(pair, EnemyLook.Lurker, [FigureType.Lightning, FigureType.Circle], 1.5f, 11f);
 
         var star = kit.Stop("Star", 3f, 33f, 0f, "A star: five points, without lifting");
         kit.Sign(star, FigureType.Star, 0f, 5f);
 
-        var row = kit.Stop("Old seals", 0f, 44f, -15f, "The old seals: heart, star and bolt");
-        kit.Sign(row, FigureType.Heart, -2f, 6f);
-        kit.Sign(row, FigureType.Star, 0f, 6.5f, 1.9f);
-        kit.Sign(row, FigureType.Lightning, 2f, 6f);
+        var row = kit.Stop("Guardians", 0f, 44f, -15f, "The guardians: shield first, then heart and star");
+        kit.EnemyAt(row, EnemyLook.Brute, [FigureType.Heart, FigureType.Star], 0f, 10f, 0.5f, FigureType.Lightning);
+        kit.EnemyAt(row, EnemyLook.Grunt, [FigureType.Quad, FigureType.Circle], -2.2f, 11.5f);
+        kit.EnemyAt(row, EnemyLook.Lurker, [FigureType.Star], 2.2f, 12f);
 
         var fork = kit.Crossing("Fork", 0f, 55f, 0f, "Two roads through the ruins: draw one");
         var left = kit.Stop("Left way", -6f, 64f, -34f);

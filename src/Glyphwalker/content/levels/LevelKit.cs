@@ -215,10 +215,43 @@ public sealed class LevelKit
         Shape(go, "Glow", PrimitiveType.Quad, new Vector3(0f, 1.8f, 0.1f), new Vector3(3f, 3.5f, 1f), _palette.Portal);
     }
 
+    /// <summary>
+    /// An enemy of the stop, <paramref name="ahead"/> units up the path and turned to the hero, carrying
+    /// <paramref name="runes"/> over its head; an armoured one first needs its shield's rune.
+    /// </summary>
+    public Enemy EnemyAt(WayPoint stop, EnemyLook look, FigureType[] runes, float across, float ahead, float speed = 0.7f,
+        FigureType? shield = null)
+    {
+        var go = EnemyTemplates.Create(look, SharedBall.Value, shield != null, shield ?? FigureType.LineVertical);
+        go.Name = stop.Name + " " + go.Name + " " + ++_count;
+        go.Transform.SetParent(_props.Transform, keepWorldPose: false);
+        var forward = Vector3.Transform(Vector3.UnitZ, stop.Transform.LocalRotation);
+        var right = Vector3.Transform(Vector3.UnitX, stop.Transform.LocalRotation);
+        var at = stop.Transform.LocalPosition + forward * ahead + right * across;
+        go.Transform.LocalPosition = at;
+        var toHero = stop.Transform.LocalPosition - at;
+        go.Transform.LocalRotation = QuaternionMath.LookRotation(new Vector3(toHero.X, 0f, toHero.Z), Vector3.UnitY);
+        var enemy = go.GetComponent<Enemy>()!;
+        enemy._figureTypes = runes.ToList();
+        enemy._speed = speed;
+        stop._playableObjects.Add(go);
+        stop._completableObjects.Add(go);
+        stop._lookAtNearestEnemy = false;
+        return enemy;
+    }
+
+    // The invisible ball that light hits punch enemies with: one template shared by every enemy.
+    private static readonly Lazy<ThrowingBall> SharedBall = new(EnemyTemplates.CreateThrowingBall);
+
     private void Ground()
     {
         var ground = Shape(_root, "Ground", PrimitiveType.Plane, new Vector3(0f, -0.02f, 40f), new Vector3(16f, 1f, 16f), _palette.Ground);
         ground.Transform.SetSiblingIndex(0);
+        // What fallen bodies and coins land on: a slab whose top is the ground plane.
+        var floor = Child("Floor", _root);
+        floor.Layer = Layers.Ground;
+        floor.Transform.LocalPosition = new Vector3(0f, -0.5f, 40f);
+        floor.AddComponent<BoxCollider>().Size = new Vector3(160f, 1f, 160f);
     }
 
     private void PathBetween(Vector3 from, Vector3 to)

@@ -36,6 +36,8 @@ public static class GameplayScene
         var process = flow.AddComponent<GameProcessModule>();
         var prefabs = flow.AddComponent<PrefabsModule>();
         prefabs._figurePrefabs = RuneIcons.CreatePrefabs();
+        prefabs.CoinsEffectPrefab = CoinBurst.Create();
+        prefabs.FigureObstacleAnimator = PropAnimators.IconRock();
         process.prefabsModule = prefabs;
         process.mainMenuModule = CreateScreens(engine, canvas);
         var map = engine.CreateObject("Map", flow.Transform).AddComponent<MapModule>();
@@ -63,15 +65,15 @@ public static class GameplayScene
         return player;
     }
 
-    /// <summary>The rig's first child shakes and carries the camera; its second is where collected coins fly to.</summary>
+    /// <summary>The rig carries the shaking pivot; the pivot's first child is the camera and its second where collected coins fly to.</summary>
     private static void BuildCameraRig(GameEngine engine)
     {
         var rig = engine.CreateObject("CameraRig");
         var pivot = engine.CreateObject("ShakePivot", rig.Transform);
-        var coinTarget = engine.CreateObject(CoinTargetName, rig.Transform);
-        // Up and to the right of the view, where the coin counter sits on screen.
-        coinTarget.Transform.LocalPosition = new Vector3(0.45f, 2.25f, 0.9f);
         var cameraObject = engine.CreateObject("Main Camera", pivot.Transform);
+        var coinTarget = engine.CreateObject(CoinTargetName, pivot.Transform);
+        // Up and to the right of the view, where the coin counter sits on screen.
+        coinTarget.Transform.LocalPosition = new Vector3(0.45f, 0.75f, 0.6f);
         cameraObject.Tag = Camera.MainCameraTag;
         var camera = cameraObject.AddComponent<Camera>();
         camera.FarClipPlane = 200f;

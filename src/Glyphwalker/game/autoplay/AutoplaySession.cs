@@ -41,6 +41,9 @@ namespace Game.Autoplay
 
         public AutoplayBot Bot { get; }
 
+        /// <summary>Runs before every frame of play, before the bot looks; a test can change the bot's mind here.</summary>
+        public Action? BeforeFrame { get; set; }
+
         /// <summary>True when the last level ran out of time, or the next one never came.</summary>
         public bool Stuck { get; private set; }
 
@@ -89,6 +92,7 @@ namespace Game.Autoplay
             {
                 while (_completed == null && Engine.Time.Time - startTime < LevelTimeLimit && !Engine.QuitRequested)
                 {
+                    BeforeFrame?.Invoke();
                     Bot.Tick();
                     _host.Step();
                 }
