@@ -13,6 +13,15 @@ public static class AutoplayCommand
 {
     public static int Run(GameOptions options, TextWriter stdout, TextWriter stderr)
     {
+        // Anything printed straight to the console (content built before the engine logs) goes with the log, off the JSON lines.
+        var console = Console.Out;
+        Console.SetOut(stderr);
+        try { return Play(options, stdout, stderr); }
+        finally { Console.SetOut(console); }
+    }
+
+    private static int Play(GameOptions options, TextWriter stdout, TextWriter stderr)
+    {
         if (!IsKnownLevel(options.Level, stderr)) return 2;
         int count = options.Levels ?? 1;
         var engineOptions = CommandLineApp.EngineOptionsFor(options);
@@ -23,21 +32,14 @@ public static class AutoplayCommand
             LogSinks = [new WriterLogSink(stderr)],
             Headless = true,
         });
-        // Anything printed straight to the console (content built before the engine logs) goes with the log, off the JSON lines.
-        var console = Console.Out;
-        Console.SetOut(stderr);
-        try
+        GameBoot.Begin(host.Engine, options.Level);
+        var session = new AutoplaySession(host, engineOptions.Seed);
+        var runs = session.Play(count, run =>
         {
-            GameBoot.Begin(host.Engine, options.Level);
-            var session = new AutoplaySession(host, engineOptions.Seed);
-            var runs = session.Play(count, run =>
-            {
-                stdout.WriteLine(run.ToJson());
-                stdout.Flush();
-            });
-            return runs.Count == count && runs.All(r => r.Completed) ? 0 : 1;
-        }
-        finally { Console.SetOut(console); }
+            stdout.WriteLine(run.ToJson());
+            stdout.Flush();
+        });
+        return runs.Count == count && runs.All(r => r.Completed) ? 0 : 1;
     }
 
     /// <summary>True for no level or a level this build has; otherwise says which levels there are.</summary>

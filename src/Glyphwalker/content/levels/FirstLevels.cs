@@ -97,7 +97,7 @@ public static class FirstLevels
         return kit.Level;
     }
 
-    /// <summary>The ruins in the mist: the square, the lightning and the star, then rows, a shield and three at once.</summary>
+    /// <summary>The ruins in the mist: the square, the lightning and the star, then rows, a ring that sends enemies, a shield and three at once.</summary>
     public static global::Level NewProgression3()
     {
         var kit = new LevelKit(Third, LevelPalette.MistRuins());
@@ -114,18 +114,21 @@ public static class FirstLevels
         var star = kit.Stop("Star", 3f, 33f, 0f, "A star: five points, without lifting");
         kit.Sign(star, FigureType.Star, 0f, 5f);
 
-        var row = kit.Stop("Guardians", 0f, 44f, -15f, "The guardians: shield first, then heart and star");
+        var arena = kit.Stop("Stone ring", 3f, 43f, 0f, "They keep coming out of the ring: stop every one");
+        kit.Arena(arena, 9f, 3, 2, [FigureType.Circle, FigureType.Quad, FigureType.Lightning], [FigureType.Star, FigureType.Heart], 0.15f);
+
+        var row = kit.Stop("Guardians", -4f, 58f, -24f, "The guardians: shield first, then heart and star");
         kit.EnemyAt(row, EnemyLook.Brute, [FigureType.Heart, FigureType.Star], 0f, 10f, 0.5f, FigureType.Lightning);
         kit.EnemyAt(row, EnemyLook.Grunt, [FigureType.Quad, FigureType.Circle], -2.2f, 11.5f);
         kit.EnemyAt(row, EnemyLook.Lurker, [FigureType.Star], 2.2f, 12f);
 
-        var fork = kit.Crossing("Fork", 0f, 55f, 0f, "Two roads through the ruins: draw one");
-        var left = kit.Stop("Left way", -6f, 64f, -34f);
-        var right = kit.Stop("Right way", 6f, 64f, 34f);
-        var end = kit.Stop("Ruins end", 0f, 75f);
+        var fork = kit.Crossing("Fork", -4f, 72f, 0f, "Two roads through the ruins: draw one");
+        var left = kit.Stop("Left way", -10f, 81f, -34f);
+        var right = kit.Stop("Right way", 2f, 81f, 34f);
+        var end = kit.Stop("Ruins end", -4f, 92f);
         fork.LeftSign = kit.BranchSign(fork, FigureType.Star, -2.6f, 4f);
         fork.RightSign = kit.BranchSign(fork, FigureType.Quad, 2.6f, 4f);
-        kit.Chain(start, bolt, pair, star, row, fork);
+        kit.Chain(start, bolt, pair, star, arena, row, fork);
         kit.Fork(fork, left, right, end);
         kit.Gate(end);
 
@@ -139,10 +142,10 @@ public static class FirstLevels
         kit.Lantern(2.2f, 19f);
         kit.Lantern(5.2f, 30f);
         kit.Lantern(-2.4f, 41f);
-        kit.Lantern(2.4f, 52f);
+        kit.Lantern(-3.2f, 47f);
         kit.Tree(-10f, 26f, 1.2f);
         kit.Tree(11f, 50f, 1.1f);
-        kit.Rock(-3f, 60f, 1.3f);
+        kit.Rock(2f, 63f, 1.3f);
         return kit.Level;
     }
 }

@@ -240,6 +240,42 @@ public sealed class LevelKit
         return enemy;
     }
 
+    /// <summary>
+    /// A ring of dark stones <paramref name="ahead"/> units up the path that sends <paramref name="count"/>
+    /// enemies, a few at a time, each with one or two runes drawn from the given pools. The stop faces
+    /// the nearest enemy: only the nearest one's ring sends enemies at full speed and lets them be hit.
+    /// </summary>
+    public Game.Spawners.Spawner Arena(WayPoint stop, float ahead, int count, int aliveAtOnce, FigureType[] easy, FigureType[] hard, float difficulty)
+    {
+        var go = Child(stop.Name + " arena " + ++_count, _props);
+        var forward = Vector3.Transform(Vector3.UnitZ, stop.Transform.LocalRotation);
+        go.Transform.LocalPosition = stop.Transform.LocalPosition + forward * ahead;
+        go.Transform.LocalRotation = stop.Transform.LocalRotation;
+        for (int i = 0; i < 7; i++)
+        {
+            float a = i * MathF.Tau / 7f;
+            Shape(go, "Standing stone " + i, PrimitiveType.Cube, new Vector3(MathF.Cos(a) * 2.6f, 0.45f, MathF.Sin(a) * 2.6f + 1.5f), new Vector3(0.45f, 0.9f + i % 3 * 0.25f, 0.35f), _palette.Stone);
+        }
+        var template = EnemyTemplates.Create(EnemyLook.Lurker, SharedBall.Value).GetComponent<Enemy>()!;
+        var spawner = go.AddComponent<Game.Spawners.Spawner>();
+        spawner._enemiesInfo = [new Game.Spawners.EnemySpawnInfo { Prefab = template, MaxAmount = count }];
+        spawner._activeEnemiesMaxAmount = aliveAtOnce;
+        spawner._delayToNextSpawn = 1.6f;
+        spawner._enemyNormalSpeedFrom = 0.4f;
+        spawner._enemyNormalSpeedTo = 0.55f;
+        spawner._enemySlowSpeed = 0.1f;
+        spawner._spawnRadius = 1.5f;
+        spawner.RunesCountMin = 1;
+        spawner.RunesCountMax = 2;
+        spawner.EasyRunes = easy;
+        spawner.HardRunes = hard;
+        spawner.RunesDifficulty = difficulty;
+        stop._playableObjects.Add(go);
+        stop._completableObjects.Add(go);
+        stop._lookAtNearestEnemy = true;
+        return spawner;
+    }
+
     // The invisible ball that light hits punch enemies with: one template shared by every enemy.
     private static readonly Lazy<ThrowingBall> SharedBall = new(EnemyTemplates.CreateThrowingBall);
 

@@ -95,7 +95,10 @@ namespace Game.Autoplay
             if (_thinkLeft > 0f) return;
             var wanted = WantedRunes();
             if (wanted.Count == 0) return;
-            Begin(wanted[_hand.Random.Range(0, wanted.Count)]);
+            // Like a player, deal with the closest threat first.
+            var closest = NearestThreatRunes(wanted);
+            var pick = closest.Count > 0 ? closest : wanted;
+            Begin(pick[_hand.Random.Range(0, pick.Count)]);
         }
 
         /// <summary>The runes the game would take now, as a player reads them off the screen.</summary>
@@ -113,6 +116,21 @@ namespace Game.Autoplay
                 .FirstOrDefault();
             if (sign != null) wanted.Add(sign.Figure);
             return wanted;
+        }
+
+        /// <summary>Of the wanted runes, those the nearest enemy that can be hit now carries (its shield's first).</summary>
+        private static List<FigureType> NearestThreatRunes(List<FigureType> wanted)
+        {
+            var hero = Player.Instance;
+            if (hero == null) return [];
+            var nearest = Enemy.ActiveEnemies
+                .Where(e => e.IsAlive() && e.IsPlay && !e.IsDead && !e.IgnoreFigure)
+                .OrderBy(e => Vector3.DistanceSquared(e.HeadPos, hero.Transform.Position))
+                .FirstOrDefault();
+            if (nearest == null) return [];
+            var shield = nearest._armors.FirstOrDefault(a => a.IsAlive() && !a.IsCompleted);
+            var carried = shield != null ? [shield.FigureType] : nearest.FigureTypes.ToList();
+            return wanted.Where(carried.Contains).ToList();
         }
 
         private void Begin(FigureType rune)
