@@ -65,7 +65,13 @@ namespace Game.MainMenu
                 _starListeners.Add(listener);
             }
             CloseButton?.OnClick.AddListener(Hide);
-            if (CloseButton?.TargetGraphic is { } closePicture)
+            // A close button drawn in several pieces fades through its own alpha group.
+            if (CloseButton?.GetComponent<CanvasGroup>() is { } closeGroup)
+            {
+                closeGroup.Alpha = 0f;
+                closeGroup.FadeTo(1f, CLOSE_FADE).SetDelay(CLOSE_DELAY);
+            }
+            else if (CloseButton?.TargetGraphic is { } closePicture)
             {
                 closePicture.Color = closePicture.Color.WithAlpha(0f);
                 closePicture.FadeTo(1f, CLOSE_FADE).SetDelay(CLOSE_DELAY);
