@@ -62,7 +62,7 @@ internal static class MainScreenBuilder
         layout._bossHpProgress = BuildBossHp(root.Transform);
 
         // Stage hint.
-        var hint = Placed("TutorText", root.Transform, Top, new Vector2(0, -620), new Vector2(940, 220));
+        var hint = Placed("TutorText", root.Transform, Top, new Vector2(0, -620), new Vector2(860, 220));
         var hintText = Label(hint, "", 72, Ink, outline: 6f);
         hintText.Color = Ink.WithAlpha(0f);
         layout._tutorText = hintText;
