@@ -22,10 +22,10 @@ public sealed partial class GestureRecognizer
     private ref struct Matcher
     {
         private readonly Span<float> _distance, _transposed;
-        private readonly Span<float> _qx, _qy, _qu, _qv, _rowMin, _colMin, _blocked;
+        private readonly Span<float> _qx, _qy, _qu, _qv, _rowMin, _colMin;
 
         /// <param name="tables">Room for two 32×32 tables.</param>
-        /// <param name="scratch">Room for seven rows of 32.</param>
+        /// <param name="scratch">Room for six rows of 32.</param>
         public Matcher(Span<float> tables, Span<float> scratch)
         {
             _distance = tables.Slice(0, CloudSize * CloudSize);
@@ -36,7 +36,6 @@ public sealed partial class GestureRecognizer
             _qv = scratch.Slice(3 * CloudSize, CloudSize);
             _rowMin = scratch.Slice(4 * CloudSize, CloudSize);
             _colMin = scratch.Slice(5 * CloudSize, CloudSize);
-            _blocked = scratch.Slice(6 * CloudSize, CloudSize);
         }
 
         public readonly void SetQuery(ReadOnlySpan<Vector2> cloud, ReadOnlySpan<int> strokeOf)
@@ -63,14 +62,72 @@ public sealed partial class GestureRecognizer
         /// </summary>
         public readonly float LowerBound(float[] px, float[] py, float[] pu, float[] pv)
         {
-            FillDistances(px, py, pu, pv, withTables: false);
-            float floor = float.PositiveInfinity;
-            for (int start = 0; start < CloudSize; start += StartStep)
+            Nearest(px, py, pu, pv);
+            return MathF.Min(BestFloor(_rowMin), BestFloor(_colMin)) / WeightSum;
+        }
+
+        /// <summary>
+        /// Only each point's distance to its nearest point of the other cloud: the bound's whole cost,
+        /// paid for every pose, so the pattern's columns stay in registers and no square root is taken
+        /// until the minima are known.
+        /// </summary>
+        private readonly void Nearest(float[] px, float[] py, float[] pu, float[] pv)
+        {
+            ref float x0 = ref MemoryMarshal.GetArrayDataReference(px);
+            ref float y0 = ref MemoryMarshal.GetArrayDataReference(py);
+            ref float u0 = ref MemoryMarshal.GetArrayDataReference(pu);
+            ref float v0 = ref MemoryMarshal.GetArrayDataReference(pv);
+            var inf = Vector256.Create(float.PositiveInfinity);
+            Vector256<float> m0 = inf, m1 = inf, m2 = inf, m3 = inf;
+            for (int i = 0; i < CloudSize; i++)
             {
-                floor = MathF.Min(floor, Floor(_rowMin, start));
-                floor = MathF.Min(floor, Floor(_colMin, start));
+                var qx = Vector256.Create(_qx[i]);
+                var qy = Vector256.Create(_qy[i]);
+                var qu = Vector256.Create(_qu[i]);
+                var qv = Vector256.Create(_qv[i]);
+                var d0 = Squared(ref x0, ref y0, ref u0, ref v0, 0, qx, qy, qu, qv);
+                var d1 = Squared(ref x0, ref y0, ref u0, ref v0, 8, qx, qy, qu, qv);
+                var d2 = Squared(ref x0, ref y0, ref u0, ref v0, 16, qx, qy, qu, qv);
+                var d3 = Squared(ref x0, ref y0, ref u0, ref v0, 24, qx, qy, qu, qv);
+                m0 = Vector256.Min(m0, d0);
+                m1 = Vector256.Min(m1, d1);
+                m2 = Vector256.Min(m2, d2);
+                m3 = Vector256.Min(m3, d3);
+                _rowMin[i] = MathF.Sqrt(BroadcastMin(Vector256.Min(Vector256.Min(d0, d1), Vector256.Min(d2, d3))).ToScalar());
             }
-            return floor / WeightSum;
+            Vector256.Sqrt(m0).CopyTo(_colMin);
+            Vector256.Sqrt(m1).CopyTo(_colMin.Slice(8));
+            Vector256.Sqrt(m2).CopyTo(_colMin.Slice(16));
+            Vector256.Sqrt(m3).CopyTo(_colMin.Slice(24));
+        }
+
+        [MethodImpl(MethodImplOptions.AggressiveInlining)]
+        private static Vector256<float> Squared(ref float x0, ref float y0, ref float u0, ref float v0, nuint j,
+            Vector256<float> qx, Vector256<float> qy, Vector256<float> qu, Vector256<float> qv)
+        {
+            var dx = Vector256.LoadUnsafe(ref x0, j) - qx;
+            var dy = Vector256.LoadUnsafe(ref y0, j) - qy;
+            var du = Vector256.LoadUnsafe(ref u0, j) - qu;
+            var dv = Vector256.LoadUnsafe(ref v0, j) - qv;
+            return Vector256.FusedMultiplyAdd(dx, dx, Vector256.FusedMultiplyAdd(dy, dy, Vector256.FusedMultiplyAdd(du, du, dv * dv)));
+        }
+
+        /// <summary>
+        /// The least <see cref="Floor"/> over all pass starts, in one sweep: with weights 1 - k/n,
+        /// the floor from start s is S - (T - s·S + n·P(s)) / n, where S sums the nearest distances,
+        /// T sums them times their index and P(s) sums those before s.
+        /// </summary>
+        private static float BestFloor(ReadOnlySpan<float> nearest)
+        {
+            float sum = 0, indexed = 0;
+            for (int j = 0; j < CloudSize; j++) { sum += nearest[j]; indexed += j * nearest[j]; }
+            float best = float.PositiveInfinity, before = 0;
+            for (int start = 0, j = 0; start < CloudSize; start += StartStep)
+            {
+                for (; j < start; j++) before += nearest[j];
+                best = MathF.Min(best, sum - (indexed - start * sum + CloudSize * before) / CloudSize);
+            }
+            return best;
         }
 
         /// <summary>
@@ -79,14 +136,16 @@ public sealed partial class GestureRecognizer
         /// </summary>
         public readonly float Cloud(float[] px, float[] py, float[] pu, float[] pv, float bound)
         {
-            FillDistances(px, py, pu, pv, withTables: true);
+            FillDistances(px, py, pu, pv);
+            // Abandoned passes report +∞, so the bound itself can never come back as a distance.
             float limit = float.IsFinite(bound) ? bound * WeightSum : float.PositiveInfinity;
+            float found = float.PositiveInfinity;
             for (int start = 0; start < CloudSize; start += StartStep)
             {
-                limit = MathF.Min(limit, Pass(start, _distance, _rowMin, limit));
-                limit = MathF.Min(limit, Pass(start, _transposed, _colMin, limit));
+                found = MathF.Min(found, Pass(start, _distance, _rowMin, MathF.Min(limit, found)));
+                found = MathF.Min(found, Pass(start, _transposed, _colMin, MathF.Min(limit, found)));
             }
-            float mean = limit / WeightSum;
+            float mean = found / WeightSum;
             return mean < bound ? mean : float.PositiveInfinity;
         }
 
@@ -98,10 +157,10 @@ public sealed partial class GestureRecognizer
         }
 
         /// <summary>
-        /// Each point's distance to its nearest point of the other cloud, and with
-        /// <paramref name="withTables"/> the full distance tables both ways round for the pairing.
+        /// The full distance tables both ways round for the pairing, and each point's distance to its
+        /// nearest point of the other cloud.
         /// </summary>
-        private readonly void FillDistances(float[] px, float[] py, float[] pu, float[] pv, bool withTables)
+        private readonly void FillDistances(float[] px, float[] py, float[] pu, float[] pv)
         {
             ref float x0 = ref MemoryMarshal.GetArrayDataReference(px);
             ref float y0 = ref MemoryMarshal.GetArrayDataReference(py);
@@ -128,56 +187,90 @@ public sealed partial class GestureRecognizer
                     var d = Vector256.Sqrt(dx * dx + dy * dy + du * du + dv * dv);
                     rowMin = Vector256.Min(rowMin, d);
                     Vector256.Min(Vector256.LoadUnsafe(ref c0, j), d).StoreUnsafe(ref c0, j);
-                    if (!withTables) continue;
                     d.StoreUnsafe(ref d0, (nuint)(i * CloudSize) + j);
-                    for (int l = 0; l < Lanes; l++) Unsafe.Add(ref t0, (c * Lanes + l) * CloudSize + i) = d[l];
                 }
-                _rowMin[i] = HorizontalMin(rowMin);
+                _rowMin[i] = BroadcastMin(rowMin).ToScalar();
+            }
+            {
+                // The pattern-to-query table, computed again the other way round: cheaper than
+                // transposing element by element.
+                ref float qx0 = ref MemoryMarshal.GetReference(_qx);
+                ref float qy0 = ref MemoryMarshal.GetReference(_qy);
+                ref float qu0 = ref MemoryMarshal.GetReference(_qu);
+                ref float qv0 = ref MemoryMarshal.GetReference(_qv);
+                for (int j = 0; j < CloudSize; j++)
+                {
+                    var x = Vector256.Create(px[j]);
+                    var y = Vector256.Create(py[j]);
+                    var u = Vector256.Create(pu[j]);
+                    var v = Vector256.Create(pv[j]);
+                    for (int c = 0; c < Chunks; c++)
+                    {
+                        nuint i = (nuint)(c * Lanes);
+                        var dx = Vector256.LoadUnsafe(ref qx0, i) - x;
+                        var dy = Vector256.LoadUnsafe(ref qy0, i) - y;
+                        var du = Vector256.LoadUnsafe(ref qu0, i) - u;
+                        var dv = Vector256.LoadUnsafe(ref qv0, i) - v;
+                        Vector256.Sqrt(dx * dx + dy * dy + du * du + dv * dv).StoreUnsafe(ref t0, (nuint)(j * CloudSize) + i);
+                    }
+                }
             }
         }
 
         /// <summary>
         /// One greedy pass from <paramref name="start"/>: each point in turn takes the nearest point of
-        /// the other cloud not yet taken. Gives up (returning at least <paramref name="limit"/>) as soon
-        /// as the cost so far plus the least the remaining points can add reaches the limit.
+        /// the other cloud not yet taken. Gives up (returning +∞) as soon as the cost so far plus the
+        /// least the remaining points can add reaches the limit.
         /// </summary>
         private readonly float Pass(int start, ReadOnlySpan<float> table, ReadOnlySpan<float> nearest, float limit)
         {
             float floor = Floor(nearest, start);
-            if (floor >= limit) return limit;
+            if (floor >= limit) return float.PositiveInfinity;
 
-            _blocked.Clear();
             ref float t0 = ref MemoryMarshal.GetReference(table);
-            ref float b0 = ref MemoryMarshal.GetReference(_blocked);
+            // Taken points are blocked by +∞ in four registers, so the nearest free point is a plain
+            // minimum and no step waits on memory written by the step before.
+            var inf = Vector256.Create(float.PositiveInfinity);
+            Vector256<float> b0 = default, b1 = default, b2 = default, b3 = default;
+            var lane = Vector256.Create(0, 1, 2, 3, 4, 5, 6, 7);
             float sum = 0;
             for (int k = 0; k < CloudSize; k++)
             {
                 int i = (start + k) % CloudSize;
                 ref float row = ref Unsafe.Add(ref t0, i * CloudSize);
-                // A taken point is blocked by +∞, so the nearest free point is a plain minimum.
-                var c0 = Vector256.LoadUnsafe(ref row, 0) + Vector256.LoadUnsafe(ref b0, 0);
-                var c1 = Vector256.LoadUnsafe(ref row, 8) + Vector256.LoadUnsafe(ref b0, 8);
-                var c2 = Vector256.LoadUnsafe(ref row, 16) + Vector256.LoadUnsafe(ref b0, 16);
-                var c3 = Vector256.LoadUnsafe(ref row, 24) + Vector256.LoadUnsafe(ref b0, 24);
-                float min = HorizontalMin(Vector256.Min(Vector256.Min(c0, c1), Vector256.Min(c2, c3)));
-                var m = Vector256.Create(min);
+                var c0 = Vector256.LoadUnsafe(ref row, 0) + b0;
+                var c1 = Vector256.LoadUnsafe(ref row, 8) + b1;
+                var c2 = Vector256.LoadUnsafe(ref row, 16) + b2;
+                var c3 = Vector256.LoadUnsafe(ref row, 24) + b3;
+                var m = BroadcastMin(Vector256.Min(Vector256.Min(c0, c1), Vector256.Min(c2, c3)));
                 uint hits = Vector256.Equals(c0, m).ExtractMostSignificantBits()
                     | Vector256.Equals(c1, m).ExtractMostSignificantBits() << 8
                     | Vector256.Equals(c2, m).ExtractMostSignificantBits() << 16
                     | Vector256.Equals(c3, m).ExtractMostSignificantBits() << 24;
                 int pick = hits == 0 ? 0 : BitOperations.TrailingZeroCount(hits);
-                _blocked[pick] = float.PositiveInfinity;
+                var taken = Vector256.Equals(lane, Vector256.Create(pick & (Lanes - 1))).AsSingle();
+                switch (pick / Lanes)
+                {
+                    case 0: b0 = Vector256.ConditionalSelect(taken, inf, b0); break;
+                    case 1: b1 = Vector256.ConditionalSelect(taken, inf, b1); break;
+                    case 2: b2 = Vector256.ConditionalSelect(taken, inf, b2); break;
+                    default: b3 = Vector256.ConditionalSelect(taken, inf, b3); break;
+                }
+                float min = m.ToScalar();
                 sum += Weights[k] * min;
                 floor -= Weights[k] * nearest[i];
-                if (!(sum + floor < limit)) return limit;
+                if (!(sum + floor < limit)) return float.PositiveInfinity;
             }
             return sum;
         }
 
-        private static float HorizontalMin(Vector256<float> v)
+        /// <summary>The smallest lane, in every lane.</summary>
+        private static Vector256<float> BroadcastMin(Vector256<float> v)
         {
             var half = Vector128.Min(v.GetLower(), v.GetUpper());
-            return MathF.Min(MathF.Min(half[0], half[1]), MathF.Min(half[2], half[3]));
+            half = Vector128.Min(half, Vector128.Shuffle(half, Vector128.Create(2, 3, 0, 1)));
+            half = Vector128.Min(half, Vector128.Shuffle(half, Vector128.Create(1, 0, 3, 2)));
+            return Vector256.Create(half, half);
         }
     }
 }

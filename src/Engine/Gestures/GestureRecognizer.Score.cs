@@ -9,15 +9,17 @@ public sealed partial class GestureRecognizer
     /// Turns the best match distance into a score in 0…1.
     /// <para>Calibration. The distance is the weighted mean, over the paired points, of how far apart
     /// two paired points are in a drawing scaled to unit size (with line direction counted in, see
-    /// <see cref="OrientationWeight"/>). We drew every rune many times the way players do (tilted by up
-    /// to 15°, lopsided, shaky, corners cut, strokes run together or stopping short) and drew thousands
-    /// of aimless scribbles, and set <see cref="AcceptDistance"/> where about 1.5% of the scribbles
-    /// still come under it: careful drawings of the runes land at 0.02–0.06, rough but honest ones up
-    /// to about 0.075, scribbles mostly at 0.09–0.15, and a drawing of one rune against the patterns of
-    /// another rarely under 0.1. The score falls linearly from 1 at distance 0 through 0.8 at
-    /// <see cref="AcceptDistance"/> to 0 at five times that, so scores below the line still order
-    /// drawings by how close they came. Raising the game's acceptance line above 0.8 asks for neater
-    /// drawings; lowering it lets scribbles through quickly, as their distances crowd just above it.</para>
+    /// <see cref="OrientationWeight"/>), less the pattern's sampling slack. We drew every rune many
+    /// times the way players do (tilted by up to 15°, lopsided, shaky, corners cut, ends stopping short
+    /// or running on, strokes in any order and direction, two strokes run together) and drew thousands
+    /// of aimless scribbles. The honest drawings land at about 0.017 (median), 0.03 (nine in ten) and
+    /// under 0.046 for 98 in 100; scribbles at about 0.105 (median) and 0.085 (the closest tenth).
+    /// <see cref="AcceptDistance"/> sits where only about 1.5% of scribbles still come under it.
+    /// Against the patterns of the wrong rune a drawing lands at about 0.095 (median), so as long as its
+    /// own rune is in the set it is almost never taken for another. The score falls linearly from 1 at
+    /// distance 0 through 0.8 at <see cref="AcceptDistance"/> to 0 at five times that, so scores below
+    /// the line still order drawings by how close they came. Raising the game's acceptance line asks
+    /// for neater drawings; lowering it quickly lets scribbles through, as they crowd just above it.</para>
     /// </summary>
     internal static float ScoreFor(float distance) =>
         float.IsFinite(distance) ? Math.Clamp(1f - 0.2f * distance / AcceptDistance, 0f, 1f) : 0f;

@@ -7,8 +7,9 @@ namespace Engine.Gestures;
 /// Tells which of its patterns a drawing is. Each drawing is resampled into a small cloud of points
 /// and compared with every pattern's cloud by a greedy nearest-point pairing (the point-cloud
 /// matching of the published multistroke recognizers), which ignores stroke order, stroke direction
-/// and how many strokes were used. Lower bounds on the pairing cost skip most patterns without the
-/// full pairing.
+/// and how many strokes were used. Each point also carries its line direction (without its sense), and
+/// each pattern is tried slightly turned either way. A cheap lower bound on the pairing cost orders the
+/// patterns, so the full pairing runs for the few that can still win.
 /// <para>Thread safety: the recognizer holds only immutable pattern data and works in stack buffers,
 /// so any number of threads may call <see cref="Recognise"/> at once on distinct stroke sets.</para>
 /// </summary>
@@ -22,6 +23,9 @@ public sealed partial class GestureRecognizer
     /// quarter turn apart in direction cost as much as two points a fifth of the drawing's size apart.
     /// </summary>
     internal const float OrientationWeight = 0.1f;
+
+    // Bigger pattern sets keep their per-call bounds in pooled arrays instead.
+    private const int MaxPosesOnStack = 512;
 
     private readonly GesturePattern[] _patterns;
     // Every pose of every pattern, flattened, with the index of its pattern.
@@ -57,17 +61,18 @@ public sealed partial class GestureRecognizer
         if (!PointCloud.Resample(strokes, cloud, strokeOf)) return RecognitionResult.Empty;
         if (normaliseScale) PointCloud.Normalise(cloud);
 
-        var match = new Matcher(stackalloc float[2 * CloudSize * CloudSize], stackalloc float[CloudSize * 7]);
+        var match = new Matcher(stackalloc float[2 * CloudSize * CloudSize], stackalloc float[CloudSize * 6]);
         match.SetQuery(cloud, strokeOf);
 
         // First a cheap lower bound for every pose, then the full pairing in order of those bounds:
         // the likely winners come first, and once a bound reaches the best distance found, no pose
         // left can beat it.
         var poses = normaliseScale ? _normalisedPoses : _placedPoses;
-        float[]? rentedBounds = null;
-        int[]? rentedOrder = null;
-        Span<float> bounds = poses.Length <= 512 ? stackalloc float[poses.Length] : (rentedBounds = ArrayPool<float>.Shared.Rent(poses.Length)).AsSpan(0, poses.Length);
-        Span<int> order = poses.Length <= 512 ? stackalloc int[poses.Length] : (rentedOrder = ArrayPool<int>.Shared.Rent(poses.Length)).AsSpan(0, poses.Length);
+        bool onStack = poses.Length <= MaxPosesOnStack;
+        float[]? rentedBounds = onStack ? null : ArrayPool<float>.Shared.Rent(poses.Length);
+        int[]? rentedOrder = onStack ? null : ArrayPool<int>.Shared.Rent(poses.Length);
+        Span<float> bounds = onStack ? stackalloc float[poses.Length] : rentedBounds.AsSpan(0, poses.Length);
+        Span<int> order = onStack ? stackalloc int[poses.Length] : rentedOrder.AsSpan(0, poses.Length);
         for (int i = 0; i < poses.Length; i++)
         {
             var pose = poses[i];
@@ -85,7 +90,9 @@ public sealed partial class GestureRecognizer
             int i = order[k];
             var pose = poses[i];
             var pattern = _patterns[_poseOwner[i]];
-            float d = pattern.DirectionSensitive ? bounds[k] : match.Cloud(pose.X, pose.Y, pose.U, pose.V, best + pose.Slack) - pose.Slack;
+            float d = pattern.DirectionSensitive
+                ? bounds[k]
+                : match.Cloud(pose.X, pose.Y, pose.U, pose.V, best + pose.Slack) - pose.Slack;
             if (d < best) { best = d; bestIndex = _poseOwner[i]; }
         }
         if (rentedBounds != null) ArrayPool<float>.Shared.Return(rentedBounds);

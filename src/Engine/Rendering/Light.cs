@@ -10,6 +10,12 @@ public sealed class Light : Component
 
     public float Intensity { get; set; } = 1f;
 
+    /// <summary>
+    /// Whether meshes throw real shadows in this light. Off by default: the extra depth pass roughly
+    /// doubles the drawing cost on a software OpenGL driver; blob shadows are the cheap alternative.
+    /// </summary>
+    public bool Shadows { get; set; }
+
     protected internal override void OnEnable() => RenderWorld.Of(Engine!).Add(this);
 
     protected internal override void OnDisable() => RenderWorld.Of(Engine!).Remove(this);

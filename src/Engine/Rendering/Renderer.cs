@@ -19,6 +19,9 @@ public sealed class MeshRenderer : Renderer
 {
     public Mesh? Mesh { get; set; }
 
+    /// <summary>Whether the mesh throws a shadow in the sun (opaque meshes only).</summary>
+    public bool CastShadows { get; set; } = true;
+
     /// <summary>Sets the mesh to a built-in shape.</summary>
     public PrimitiveType Primitive { set => Mesh = PrimitiveMesh.Get(value); }
 }

@@ -1,4 +1,6 @@
+using Glyphwalker.Content.Demo;
 using Engine;
+using Engine.Desktop;
 
 namespace Glyphwalker.Cli;
 
@@ -24,7 +26,7 @@ public static class CommandLineApp
         }
         return options.Command switch
         {
-            null => RunGame(options),
+            null => RunGame(options, stdout, stderr),
             "recognize" => RecognizeCommand.Run(options.CommandArguments, stdout, stderr),
             _ => UnknownCommand(options.Command, stderr),
         };
@@ -43,14 +45,50 @@ public static class CommandLineApp
         DataDirectory = options.DataDirectory ?? EnginePaths.DefaultPersistentDataPath(GameName),
         LogSinks = [new ConsoleLogSink()],
         Headless = options.Headless,
+        ScreenWidth = options.Window?.Width ?? DesktopOptions.DefaultWidth,
+        ScreenHeight = options.Window?.Height ?? DesktopOptions.DefaultHeight,
     };
 
-    private static int RunGame(GameOptions options)
+    private static int RunGame(GameOptions options, TextWriter stdout, TextWriter stderr)
     {
-        using var host = new HeadlessHost(EngineOptionsFor(options));
-        var engine = host.Engine;
-        GameBoot.Begin(engine);
-        host.Run(options.Frames ?? 60);
-        return 0;
+        if (options.Headless)
+        {
+            using var host = new HeadlessHost(EngineOptionsFor(options));
+            if (!Start(host.Engine, options.Scene, stderr)) return 2;
+            host.Run(options.Frames ?? 60);
+            return 0;
+        }
+
+        var (width, height) = options.Window ?? (DesktopOptions.DefaultWidth, DesktopOptions.DefaultHeight);
+        var engine = new GameEngine(EngineOptionsFor(options));
+        if (!Start(engine, options.Scene, stderr)) return 2;
+        var desktop = new DesktopOptions
+        {
+            Width = width,
+            Height = height,
+            Title = GameName,
+            Frames = options.Frames,
+            ScreenshotPath = options.ScreenshotPath,
+            Stats = options.Stats,
+        };
+        return new DesktopHost(engine, desktop, stdout, stderr).Run();
+    }
+
+    /// <summary>The game boots into its loader; --scene starts one of the stand-alone scenes (the Demo) instead.</summary>
+    private static bool Start(GameEngine engine, string? scene, TextWriter stderr)
+    {
+        if (scene == null)
+        {
+            GameBoot.Begin(engine);
+            return true;
+        }
+        DemoScene.Register(engine.Scenes);
+        if (!engine.Scenes.IsRegistered(scene))
+        {
+            stderr.WriteLine("Unknown scene '" + scene + "'. Scenes: " + string.Join(", ", engine.Scenes.RegisteredScenes.Order(StringComparer.Ordinal)) + ".");
+            return false;
+        }
+        engine.Scenes.LoadScene(scene);
+        return true;
     }
 }

@@ -13,6 +13,10 @@ public static class CommandLineParser
         new("--frames", "N", "run N frames, then exit", (o, v) => o.Frames = PositiveInt(v, "--frames")),
         new("--seed", "N", "seed of the game's random source (repeatable runs)", (o, v) => o.Seed = AnyInt(v, "--seed")),
         new("--data-dir", "DIR", "keep saves and caches in DIR instead of the user's data folder", (o, v) => o.DataDirectory = v),
+        new("--window", "WxH", "open a window of W by H pixels (default 540x960)", (o, v) => o.Window = WindowSize(v)),
+        new("--screenshot", "FILE.png", "write the last of the frames (--frames, default 60) to FILE.png, then exit", (o, v) => o.ScreenshotPath = PngPath(v)),
+        new("--scene", "NAME", "start in the scene NAME (e.g. Demo)", (o, v) => o.Scene = v),
+        new("--stats", null, "print the average CPU time per frame at the end", (o, _) => o.Stats = true),
         new("--help", null, "show this help", (o, _) => o.Help = true),
     ];
 
@@ -43,6 +47,8 @@ public static class CommandLineParser
             }
             option.Apply(options, value);
         }
+        if (options.Headless && options.ScreenshotPath != null)
+            throw new UsageException("--screenshot draws in a window and cannot be combined with --headless");
         return options;
     }
 
@@ -71,6 +77,24 @@ public static class CommandLineParser
     private static int PositiveInt(string value, string option) =>
         int.TryParse(value, NumberStyles.None, CultureInfo.InvariantCulture, out int n) && n > 0
             ? n : throw new UsageException(option + " needs a positive whole number, not '" + value + "'");
+
+    private static (int, int) WindowSize(string value)
+    {
+        var parts = value.Split('x', 'X');
+        if (parts.Length == 2
+            && int.TryParse(parts[0], NumberStyles.None, CultureInfo.InvariantCulture, out int w)
+            && int.TryParse(parts[1], NumberStyles.None, CultureInfo.InvariantCulture, out int h)
+            && w is >= MinWindowSide and <= MaxWindowSide && h is >= MinWindowSide and <= MaxWindowSide)
+            return (w, h);
+        throw new UsageException("--window needs WIDTHxHEIGHT in pixels, each " + MinWindowSide + " to " + MaxWindowSide + ", not '" + value + "'");
+    }
+
+    private const int MinWindowSide = 64;
+    private const int MaxWindowSide = 8192;
+
+    private static string PngPath(string value) =>
+        value.EndsWith(".png", StringComparison.OrdinalIgnoreCase) && Path.GetFileNameWithoutExtension(value).Length > 0
+            ? value : throw new UsageException("--screenshot needs a file name ending in .png, not '" + value + "'");
 
     private static int AnyInt(string value, string option) =>
         int.TryParse(value, NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture, out int n)

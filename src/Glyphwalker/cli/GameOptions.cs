@@ -14,6 +14,18 @@ public sealed class GameOptions
 
     public bool Help { get; set; }
 
+    /// <summary>Window size in pixels from --window WxH; null keeps the portrait default.</summary>
+    public (int Width, int Height)? Window { get; set; }
+
+    /// <summary>PNG file the last frame is written to.</summary>
+    public string? ScreenshotPath { get; set; }
+
+    /// <summary>Scene to start in; null starts the default one.</summary>
+    public string? Scene { get; set; }
+
+    /// <summary>Print the average frame CPU time when the run ends.</summary>
+    public bool Stats { get; set; }
+
     /// <summary>A sub-command such as "recognize", with its own arguments.</summary>
     public string? Command { get; set; }
 

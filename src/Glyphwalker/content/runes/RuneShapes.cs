@@ -1,3 +1,4 @@
+using System.Numerics;
 using static Glyphwalker.Content.ShapeKit;
 
 namespace Glyphwalker.Content;
@@ -32,19 +33,21 @@ public static partial class RuneShapes
         return shapes;
     }
 
-    private static RuneShape Rune(FigureType figure, params RuneDrawing[] variants) =>
-        new(figure, variants[0], variants[1..]);
+    /// <summary>A rune whose drawings are all named; the first is the rune's own.</summary>
+    private static RuneShape Rune(FigureType figure, params RuneDrawing[] drawings) =>
+        new(figure, drawings[0], drawings[1..]);
 
-    private static RuneShape Rune(FigureType figure, Vector2Strokes drawing, params RuneDrawing[] variants) =>
+    /// <summary>A rune whose own drawing is named after it, and its variants.</summary>
+    private static RuneShape Rune(FigureType figure, OwnDrawing drawing, params RuneDrawing[] variants) =>
         new(figure, new RuneDrawing(figure.ToString(), drawing.Strokes), variants);
 
-    /// <summary>Lets a rune's own drawing be written as bare strokes; it is named after the rune.</summary>
-    private readonly record struct Vector2Strokes(System.Numerics.Vector2[][] Strokes)
+    /// <summary>A rune's own strokes; a single stroke converts to it, so one-stroke runes read plainly.</summary>
+    private readonly record struct OwnDrawing(Vector2[][] Strokes)
     {
-        public static implicit operator Vector2Strokes(System.Numerics.Vector2[] stroke) => new([stroke]);
+        public static implicit operator OwnDrawing(Vector2[] stroke) => new([stroke]);
     }
 
-    private static Vector2Strokes Strokes(params System.Numerics.Vector2[][] strokes) => new(strokes);
+    private static OwnDrawing Strokes(params Vector2[][] strokes) => new(strokes);
 
     // Counter-clockwise from the top, the way most right-handed people close a circle.
     private static RuneShape Circle() => Rune(FigureType.Circle, Arc(0.5f, 0.5f, 0.4f, 0.4f, -90, -450));
@@ -126,7 +129,7 @@ public static partial class RuneShapes
     private static RuneShape W() => Rune(FigureType.W,
         Poly(0.06f, 0.18f, 0.28f, 0.82f, 0.5f, 0.32f, 0.72f, 0.82f, 0.94f, 0.18f));
 
-    private static System.Numerics.Vector2[] StarPoints(float cx, float cy, float r, params float[] degrees)
+    private static Vector2[] StarPoints(float cx, float cy, float r, params float[] degrees)
     {
         var xy = new float[degrees.Length * 2];
         for (int i = 0; i < degrees.Length; i++)
@@ -138,7 +141,7 @@ public static partial class RuneShapes
         return Poly(xy);
     }
 
-    private static System.Numerics.Vector2[] Spiral(float turns) => Reversed(Curve((int)(turns * 36), t =>
+    private static Vector2[] Spiral(float turns) => Reversed(Curve((int)(turns * 36), t =>
     {
         float a = t * turns * MathF.Tau;
         float r = 0.04f + 0.36f * t;

@@ -13,6 +13,7 @@ public static class GameBoot
     {
         engine.MakeCurrent();
         LevelsDataBuilder.Reset();
+        DrawPanel.ResetStatics();
         CoreBindings.CreateDataModule = static registry => registry.CreateModule<DataModule>(false, true);
         engine.Scenes.Register(CoreScenes.SplashSceneName, LoaderScene.Build);
         CorvaneConfig.init();

@@ -1,0 +1,209 @@
+using System.Collections;
+using Engine;
+using Engine.Gestures;
+using Engine.Tweening;
+
+public sealed partial class DrawPanel
+{
+    /// <summary>Real seconds a stroke snapshot takes to thin out.</summary>
+    public const float SnapshotFadeTime = 0.1f;
+
+    /// <summary>Real seconds the line takes to turn to its feedback colour.</summary>
+    public const float ColorFeedbackTime = 0.3f;
+
+    private static readonly Color AcceptedColor = Color.FromHex("#46FE2E");
+
+    // The plain shapes turn the line green when they are drawn well; the rest stay white.
+    private static readonly HashSet<FigureType> GreenRunes =
+    [
+        FigureType.Circle, FigureType.Quad, FigureType.Triangle, FigureType.Romb, FigureType.LineHorizontal,
+        FigureType.LineVertical, FigureType.LineDiagonal_0, FigureType.LineDiagonal_1, FigureType.CapDown,
+        FigureType.CapUp, FigureType.Wave, FigureType.Z,
+    ];
+
+    [NotCopied] private readonly List<Coroutine> _endRoutines = new();
+    [NotCopied] private int _runningWorkers;
+
+    /// <summary>True while any recognition (live or at a stroke's end) is still deciding, or a worker still runs.</summary>
+    public bool IsRecognizing
+    {
+        get
+        {
+            _endRoutines.RemoveAll(r => r.IsDone);
+            return _endRoutines.Count > 0 || _recCoroutine is { IsDone: false } || IsWorkerRunning;
+        }
+    }
+
+    /// <summary>True while a worker thread is still matching strokes.</summary>
+    public bool IsWorkerRunning => Volatile.Read(ref _runningWorkers) > 0;
+
+    private IEnumerator Co_EndStroke(System.Numerics.Vector2 releasePosition)
+    {
+        if (data.Count > 0) data[^1].Points.Add(releasePosition);
+        UpdateLines();
+
+        if (ClearTempLine)
+        {
+            foreach (var kept in _tempLines) FadeOut(kept);
+            _tempLines.Clear();
+        }
+        if (line != null) TakeSnapshot(line);
+
+        if (!RecognizeFigure) yield break;
+        yield return Co_Recognize(atStrokeEnd: true);
+    }
+
+    /// <summary>
+    /// Tries the newest strokes against the recognizer, as many as are held first and one fewer each
+    /// time after. At a stroke's end a result must reach <see cref="scoreToAccept"/> and goes to
+    /// <see cref="OnRecognize"/>; while drawing any match only colours the line.
+    /// </summary>
+    private IEnumerator Co_Recognize(bool atStrokeEnd)
+    {
+        // The strokes held now: the stroke about to be drawn is not among them, so no worker ever
+        // reads a stroke that is still growing.
+        var held = new StrokeSet(data);
+        for (int n = held.Count; ; n--)
+        {
+            if (n == 0 || n < MinLines)
+            {
+                yield return null;
+                CurrentLineLength = 0f;
+                yield break;
+            }
+            var query = held.Newest(n);
+            var input = fixedArea ? ToPanelSpace(query) : query;
+            var worker = StartWorker(input, normaliseScale: !fixedArea);
+            while (!worker.IsCompleted) yield return null;
+            var result = ResultOf(worker);
+
+            bool accepted = result.HasPattern && result.Score >= (atStrokeEnd ? scoreToAccept : 0f);
+            if (accepted)
+            {
+                if (atStrokeEnd) OnRecognize.Invoke(result);
+                ApplyColorFeedback(result);
+                if (clearNotRecognizedLines)
+                {
+                    DropStrokesOutside(held, query);
+                    if (atStrokeEnd) UpdateLines();
+                }
+                yield return null;
+                CurrentLineLength = 0f;
+                yield break;
+            }
+            if (atStrokeEnd) OnRecognize.Invoke(RecognitionResult.Empty);
+        }
+    }
+
+    private Task<RecognitionResult> StartWorker(StrokeSet query, bool normaliseScale)
+    {
+        var matcher = recognizer;
+        if (matcher == null) return Task.FromResult(RecognitionResult.Empty);
+        Interlocked.Increment(ref _runningWorkers);
+        return Task.Run(() =>
+        {
+            try { return matcher.Recognise(query, normaliseScale); }
+            finally { Interlocked.Decrement(ref _runningWorkers); }
+        });
+    }
+
+    private RecognitionResult ResultOf(Task<RecognitionResult> worker)
+    {
+        if (worker.IsCompletedSuccessfully) return worker.Result;
+        Engine!.Log.Exception(worker.Exception?.GetBaseException() ?? new InvalidOperationException("Recognition was cancelled"), "Rune recognition failed");
+        return RecognitionResult.Empty;
+    }
+
+    /// <summary>
+    /// Forgets the strokes of <paramref name="held"/> that the recognised figure did not use. Strokes
+    /// begun after the recognition started are kept: they belong to the next figure.
+    /// </summary>
+    private void DropStrokesOutside(StrokeSet held, StrokeSet used)
+    {
+        var kept = new StrokeSet();
+        foreach (var stroke in data)
+        {
+            bool wasHeld = held.Contains(stroke);
+            if (!wasHeld || used.Contains(stroke)) kept.Add(stroke);
+        }
+        data = kept;
+    }
+
+    /// <summary>The strokes as fractions of the panel, top-left (0, 0), for matching by size and place.</summary>
+    private StrokeSet ToPanelSpace(StrokeSet query)
+    {
+        var panel = PanelRect;
+        var result = new StrokeSet();
+        foreach (var stroke in query)
+        {
+            var converted = new System.Numerics.Vector2[stroke.Points.Count];
+            panel.ScreenToNormalized(System.Runtime.InteropServices.CollectionsMarshal.AsSpan(stroke.Points), converted);
+            // The rune patterns lie in the unit square with 0 at the top, as the screen has it; the
+            // panel's fractions count from the bottom. Unflipped, a cap drawn up would read as a cap down.
+            for (int i = 0; i < converted.Length; i++) converted[i].Y = 1f - converted[i].Y;
+            result.Add(new Stroke(converted, stroke.Closed));
+        }
+        return result;
+    }
+
+    private void OnFigureRecognized(RecognitionResult result)
+    {
+        if (!result.HasPattern || !FigureNames.TryParse(result.Id, out var figure)) return;
+        Engine!.Log.Info(string.Format(System.Globalization.CultureInfo.InvariantCulture, "Draw: {0} - {1:F3}", figure, result.Score));
+        CheckRunePlayable(figure);
+        Core.Messenger.Messenger.Send(new DrewFigureMessage(figure, result.Name ?? "", result.Score));
+    }
+
+    /// <summary>Tints the line by how well and how large the figure was drawn: a long, clean plain shape turns it green.</summary>
+    private void ApplyColorFeedback(RecognitionResult result)
+    {
+        if (line == null || !result.HasPattern || !FigureNames.TryParse(result.Id, out var figure)) return;
+        var picked = result.Score < scoreToAccept || !GreenRunes.Contains(figure) ? Color.White : AcceptedColor;
+        float length = data.Count > 0 ? StrokeLength(data[^1]) : 0f;
+        var color = Color.Lerp(Color.White, picked, Mathf.InverseLerp(50f, 350f, length));
+        color = Color.Lerp(Color.White, color, Math.Min(1f, result.Score * 1.2f));
+        _colorSeq?.Kill();
+        var target = line;
+        _colorSeq = Tweens.To(() => target.Color, v => target.Color = v, color, ColorFeedbackTime, target).SetUpdate(TweenUpdate.RealTime);
+    }
+
+    private static float StrokeLength(Stroke stroke)
+    {
+        float length = 0f;
+        for (int i = 1; i < stroke.Points.Count; i++) length += System.Numerics.Vector2.Distance(stroke.Points[i - 1], stroke.Points[i]);
+        return length;
+    }
+
+    /// <summary>Leaves a copy of the finished stroke behind the live line, which is hidden until the next stroke.</summary>
+    private void TakeSnapshot(StrokeLine source)
+    {
+        var t = source.Transform;
+        var copy = Engine!.Instantiate(source.GameObject, t.Position, t.Rotation, t.Parent).GetComponent<StrokeLine>()!;
+        copy.Redraw();
+        source.Thickness = 0f;
+        bool fade = ClearTempLine;
+        if (!fade) _tempLines.Add(copy);
+        Tweens.To(() => copy.Thickness, v => copy.Thickness = v, fade ? 0f : copy.Thickness, SnapshotFadeTime, copy)
+            .SetEase(Ease.OutSine)
+            .SetUpdate(TweenUpdate.RealTime)
+            .OnComplete(() => { if (ClearTempLine) Retire(copy); });
+    }
+
+    private void FadeOut(StrokeLine snapshot)
+    {
+        if (!snapshot.IsAlive()) return;
+        Tweens.Kill(snapshot);
+        Tweens.To(() => snapshot.Thickness, v => snapshot.Thickness = v, 0f, SnapshotFadeTime, snapshot)
+            .SetEase(Ease.OutSine)
+            .SetUpdate(TweenUpdate.RealTime)
+            .OnComplete(() => Retire(snapshot));
+    }
+
+    // A snapshot nobody shows again is destroyed as well as hidden, so a long level does not pile them up.
+    private void Retire(StrokeLine snapshot)
+    {
+        if (!snapshot.IsAlive()) return;
+        snapshot.GameObject.SetActive(false);
+        Engine?.Destroy(snapshot.GameObject);
+    }
+}

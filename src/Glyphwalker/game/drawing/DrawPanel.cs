@@ -1,0 +1,237 @@
+using System.Numerics;
+using Core.Messenger;
+using Engine;
+using Engine.Gestures;
+using Engine.Tweening;
+using Engine.UI;
+
+/// <summary>
+/// The full-screen surface the player draws runes on. Drags that start on it become strokes, drawn
+/// as glowing lines; at the end of a stroke the newest strokes are handed to the recognizer on a
+/// worker thread, and a good enough match goes out as a <see cref="DrewFigureMessage"/>. It also
+/// colours the line as feedback, measures how much has been drawn and keeps or fades snapshots of
+/// finished strokes. Only one stroke is drawn at a time: a second finger is ignored until the first
+/// lifts, so a stroke that a worker may be reading is never appended to.
+/// </summary>
+public sealed partial class DrawPanel : Component, IBeginDragHandler, IDragHandler, IEndDragHandler,
+    IMessageListener<ChangeDrawPanelOverlayMessage>, IMessageListener<ClearTempLines>
+{
+    /// <summary>When false, drags on the panel produce nothing at all. Owned by the rune tutorial.</summary>
+    public static bool DrawingEnabled = true;
+
+    /// <summary>When false, finished strokes are not recognised. Owned by the spawn-to-hero object.</summary>
+    public static bool RecognizeFigure = true;
+
+    /// <summary>When false, snapshots of finished strokes stay on screen until <see cref="ClearTempLines"/>.</summary>
+    public static bool ClearTempLine = true;
+
+    /// <summary>
+    /// Sum of the squared segment lengths (square pixels) of every held stroke that has a line; level
+    /// objects that fill up while the player draws read it. Back to 0 when a recognition finishes.
+    /// </summary>
+    public static float CurrentLineLength;
+
+    public GameObject? _overlay;
+    public GestureRecognizer? recognizer;
+    public StrokeLine? line;
+    public float scoreToAccept = 0.8f;
+    public int minLines = 1;
+    public int maxLines = 2;
+    public RemoveStrategy removeStrategy = RemoveStrategy.RemoveOld;
+    public bool clearNotRecognizedLines;
+    public bool fixedArea;
+    public Color StartingLineColor = Color.Black;
+
+    /// <summary>Raised with each result at the end of a stroke, the empty result included.</summary>
+    [field: NotCopied] public UIEvent<RecognitionResult> OnRecognize { get; } = new();
+
+    [NotCopied] public List<StrokeLine> lines = new();
+    [NotCopied] public StrokeSet data = new();
+
+    [NotCopied] private float _originalLineThickness;
+    [NotCopied] private readonly List<StrokeLine> _tempLines = new();
+    [NotCopied] private Tween? _colorSeq;
+    [NotCopied] private Coroutine? _recCoroutine;
+    [NotCopied] private Vector2[] _scratch = new Vector2[64];
+    [NotCopied] private int _strokePointer = -1;
+
+    /// <summary>Resets the class-wide switches and the drawn length, as a fresh run starts.</summary>
+    public static void ResetStatics()
+    {
+        DrawingEnabled = true;
+        RecognizeFigure = true;
+        ClearTempLine = true;
+        CurrentLineLength = 0f;
+    }
+
+    /// <summary>Snapshots of finished strokes kept on screen while temporary lines are not cleared.</summary>
+    public IReadOnlyList<StrokeLine> TempLines => _tempLines;
+
+    /// <summary>True between a stroke's begin and its end.</summary>
+    public bool IsDrawing => _strokePointer >= 0;
+
+    private int MinLines => Math.Clamp(minLines, 1, 10);
+
+    private int MaxLines => Math.Clamp(maxLines, MinLines, 10);
+
+    private RectTransform PanelRect => RectTransform.Ensure(GameObject);
+
+    protected override void Awake()
+    {
+        Messenger.Subscribe<ChangeDrawPanelOverlayMessage>(this);
+        Messenger.Subscribe<ClearTempLines>(this);
+        minLines = MinLines;
+        maxLines = MaxLines;
+        if (recognizer == null)
+        {
+            Engine!.Log.Error("Draw panel '" + Name + "' has no recognizer: strokes are drawn but never recognised");
+            return;
+        }
+        PlayableRunesModule.AllRunes = KnownRunes(recognizer, Engine!.Log);
+    }
+
+    protected override void Start()
+    {
+        _overlay?.SetActive(GameVariables.IsOnDrawPanelOverlay);
+        if (line == null)
+            Engine!.Log.Error("Draw panel '" + Name + "' has no line: strokes are recognised but not drawn");
+        else
+        {
+            line.Space = PointSpace.Normalized;
+            lines.Clear();
+            lines.Add(line);
+            _originalLineThickness = line.Thickness;
+        }
+        UpdateLines();
+        OnRecognize.AddListener(OnFigureRecognized);
+    }
+
+    protected override void OnDestroy()
+    {
+        Messenger.Unsubscribe<ChangeDrawPanelOverlayMessage>(this);
+        Messenger.Unsubscribe<ClearTempLines>(this);
+    }
+
+    public void OnMessage(ChangeDrawPanelOverlayMessage message) => _overlay?.SetActive(message.IsOn);
+
+    public void OnMessage(ClearTempLines message)
+    {
+        foreach (var snapshot in _tempLines) FadeOut(snapshot);
+        _tempLines.Clear();
+    }
+
+    public void OnBeginDrag(PointerEventData eventData)
+    {
+        if (!DrawingEnabled || IsDrawing) return;
+        _strokePointer = eventData.PointerId;
+        Messenger.Send(new OnBeginDragMessage());
+        StartRecognize();
+        if (line != null) line.Thickness = _originalLineThickness;
+        while (data.Count > 0 && data.Count >= MaxLines)
+        {
+            if (removeStrategy == RemoveStrategy.ClearAll) data.Clear();
+            else data.RemoveAt(0);
+        }
+        var stroke = new Stroke();
+        data.Add(stroke);
+        AddPoint(stroke, eventData.Position);
+        UpdateLines();
+    }
+
+    public void OnDrag(PointerEventData eventData)
+    {
+        if (!DrawingEnabled || eventData.PointerId != _strokePointer) return;
+        Messenger.Send(new OnDragMessage());
+        if (data.Count > 0) AddPoint(data[^1], eventData.Position);
+        UpdateLines();
+    }
+
+    public void OnEndDrag(PointerEventData eventData)
+    {
+        if (eventData.PointerId != _strokePointer) return;
+        _strokePointer = -1;
+        if (!DrawingEnabled) return;
+        Messenger.Send(new OnEndDragMessage());
+        StopRecognize();
+        _endRoutines.Add(StartCoroutine(Co_EndStroke(eventData.Position)));
+    }
+
+    /// <summary>Drops every held stroke and redraws.</summary>
+    public void ClearLines()
+    {
+        data.Clear();
+        UpdateLines();
+    }
+
+    /// <summary>Resets the line's colour and (re)starts the live recognition of the strokes held now.</summary>
+    public void StartRecognize()
+    {
+        _colorSeq?.Kill();
+        _colorSeq = null;
+        if (line != null) line.Color = StartingLineColor;
+        StopRecognize();
+        _recCoroutine = StartCoroutine(Co_Recognize(atStrokeEnd: false));
+    }
+
+    public void StopRecognize()
+    {
+        if (_recCoroutine != null) StopCoroutine(_recCoroutine);
+        _recCoroutine = null;
+    }
+
+    /// <summary>Reports a rune that no target accepts now.</summary>
+    public void CheckRunePlayable(FigureType figureType)
+    {
+        var playable = PlayableRunesModule.GetPlayableRunes();
+        if (playable.Contains(figureType)) return;
+        // In draw-anything mode a stray rune is replayed in the world rather than reported.
+        if (Corvane.remoteConfig.IsDrawAnythingMode) return;
+        if (playable.Count > 0)
+            Engine!.Log.Info(string.Format(System.Globalization.CultureInfo.InvariantCulture,
+                "Rune {0} not in list of playable runes {1}", figureType, string.Join(",", playable)));
+    }
+
+    /// <summary>Gives every held stroke its line (adding copies of <see cref="line"/> as needed) and re-measures the drawn length.</summary>
+    private void UpdateLines()
+    {
+        if (line != null)
+            while (lines.Count < data.Count)
+                lines.Add(Engine!.Instantiate(line, line.Transform.Parent));
+        foreach (var l in lines) l.ClearPoints();
+
+        CurrentLineLength = 0f;
+        var panel = PanelRect;
+        for (int i = 0; i < data.Count && i < lines.Count; i++)
+        {
+            var points = data[i].Points;
+            for (int j = 1; j < points.Count; j++) CurrentLineLength += (points[j] - points[j - 1]).LengthSquared();
+            if (_scratch.Length < points.Count) _scratch = new Vector2[Math.Max(points.Count, _scratch.Length * 2)];
+            var converted = _scratch.AsSpan(0, points.Count);
+            panel.ScreenToNormalized(System.Runtime.InteropServices.CollectionsMarshal.AsSpan(points), converted);
+            lines[i].SetPoints(converted);
+        }
+        foreach (var l in lines) l.Redraw();
+    }
+
+    private static void AddPoint(Stroke stroke, Vector2 position)
+    {
+        // A pointer that did not move adds nothing; repeated points only slow the recognizer down.
+        if (stroke.Points.Count > 0 && (stroke.Points[^1] - position).LengthSquared() < 1e-10f) return;
+        stroke.Points.Add(position);
+    }
+
+    private static FigureType[] KnownRunes(GestureRecognizer recognizer, Log log)
+    {
+        var runes = new List<FigureType>();
+        foreach (var pattern in recognizer.Patterns)
+        {
+            if (!FigureNames.TryParse(pattern.Id, out var figure))
+            {
+                log.Error("Recognizer pattern '" + pattern.Name + "' has id '" + pattern.Id + "', which names no rune");
+                continue;
+            }
+            if (!runes.Contains(figure)) runes.Add(figure);
+        }
+        return runes.ToArray();
+    }
+}

@@ -1,0 +1,95 @@
+using System.Numerics;
+using Engine;
+using Engine.UI;
+
+/// <summary>
+/// The draw panel's line graphic: a glowing magic stroke made of two polylines, a wide translucent
+/// halo under a bright, thinner core. Code sees one line (points, colour, thickness); the two layers
+/// follow it whenever it is redrawn. Points are set through <see cref="SetPoints"/> and then pushed to
+/// the layers by <see cref="Redraw"/>, so a stroke of many points is copied once per change.
+/// </summary>
+public sealed class StrokeLine : Component
+{
+    /// <summary>How much wider than the core the halo is.</summary>
+    public float GlowWidthFactor = 2.8f;
+
+    /// <summary>Opacity of the halo relative to the line's colour.</summary>
+    public float GlowAlpha = 0.35f;
+
+    /// <summary>How far the core is lifted towards white, so it reads as the hot centre of the glow.</summary>
+    public float CoreWhiten = 0.45f;
+
+    public Polyline? _glow;
+    public Polyline? _core;
+
+    private readonly List<Vector2> _points = new();
+    private Color _color = Color.White;
+    private float _thickness = 14f;
+    private PointSpace _space = PointSpace.Local;
+
+    public Color Color
+    {
+        get => _color;
+        set { _color = value; ApplyLook(); }
+    }
+
+    /// <summary>Width of the core in canvas units; the halo scales with it, so fading it to 0 hides both.</summary>
+    public float Thickness
+    {
+        get => _thickness;
+        set { _thickness = float.IsFinite(value) ? Math.Max(0f, value) : 0f; ApplyLook(); }
+    }
+
+    public PointSpace Space
+    {
+        get => _space;
+        set { _space = value; if (_glow != null) _glow.Space = value; if (_core != null) _core.Space = value; }
+    }
+
+    public IReadOnlyList<Vector2> Points => _points;
+
+    public int PointCount => _points.Count;
+
+    public Polyline? Core => _core;
+
+    public Polyline? Glow => _glow;
+
+    public void SetPoints(ReadOnlySpan<Vector2> points)
+    {
+        _points.Clear();
+        foreach (var p in points) _points.Add(p);
+    }
+
+    public void ClearPoints() => _points.Clear();
+
+    /// <summary>Hands the points and the current look to both layers.</summary>
+    public void Redraw()
+    {
+        var span = System.Runtime.InteropServices.CollectionsMarshal.AsSpan(_points);
+        _glow?.SetPoints(span);
+        _core?.SetPoints(span);
+        ApplyLook();
+    }
+
+    protected override void Awake()
+    {
+        Space = _space;
+        ApplyLook();
+    }
+
+    private void ApplyLook()
+    {
+        if (_glow != null)
+        {
+            _glow.Thickness = _thickness * GlowWidthFactor;
+            _glow.Color = _color.WithAlpha(_color.A * GlowAlpha);
+            _glow.Continuous = true;
+        }
+        if (_core != null)
+        {
+            _core.Thickness = _thickness;
+            _core.Color = Color.Lerp(_color, Color.White.WithAlpha(_color.A), CoreWhiten);
+            _core.Continuous = true;
+        }
+    }
+}

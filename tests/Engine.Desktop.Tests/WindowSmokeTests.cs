@@ -1,0 +1,71 @@
+using Rl = Raylib_cs;
+
+namespace Engine.Desktop.Tests;
+
+/// <summary>Starts the real executable in a window (under Xvfb on CI) and checks the picture it writes.</summary>
+public sealed class WindowSmokeTests : IClassFixture<XServer>, IDisposable
+{
+    private readonly XServer _x;
+    private readonly string _dir = Directory.CreateTempSubdirectory("gw-window-").FullName;
+
+    public WindowSmokeTests(XServer x) { _x = x; }
+
+    public void Dispose() => Directory.Delete(_dir, recursive: true);
+
+    private (int Code, string Out, string Err) RunGame(params string[] args) =>
+        GameProcess.Run(new Dictionary<string, string?> { ["DISPLAY"] = _x.Display, ["WAYLAND_DISPLAY"] = null }, [.. args, "--data-dir", Path.Combine(_dir, "data")]);
+
+    [WindowFact]
+    public void Demo_screenshot_shows_a_lit_scene_and_the_ui_panel()
+    {
+        Assert.NotNull(_x.Display);
+        string png = Path.Combine(_dir, "demo.png");
+        var (code, output, error) = RunGame("--scene", "Demo", "--screenshot", png, "--frames", "30");
+        Assert.True(code == 0, "exit " + code + ": " + error + output);
+        Assert.Contains("screenshot:", output);
+
+        var image = Rl.Raylib.LoadImage(png);
+        try
+        {
+            Assert.Equal(540, image.Width);
+            Assert.Equal(960, image.Height);
+            var distinct = new HashSet<uint>();
+            for (int y = 0; y < image.Height; y += 16)
+                for (int x = 0; x < image.Width; x += 16)
+                    distinct.Add(Pack(Rl.Raylib.GetImageColor(image, x, y)));
+            Assert.True(distinct.Count > 50, "the picture is nearly one colour: " + distinct.Count + " colours");
+            AssertNear(Gl.Color(Glyphwalker.Content.Demo.DemoUi.PanelColor), Rl.Raylib.GetImageColor(image, Glyphwalker.Content.Demo.DemoUi.PanelProbe.X, Glyphwalker.Content.Demo.DemoUi.PanelProbe.Y));
+        }
+        finally { Rl.Raylib.UnloadImage(image); }
+    }
+
+    [WindowFact]
+    public void Window_size_follows_the_window_option()
+    {
+        string png = Path.Combine(_dir, "small.png");
+        var (code, _, error) = RunGame("--scene", "Demo", "--window", "320x240", "--screenshot", png, "--frames", "3");
+        Assert.True(code == 0, error);
+        var image = Rl.Raylib.LoadImage(png);
+        try { Assert.Equal((320, 240), (image.Width, image.Height)); }
+        finally { Rl.Raylib.UnloadImage(image); }
+    }
+
+    [Fact]
+    public void Without_a_display_the_window_fails_with_a_clear_message()
+    {
+        string png = Path.Combine(_dir, "none.png");
+        var (code, _, error) = GameProcess.Run(new Dictionary<string, string?> { ["DISPLAY"] = null, ["WAYLAND_DISPLAY"] = null },
+            "--scene", "Demo", "--screenshot", png, "--data-dir", Path.Combine(_dir, "data"));
+        Assert.Equal(1, code);
+        Assert.Contains("No display", error);
+        Assert.False(File.Exists(png));
+    }
+
+    private static uint Pack(Rl.Color c) => (uint)(c.R << 24 | c.G << 16 | c.B << 8 | c.A);
+
+    private static void AssertNear(Rl.Color expected, Rl.Color actual)
+    {
+        int d = Math.Abs(expected.R - actual.R) + Math.Abs(expected.G - actual.G) + Math.Abs(expected.B - actual.B);
+        Assert.True(d <= 12, $"expected about ({expected.R},{expected.G},{expected.B}) but found ({actual.R},{actual.G},{actual.B})");
+    }
+}
