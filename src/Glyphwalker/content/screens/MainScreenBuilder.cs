@@ -124,7 +124,7 @@ internal static class MainScreenBuilder
         group.Alpha = 0f;
         group.BlocksRaycasts = false;
         var title = Placed("Title", root.Transform, Top, new Vector2(0, -18), new Vector2(400, 40));
-        Label(title, "BOSS", 34, Danger, outline: 3f);
+        Label(title, "BOSS", 40, Danger, outline: 4f);
         var slider = SliderControl("Slider", root.Transform, new Vector2(0.5f, 0f), new Vector2(0, 26), new Vector2(720, 36), Danger);
         slider.Interactable = false;
         slider.Transition = SelectionTransition.None;

@@ -55,6 +55,8 @@ internal static class PopupScreensBuilder
         layout._showRunesModeSlider = slider;
         var left = Placed("Min", card.Transform, CardTop, new Vector2(-330, -530), new Vector2(200, 50));
         Label(left, "colored", 30, Muted);
+        var middle = Placed("Middle", card.Transform, CardTop, new Vector2(0, -530), new Vector2(200, 50));
+        Label(middle, "gray", 30, Muted);
         var right = Placed("Max", card.Transform, CardTop, new Vector2(330, -530), new Vector2(200, 50));
         Label(right, "no queue", 30, Muted);
         root.GameObject.SetActive(false);
@@ -82,7 +84,7 @@ internal static class PopupScreensBuilder
         {
             var star = Placed("Star" + (i + 1), rate.Transform, Centre, new Vector2((i - 2) * 150, -110), new Vector2(130, 130));
             // The first star is drawn lit and the second unlit: the screen takes its two looks from them.
-            stars[i] = Picture(star, Sprite.Star, i == 0 ? Gold : Track, raycast: true);
+            stars[i] = Picture(star, Sprite.Star, i == 0 ? Gold : Color.FromHex("4A5690"), raycast: true);
         }
         layout.Stars = stars;
         layout.RateContent = rate.GameObject;
@@ -102,9 +104,7 @@ internal static class PopupScreensBuilder
     private static Button CloseButton(Transform card)
     {
         var close = RoundButton("CloseButton", card, new Vector2(1f, 1f), new Vector2(-20, -20), 100, Danger);
-        var cross = Element("Cross", close.Transform);
-        cross.Stretch();
-        Label(cross, "\u2715", 56, Ink, outline: 3f);
+        CrossIcon(close.Transform, 44, Ink);
         return close;
     }
 }

@@ -20,9 +20,13 @@ internal static class ResultScreensBuilder
         Veil(root.Transform);
         var card = Card(root.Transform, new Vector2(860, 760));
 
-        var glow = Placed("Glow", card.Transform, new Vector2(0.5f, 1f), new Vector2(0, -10), new Vector2(520, 520));
-        Picture(glow, Sprite.Circle, Gold.WithAlpha(0.10f));
-        var star = Placed("Star", card.Transform, new Vector2(0.5f, 1f), new Vector2(0, 10), new Vector2(190, 190));
+        // A gold star on a round badge that sits on the card's top edge.
+        var badge = Placed("Badge", card.Transform, new Vector2(0.5f, 1f), new Vector2(0, 0), new Vector2(200, 200));
+        Picture(badge, Sprite.Circle, Gold);
+        var badgeFace = Element("Face", badge.Transform);
+        badgeFace.Stretch(12, 12, 12, 12);
+        Picture(badgeFace, Sprite.Circle, Night);
+        var star = Placed("Star", badge.Transform, new Vector2(0.5f, 0.5f), new Vector2(0, 4), new Vector2(140, 140));
         Picture(star, Sprite.Star, Gold);
 
         var title = Placed("CompleteLevelText", card.Transform, new Vector2(0.5f, 1f), new Vector2(0, -230), new Vector2(800, 240));
@@ -68,9 +72,7 @@ internal static class ResultScreensBuilder
         var badgeFace = Element("Face", badge.Transform);
         badgeFace.Stretch(12, 12, 12, 12);
         Picture(badgeFace, Sprite.Circle, Danger);
-        var cross = Element("Cross", badge.Transform);
-        cross.Stretch();
-        Label(cross, "\u2715", 96, Ink, outline: 4f);
+        CrossIcon(badge.Transform, 80, Ink);
 
         var title = Placed("Title", card.Transform, new Vector2(0.5f, 1f), new Vector2(0, -200), new Vector2(800, 130));
         Label(title, "Level Failed", 96, Ink, outline: 6f);

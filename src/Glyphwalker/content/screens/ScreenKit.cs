@@ -12,7 +12,7 @@ public static class ScreenKit
 {
     public static readonly Color Night = Color.FromHex("141A33");
     public static readonly Color Panel = Color.FromHex("1E2648");
-    public static readonly Color PanelEdge = Color.FromHex("3A4A86");
+    public static readonly Color PanelEdge = Color.FromHex("5A6CC0");
     public static readonly Color Track = Color.FromHex("2A3358");
     public static readonly Color Glow = Color.FromHex("7FE3FF");
     public static readonly Color Gold = Color.FromHex("FFC93C");
@@ -23,7 +23,7 @@ public static class ScreenKit
     public static readonly Color Ink = Color.FromHex("F4F1E8");
     public static readonly Color Muted = Color.FromHex("8E97C2");
     public static readonly Color Outline = Color.FromHex("0B0F22");
-    public static readonly Color Dim = new(0.03f, 0.04f, 0.1f, 0.62f);
+    public static readonly Color Dim = new(0.03f, 0.04f, 0.1f, 0.72f);
 
     public static readonly Sprite CardSprite = Sprite.FromShape(ShapeKind.RoundedRectangle, cornerRadius: 0.09f, name: "Card");
     public static readonly Sprite ButtonSprite = Sprite.FromShape(ShapeKind.RoundedRectangle, cornerRadius: 0.32f, name: "Button");
@@ -125,6 +125,18 @@ public static class ScreenKit
         button.TargetGraphic = faceImage;
         root.GameObject.AddComponent<ButtonScaleAnimator>().releaseEase = new TweenerEasingData(Engine.Tweening.Ease.OutBack);
         return button;
+    }
+
+    /// <summary>An "×" of two crossed rounded bars, centred in <paramref name="parent"/>.</summary>
+    public static void CrossIcon(Transform parent, float size, Color color)
+    {
+        var cross = Placed("Cross", parent, new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(size, size));
+        foreach (float angle in new[] { 45f, -45f })
+        {
+            var bar = Placed("Bar", cross.Transform, new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(size * 0.24f, size * 1.05f));
+            bar.Transform.LocalRotation = QuaternionMath.Euler(0f, 0f, angle);
+            Picture(bar, PillSprite, color);
+        }
     }
 
     /// <summary>A slider with a rounded track, a fill and a round handle; returns the slider.</summary>
