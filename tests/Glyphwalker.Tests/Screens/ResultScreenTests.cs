@@ -174,4 +174,26 @@ public sealed class ButtonScaleAnimatorTests : ScreensWorld
         Assert.InRange(releasing, 0.9f, 0.99f);
         Assert.Equal(1f, atSecondPress);
     }
+
+    [Fact]
+    public void The_pulsing_next_button_squeezes_its_body_under_the_finger_and_a_release_off_it_does_not_click()
+    {
+        Messenger.Send(new LevelCompleteMessage());
+        Host.RunFor(0.6f);
+        var button = Layout<LevelCompleteLayout>(Layouts.LEVEL_COMPLETE_LAYOUT)._nextLevelButton!;
+        var body = button.GetComponent<ButtonScaleAnimator>()!.target!;
+        var next = Listen<LoadNextLevelMessage>();
+
+        Host.Pointer.Press(Centre(button));
+        Host.RunFor(0.12f);
+        Assert.Equal(new Vector3(0.9f), body.LocalScale);
+        Host.Pointer.MoveTo(new Vector2(5, 5));
+        Host.Step();
+        Host.Pointer.Release();
+        Host.RunFor(0.2f);
+
+        Assert.Equal(Vector3.One, body.LocalScale);
+        Assert.Empty(next.Messages);
+        Assert.True(button.IsAlive());
+    }
 }

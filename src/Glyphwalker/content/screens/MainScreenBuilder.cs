@@ -38,12 +38,12 @@ internal static class MainScreenBuilder
         // Replay button: starts above the screen and not interactable until the first free stage.
         var replay = RoundButton("ReplayButton", root.Transform, TopLeft, new Vector2(110, ReplayHiddenY), 120, Ink);
         replay.Interactable = false;
-        ReplayIcon(replay.Transform);
+        ReplayIcon(BodyOf(replay));
         layout._replayButton = replay;
         layout._replayButtonRect = replay.GetComponent<RectTransform>();
 
         var settings = RoundButton("SettingsButton", root.Transform, TopRight, new Vector2(-110, -90), 120, Ink);
-        GearIcon(settings.Transform);
+        GearIcon(BodyOf(settings));
         layout._settingsButton = settings;
 
         // Stage bar and counter.

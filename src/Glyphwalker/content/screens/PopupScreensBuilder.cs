@@ -104,7 +104,7 @@ internal static class PopupScreensBuilder
     private static Button CloseButton(Transform card)
     {
         var close = RoundButton("CloseButton", card, new Vector2(1f, 1f), new Vector2(-20, -20), 100, Danger);
-        CrossIcon(close.Transform, 44, Ink);
+        CrossIcon(BodyOf(close), 44, Ink);
         return close;
     }
 }

@@ -88,42 +88,58 @@ public static class ScreenKit
 
     /// <summary>
     /// A chunky button: a darker base under the face gives it depth; it dims while pressed and squeezes
-    /// under the finger.
+    /// under the finger. The squeeze scales the button's body, so a pulse on the button itself adds to it.
     /// </summary>
     public static Button ChunkyButton(string name, Transform parent, Vector2 anchor, Vector2 position, Vector2 size, Color face, Color shade, string caption, float fontSize)
     {
         var root = Placed(name, parent, anchor, position, size);
-        // The root only takes the pointer; the darker base under the face gives the button its depth.
+        // The root only takes the pointer; what is drawn lives in the body.
         Picture(root, null, Color.Clear, raycast: true);
-        var baseRect = Element("Base", root.Transform);
+        var body = Body(root);
+        var baseRect = Element("Base", body);
         baseRect.Stretch(0, -10, 0, 10);
         Picture(baseRect, ButtonSprite, shade);
-        var faceRect = Element("Face", root.Transform);
+        var faceRect = Element("Face", body);
         faceRect.Stretch();
-        Picture(faceRect, ButtonSprite, face);
-        var label = Element("Label", root.Transform);
+        var faceImage = Picture(faceRect, ButtonSprite, face);
+        var label = Element("Label", body);
         label.Stretch(16, 8, 16, 8);
         Label(label, caption, fontSize, Ink, outline: 4f);
-        var button = root.GameObject.AddComponent<Button>();
-        button.TargetGraphic = faceRect.GameObject.GetComponent<Image>();
-        root.GameObject.AddComponent<ButtonScaleAnimator>().releaseEase = new TweenerEasingData(Engine.Tweening.Ease.OutBack);
-        return button;
+        return MakeButton(root, faceImage, body);
     }
 
-    /// <summary>A round icon button with a pale face (settings, close).</summary>
+    /// <summary>A round icon button with a pale face (settings, close); put its icon under <see cref="BodyOf"/>.</summary>
     public static Button RoundButton(string name, Transform parent, Vector2 anchor, Vector2 position, float size, Color face)
     {
         var root = Placed(name, parent, anchor, position, new Vector2(size, size));
-        var shade = Element("Shade", root.Transform);
+        Picture(root, Sprite.Circle, Color.Clear, raycast: true);
+        var body = Body(root);
+        var shade = Element("Shade", body);
         shade.Stretch(0, -7, 0, 7);
         Picture(shade, Sprite.Circle, Outline.WithAlpha(0.55f));
-        Picture(root, Sprite.Circle, Color.Clear, raycast: true);
-        var faceRect = Element("Face", root.Transform);
+        var faceRect = Element("Face", body);
         faceRect.Stretch();
         var faceImage = Picture(faceRect, Sprite.Circle, face);
+        return MakeButton(root, faceImage, body);
+    }
+
+    /// <summary>The part of a button that the press squeezes, where its drawing and icon go.</summary>
+    public static Transform BodyOf(Button button) => button.GetComponent<ButtonScaleAnimator>()?.target ?? button.Transform;
+
+    private static Transform Body(RectTransform root)
+    {
+        var body = Element("Body", root.Transform);
+        body.Stretch();
+        return body.Transform;
+    }
+
+    private static Button MakeButton(RectTransform root, Image face, Transform body)
+    {
         var button = root.GameObject.AddComponent<Button>();
-        button.TargetGraphic = faceImage;
-        root.GameObject.AddComponent<ButtonScaleAnimator>().releaseEase = new TweenerEasingData(Engine.Tweening.Ease.OutBack);
+        button.TargetGraphic = face;
+        var squeeze = root.GameObject.AddComponent<ButtonScaleAnimator>();
+        squeeze.target = body;
+        squeeze.releaseEase = new TweenerEasingData(Engine.Tweening.Ease.OutBack);
         return button;
     }
 
