@@ -139,6 +139,14 @@ public sealed class MainScreenTests : ScreensWorld
         var still = bounces.Select((s, i) => (s, i)).Where(p => p.s == 1f).Select(p => p.i).ToList();
         Assert.InRange(still.Count, 2 * 44, 2 * 50);
 
+        // The hint runs on game time: it holds still while the game is paused.
+        Engine.Time.TimeScale = 0f;
+        Host.RunFor(0.3f);
+        var paused = hint.Transform.LocalScale;
+        Host.RunFor(0.5f);
+        Assert.Equal(paused, hint.Transform.LocalScale);
+        Engine.Time.TimeScale = 1f;
+
         Messenger.Send(new StageProgressMessage(1f, 2));
         Host.RunFor(0.55f);
         Assert.Equal(0f, hint.Color.A);
