@@ -65,7 +65,7 @@ public class ScreensWorld : IDisposable
         Corvane.corvaneSavePath = Path.Combine(Engine.Paths.PersistentDataPath, "kit-settings.json");
         CoreBindings.CreateDataModule = static registry => registry.CreateModule<DataModule>(false, true);
         CoreBindings.GameplayModuleType = typeof(GameProcessModule);
-        var templates = names.Distinct().Select(BuildLevelTemplate).ToArray();
+        var templates = names.Distinct().Select(TestLevels.TwoStops).ToArray();
         Engine.Scenes.Register(CoreScenes.GameplaySceneName, (engine, _) => BuildGameplayScene(engine, templates));
         Engine.Scenes.LoadScene(CoreScenes.GameplaySceneName);
         Host.Run(4);
@@ -112,22 +112,6 @@ public class ScreensWorld : IDisposable
     }
 
     public static Vector2 Centre(Component element) => element.GetComponent<RectTransform>()!.ScreenRect.Center;
-
-    /// <summary>A level of two waypoints two units apart; it completes on its own once started.</summary>
-    private static Level BuildLevelTemplate(string name)
-    {
-        var root = new GameObject(name);
-        var level = root.AddComponent<Level>();
-        var start = new GameObject("Start");
-        start.Transform.SetParent(root.Transform);
-        var end = new GameObject("End");
-        end.Transform.SetParent(root.Transform);
-        end.Transform.LocalPosition = new Vector3(0f, 0f, 2f);
-        var first = start.AddComponent<WayPoint>();
-        first.NextWayPoint = end.AddComponent<WayPoint>();
-        level._startWayPoint = first;
-        return level;
-    }
 
     private static void BuildGameplayScene(GameEngine engine, Level[] templates)
     {
