@@ -76,7 +76,7 @@ public static class CommandLineApp
         return new DesktopHost(engine, desktop, stdout, stderr).Run();
     }
 
-    /// <summary>The game boots into its loader; --scene starts one of the stand-alone scenes (the Demo) instead.</summary>
+    /// <summary>The game boots into its loader; --scene starts one of the stand-alone scenes (the Demo, the screens' previews) instead.</summary>
     private static bool Start(GameEngine engine, GameOptions options, TextWriter stderr)
     {
         string? scene = options.Scene;
@@ -86,6 +86,7 @@ public static class CommandLineApp
             return true;
         }
         DemoScene.Register(engine.Scenes);
+        Glyphwalker.Content.Screens.ScreensPreviewScene.Register(engine.Scenes);
         if (!engine.Scenes.IsRegistered(scene))
         {
             stderr.WriteLine("Unknown scene '" + scene + "'. Scenes: " + string.Join(", ", engine.Scenes.RegisteredScenes.Order(StringComparer.Ordinal)) + ".");

@@ -28,7 +28,8 @@ public sealed class AutoplayTests
         Assert.NotNull(run);
         Assert.Equal(LevelRun.Complete, run.Result);
         Assert.Equal(level, run.Level);
-        // The bot pressed on: the next level has been built in a fresh scene.
+        // The bot pressed the result screen's button, and the next level has been built in a fresh scene.
+        Assert.Equal("NextLevelButton", world.Session.LastPress);
         Assert.NotSame(played, MapModule.CurrentLevel);
         Assert.Contains(hints.Messages, h => h.Message == SignPost.StartHint);
         var taught = hints.Messages.Select(h => h.Message).Where(m => m.Length > 0 && m != SignPost.StartHint).Distinct().ToList();
@@ -90,6 +91,7 @@ public sealed class AutoplayTests
         try
         {
             var lost = world.Session.PlayLevel();
+            string pressed = world.Session.LastPress;
             int userLevel = world.Levels.UserLevel;
             world.Session.BeforeFrame = null;
             world.Session.Bot.DrawingEnabled = true;
@@ -99,6 +101,7 @@ public sealed class AutoplayTests
             Assert.Equal(LevelRun.Failed, lost.Result);
             Assert.Single(failed.Messages);
             Assert.Contains((Layouts.LEVEL_FAILED_LAYOUT, true), layouts);
+            Assert.Equal("ReplayButton", pressed);
             Assert.NotNull(replay);
             Assert.Equal(FirstLevels.First, replay.Level);
             Assert.Equal(lost.UserLevel, replay.UserLevel);

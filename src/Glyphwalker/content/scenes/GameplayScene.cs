@@ -1,5 +1,5 @@
 using System.Numerics;
-using BaseControllers;
+using Core.FPS;
 using Core.CoreMain;
 using Engine;
 using Engine.Rendering;
@@ -7,13 +7,14 @@ using Engine.UI;
 using Game.GameProcess;
 using Game.Map;
 using Glyphwalker.Content.Levels;
+using Glyphwalker.Content.Screens;
 
 namespace Glyphwalker.Content.Scenes;
 
 /// <summary>
 /// The "Gameplay" scene, built afresh on every level load: the level flow's modules with every level
-/// template, the hero with its head and spell effects, the camera rig, and the draw panel on the
-/// screen canvas. The level itself is built by the map module once the gameplay state starts the
+/// template, the screens, the hero with its head and spell effects, the camera rig, and the draw
+/// panel on its own canvas under the screens. The level itself is built by the map module once the gameplay state starts the
 /// scene's <see cref="GameProcessModule"/>.
 /// </summary>
 public static class GameplayScene
@@ -30,7 +31,8 @@ public static class GameplayScene
 
         var player = BuildHero(engine);
         BuildCameraRig(engine);
-        var canvas = BuildCanvas(engine);
+        BuildCanvas(engine);
+        engine.CreateObject("FPS").AddComponent<FPSController>();
 
         var flow = engine.CreateObject("GameProcess");
         var process = flow.AddComponent<GameProcessModule>();
@@ -39,18 +41,12 @@ public static class GameplayScene
         prefabs.CoinsEffectPrefab = CoinBurst.Create();
         prefabs.FigureObstacleAnimator = PropAnimators.IconRock();
         process.prefabsModule = prefabs;
-        process.mainMenuModule = CreateScreens(engine, canvas);
+        process.mainMenuModule = MainMenuScreens.Create(engine);
         var map = engine.CreateObject("Map", flow.Transform).AddComponent<MapModule>();
         map._player = player;
         map._levelsPrefabs = LevelTemplates.All;
         process.mapModule = map;
     }
-
-    /// <summary>
-    /// The screens' module (main screen, result screens, settings) goes on the canvas here. Until the
-    /// screens exist the scene has none, and the level flow's layout events simply find no screen.
-    /// </summary>
-    private static IModule? CreateScreens(GameEngine engine, Canvas canvas) => null;
 
     private static Player BuildHero(GameEngine engine)
     {
@@ -82,12 +78,16 @@ public static class GameplayScene
         controller._shakePivot = pivot.Transform;
     }
 
-    private static Canvas BuildCanvas(GameEngine engine)
+    /// <summary>The drawing surface, under the screens' canvas: taps on buttons reach the buttons, drags anywhere else draw.</summary>
+    private static void BuildCanvas(GameEngine engine)
     {
         var root = engine.CreateObject(CanvasName);
         root.AddComponent<RectTransform>();
-        var canvas = root.AddComponent<Canvas>();
-        engine.Instantiate(DrawPanelTemplates.CreatePanel(RunePatterns.Recognizer), root.Transform);
-        return canvas;
+        root.AddComponent<Canvas>();
+        var panel = DrawPanelTemplates.CreatePanel(RunePatterns.Recognizer);
+        // Every rune these levels ask for is drawn in one stroke. Held over, a finished rune would pair
+        // with the next stroke: two circles in a row read as an 8, a circle and a hook as a 6.
+        panel.GetComponent<DrawPanel>()!.maxLines = 1;
+        engine.Instantiate(panel, root.Transform);
     }
 }

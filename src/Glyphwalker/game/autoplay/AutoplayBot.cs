@@ -98,7 +98,7 @@ namespace Game.Autoplay
             // Like a player, deal with the closest threat first.
             var closest = NearestThreatRunes(wanted);
             var pick = closest.Count > 0 ? closest : wanted;
-            Begin(pick[_hand.Random.Range(0, pick.Count)]);
+            Begin(pick[_hand.Random.Range(0, pick.Count)], panel.maxLines);
         }
 
         /// <summary>The runes the game would take now, as a player reads them off the screen.</summary>
@@ -133,12 +133,12 @@ namespace Game.Autoplay
             return wanted.Where(carried.Contains).ToList();
         }
 
-        private void Begin(FigureType rune)
+        private void Begin(FigureType rune, int maxStrokes)
         {
             _aim = rune;
             _heardAim = false;
             var screen = new Vector2(Engine.Screen.Width, Engine.Screen.Height);
-            foreach (var stroke in _hand.Draw(rune, screen)) _strokes.Enqueue(stroke);
+            foreach (var stroke in _hand.Draw(rune, screen, maxStrokes)) _strokes.Enqueue(stroke);
             _drawing = true;
             NextStroke();
         }

@@ -3,6 +3,7 @@ using Core.Messenger;
 using Engine;
 using Engine.UI;
 using Game.Data;
+using Game.MainMenu;
 using Game.Map;
 
 namespace Game.Autoplay
@@ -23,6 +24,7 @@ namespace Game.Autoplay
 
         private const int FramesToBuildLevel = 1200;
         private const int FramesToPressButton = 60;
+        private const int FramesToFindButton = 300;
 
         private static readonly string[] NextNames = ["Next", "Continue"];
         private static readonly string[] ReplayNames = ["Replay", "Retry", "Restart"];
@@ -43,6 +45,9 @@ namespace Game.Autoplay
 
         /// <summary>Runs before every frame of play, before the bot looks; a test can change the bot's mind here.</summary>
         public Action? BeforeFrame { get; set; }
+
+        /// <summary>What moved the last level on: the name of the button pressed, or the message sent when no screen offered one.</summary>
+        public string LastPress { get; private set; } = "";
 
         /// <summary>True when the last level ran out of time, or the next one never came.</summary>
         public bool Stuck { get; private set; }
@@ -117,9 +122,12 @@ namespace Game.Autoplay
         private void PressOn(bool completed, MissingLevelNotice? notice)
         {
             _host.RunFor(ResultPause);
-            var button = notice?.NextButton ?? FindButton(completed ? NextNames : ReplayNames);
+            Button? button = notice?.NextButton;
+            // Result screens play their entrance first; their buttons take presses once it is done.
+            if (button == null) _host.RunUntil(() => (button = FindButton(completed)) != null, FramesToFindButton);
             if (button != null)
             {
+                LastPress = button.Name;
                 _host.Pointer.Press(RectTransform.Ensure(button.GameObject).ScreenRect.Center);
                 _host.Step();
                 _host.Pointer.Release();
@@ -128,6 +136,7 @@ namespace Game.Autoplay
                 Engine.Log.Warning("Autoplay pressed " + button.Name + " but the level did not move on; sending what it sends");
             }
             // No result screen in this scene: send what its button would.
+            LastPress = completed ? nameof(LoadNextLevelMessage) : nameof(ReplayLevelMessage);
             if (completed) Messenger.Send(new LoadNextLevelMessage());
             else Messenger.Send(new ReplayLevelMessage());
             _host.RunUntil(() => LevelLeft(notice), FramesToPressButton);
@@ -137,7 +146,14 @@ namespace Game.Autoplay
         private bool LevelLeft(MissingLevelNotice? notice) =>
             !ReferenceEquals(MapModule.CurrentLevel, _playedLevel) || (notice != null && !notice.IsAlive());
 
-        private Button? FindButton(string[] names) => Engine.FindObjectsOfType<Button>()
-            .FirstOrDefault(b => b.IsInteractable() && names.Any(n => b.Name.Contains(n, StringComparison.OrdinalIgnoreCase)));
+        /// <summary>The result screen's next (or replay) button when it takes presses; a button on the result screen wins over one elsewhere.</summary>
+        private Button? FindButton(bool completed)
+        {
+            var names = completed ? NextNames : ReplayNames;
+            return Engine.FindObjectsOfType<Button>()
+                .Where(b => b.IsInteractable() && names.Any(n => b.Name.Contains(n, StringComparison.OrdinalIgnoreCase)))
+                .OrderBy(b => b.GetComponentInParent<LevelCompleteLayout>() != null || b.GetComponentInParent<LevelFailedLayout>() != null ? 0 : 1)
+                .FirstOrDefault();
+        }
     }
 }

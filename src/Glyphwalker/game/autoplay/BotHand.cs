@@ -12,20 +12,20 @@ namespace Game.Autoplay
     /// </summary>
     public sealed class BotHand
     {
-        /// <summary>The draw panel holds two strokes; drawings with more cannot be drawn on it.</summary>
-        public const int MaxStrokes = 2;
-
         private readonly RandomSource _random;
 
         public BotHand(int seed) => _random = new RandomSource(seed);
 
         public RandomSource Random => _random;
 
-        /// <summary>The strokes of one drawing of <paramref name="figure"/>, placed on a screen of the given size.</summary>
-        public List<List<Vector2>> Draw(FigureType figure, Vector2 screen)
+        /// <summary>
+        /// The strokes of one drawing of <paramref name="figure"/>, placed on a screen of the given size,
+        /// using only drawings of at most <paramref name="maxStrokes"/> strokes (what the panel holds).
+        /// </summary>
+        public List<List<Vector2>> Draw(FigureType figure, Vector2 screen, int maxStrokes)
         {
             var shape = RuneShapes.For(figure);
-            var drawings = shape.AllDrawings.Where(d => d.Strokes.Count <= MaxStrokes).ToArray();
+            var drawings = shape.AllDrawings.Where(d => d.Strokes.Count <= maxStrokes).ToArray();
             if (drawings.Length == 0) drawings = [shape.Drawing];
             var drawing = drawings[_random.Range(0, drawings.Length)];
             // Only the horizontal line is read by its direction; its drawings already say which way.
