@@ -74,7 +74,7 @@ public static class CommandLineApp
         return new DesktopHost(engine, desktop, stdout, stderr).Run();
     }
 
-    /// <summary>The game boots into its loader; --scene starts one of the stand-alone scenes (the Demo) instead.</summary>
+    /// <summary>The game boots into its loader; --scene starts one of the stand-alone scenes (the Demo, the screens' previews) instead.</summary>
     private static bool Start(GameEngine engine, string? scene, TextWriter stderr)
     {
         if (scene == null)
@@ -83,6 +83,7 @@ public static class CommandLineApp
             return true;
         }
         DemoScene.Register(engine.Scenes);
+        Glyphwalker.Content.Screens.ScreensPreviewScene.Register(engine.Scenes);
         Glyphwalker.Content.EnemyShowcaseScene.Register(engine.Scenes);
         if (!engine.Scenes.IsRegistered(scene))
         {

@@ -63,7 +63,7 @@ public class FlowWorld : IDisposable
         Corvane.corvaneSavePath = Path.Combine(Engine.Paths.PersistentDataPath, "kit-settings.json");
         CoreBindings.CreateDataModule = static registry => registry.CreateModule<DataModule>(false, true);
         CoreBindings.GameplayModuleType = typeof(GameProcessModule);
-        _templates = DefaultLevels.Split(',').Select(n => BuildLevelTemplate(n.Trim())).Concat(extraTemplates).ToArray();
+        _templates = DefaultLevels.Split(',').Select(n => TestLevels.TwoStops(n.Trim())).Concat(extraTemplates).ToArray();
         Engine.Scenes.Register(CoreScenes.GameplaySceneName, (engine, _) => BuildGameplayScene(engine));
         Engine.Scenes.LoadScene(CoreScenes.GameplaySceneName);
         Host.Run(4);
@@ -74,22 +74,6 @@ public class FlowWorld : IDisposable
     {
         Host.Dispose();
         Boot(levelsList, extraTemplates);
-    }
-
-    /// <summary>A level of two waypoints two units apart; it completes on its own once started.</summary>
-    private static Level BuildLevelTemplate(string name)
-    {
-        var root = new GameObject(name);
-        var level = root.AddComponent<Level>();
-        var start = new GameObject("Start");
-        start.Transform.SetParent(root.Transform);
-        var end = new GameObject("End");
-        end.Transform.SetParent(root.Transform);
-        end.Transform.LocalPosition = new Vector3(0f, 0f, 2f);
-        var first = start.AddComponent<WayPoint>();
-        first.NextWayPoint = end.AddComponent<WayPoint>();
-        level._startWayPoint = first;
-        return level;
     }
 
     private void BuildGameplayScene(GameEngine engine)

@@ -1,0 +1,51 @@
+using System.Text.Json;
+using Engine;
+
+namespace Game.MainMenu
+{
+    /// <summary>
+    /// The address of the game's page in the app store. It is a deployment setting, never code: the
+    /// "storeUrl" of "deployment.json" next to the executable, then in the data folder, and the
+    /// GLYPHWALKER_STORE_URL environment variable over both. Only http(s) addresses are kept.
+    /// </summary>
+    public static class StorePageSettings
+    {
+        public const string EnvironmentVariable = "GLYPHWALKER_STORE_URL";
+
+        private sealed class FileShape
+        {
+            public string? storeUrl { get; set; }
+        }
+
+        /// <summary>The configured address, or null when none (or only bad ones) is set.</summary>
+        public static string? Load(string dataFolder, Log log, Func<string, string?>? environment = null)
+        {
+            environment ??= Environment.GetEnvironmentVariable;
+            string? url = null;
+            foreach (var folder in new[] { AppContext.BaseDirectory, dataFolder })
+            {
+                string path = Path.Combine(folder, DeploymentSettings.FileName);
+                if (!File.Exists(path)) continue;
+                try
+                {
+                    var shape = JsonSerializer.Deserialize<FileShape>(File.ReadAllText(path));
+                    url = Checked(shape?.storeUrl, path, log) ?? url;
+                }
+                catch (Exception e) when (e is JsonException or IOException or UnauthorizedAccessException)
+                {
+                    log.Error("Store page setting in " + path + " could not be read: " + e.Message);
+                }
+            }
+            return Checked(environment(EnvironmentVariable), "the environment", log) ?? url;
+        }
+
+        private static string? Checked(string? url, string source, Log log)
+        {
+            if (string.IsNullOrWhiteSpace(url)) return null;
+            if (Uri.TryCreate(url.Trim(), UriKind.Absolute, out var uri) && (uri.Scheme == Uri.UriSchemeHttps || uri.Scheme == Uri.UriSchemeHttp))
+                return uri.AbsoluteUri;
+            log.Error("The store page address from " + source + " was ignored: it must be an http(s) address");
+            return null;
+        }
+    }
+}
