@@ -28,9 +28,25 @@ public sealed class PrefabsModule : BaseMonoModule
     public FigurePrefab[] _figurePrefabs = [];
     public FigureShortcutPrefab[] _figureShortcutPrefabs = [];
 
+    /// <summary>The coin burst every drop instantiates.</summary>
+    public Game.CoinsDrop.CoinsEffect? CoinsEffectPrefab;
+
+    /// <summary>The gentle rock that rune icons of obstacles and spawners play.</summary>
+    public AnimatorController? FigureObstacleAnimator;
+
+    public TransmutatedEnemiesSettings? TransmutatedEnemiesSettings;
+
     public FigurePrefab? GetFigurePrefab(FigureType figureType) =>
         Array.Find(_figurePrefabs, p => p != null && p._figureType == figureType);
 
     public FigureShortcutPrefab? GetFigureShortcutPrefab(FigureType figureType) =>
         Array.Find(_figureShortcutPrefabs, p => p != null && p._figureType == figureType);
+
+    /// <summary>The enemy look the player picked, or null when the choice names none.</summary>
+    public GameObject? GetTransmutatedEnemy()
+    {
+        var enemies = TransmutatedEnemiesSettings?.Enemies;
+        int index = Core.GlobalManager.GlobalManager.GetModule<Game.Data.DataModule>()?.levelsData.SelectedTransmutated ?? 0;
+        return enemies != null && index >= 0 && index < enemies.Length ? enemies[index]?.Prefab : null;
+    }
 }

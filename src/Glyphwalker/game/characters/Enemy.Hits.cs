@@ -1,0 +1,99 @@
+using System.Collections;
+using System.Numerics;
+using Core.Messenger;
+using Engine;
+using Engine.Rendering;
+
+public sealed partial class Enemy
+{
+    public const float KillComboWindow = 0.2f;
+    public const float FlashSpeed = 4f;
+    public const string SelfSource = "Self";
+
+    /// <summary>Breaks the next shield, or kills the enemy and throws its body by <paramref name="impactType"/>.</summary>
+    public void HitHard(string source, ImpactType impactType, Vector3? shootPos, float force)
+    {
+        if (_armors.Count > 0)
+        {
+            var armor = _armors[0];
+            _armors.RemoveAt(0);
+            Flash(_hitMaterial, _normalMaterial);
+            _ragdoll?.HitLight(armor.FigureType, null);
+            armor.EndPlay();
+            UpdateFigures();
+            return;
+        }
+        if (IsDead) return;
+        IsDead = true;
+        if (source != SelfSource) _coinsDropper?.DropCoins();
+        if (!IsAlmostDead)
+        {
+            IsAlmostDead = true;
+            CountKill();
+        }
+        foreach (var icon in _icons) ShrinkIcon(icon, 0.2f);
+        _ragdoll?.HitHard(impactType, shootPos, force);
+        _enemyAnimator?.SetTrigger("hit");
+        if (_enemyAnimator != null) _enemyAnimator.Speed = 1f;
+        _isRun = false;
+        if (Engine != null) StartCoroutine(Co_EndAfterHit());
+        Flash(_hitMaterial, _deadMaterial);
+    }
+
+    private IEnumerator Co_EndAfterHit()
+    {
+        yield return new WaitForSeconds(0.2f);
+        EndPlay();
+    }
+
+    public void Hit(FlyObject flyObject)
+    {
+        flyObject.DestroyIntoParticles();
+        _coinsDropper?.DropCoins();
+        Flash(_hitMaterial, _normalMaterial);
+    }
+
+    public void OnMessage(LevelFailedMessage message) => EndPlay(true);
+
+    public void OnMessage(LevelCompleteMessage message)
+    {
+        EndPlay(true);
+        _ragdoll?.HitHard(ImpactType.None, Body.Position, 0f);
+    }
+
+    /// <summary>Kills a fifth of a second apart or less make a combo; each kill that extends one is praised.</summary>
+    private void CountKill()
+    {
+        float now = (float)Time.Time;
+        if (now - EnemyKilledLastTime > KillComboWindow) EnemiesKilledCombo = 1;
+        else
+        {
+            EnemiesKilledCombo++;
+            Messenger.Send(new ShowComplimentMessage(EnemiesKilledCombo));
+        }
+        EnemyKilledLastTime = now;
+    }
+
+    private void Flash(Material? from, Material? to)
+    {
+        if (from == null || to == null || _bodyMaterial == null || Engine == null) return;
+        if (_flash != null) StopCoroutine(_flash);
+        _flash = StartCoroutine(FlashColor(from, to));
+    }
+
+    /// <summary>Blends the body material from one look to the other over a quarter second, then takes the second exactly.</summary>
+    public IEnumerator FlashColor(Material from, Material to)
+    {
+        var body = _bodyMaterial;
+        if (from == null || to == null || body == null) yield break;
+        float t = 0f;
+        while (t < 1f)
+        {
+            body.Lerp(from, to, t);
+            yield return null;
+            t += Time.DeltaTime * FlashSpeed;
+        }
+        body.CopyPropertiesFrom(to);
+        _flash = null;
+    }
+}

@@ -1,0 +1,58 @@
+using System.Collections;
+using Engine;
+using Engine.Rendering;
+
+namespace Game.CoinsDrop
+{
+    /// <summary>
+    /// One burst of coins: its animation throws the chosen coins out, and when it ends they fly off to
+    /// the coin point on the camera rig. The burst object stays behind, empty.
+    /// </summary>
+    public sealed class CoinsEffect : Component
+    {
+        /// <summary>What one drop asks of the burst.</summary>
+        public readonly record struct Params(int Count, int Value, float AnimationSpeed, float AnimationDuration);
+
+        public CoinsDropEffectSettings? EffectSettings;
+        public Animator? _animator;
+        public CoinsContainer? _coinsContainer;
+
+        public CoinsContainer? Container => _coinsContainer;
+
+        public void Init(Params @params)
+        {
+            if (_coinsContainer == null)
+            {
+                Log.Error("Coin burst " + Name + " has no coins");
+                return;
+            }
+            if (@params.Count <= 0)
+            {
+                _coinsContainer.SetNone();
+                return;
+            }
+            _coinsContainer.SetCount(@params.Count, @params.Value);
+            if (_animator != null) _animator.Speed = @params.AnimationSpeed;
+            StartCoroutine(SetCoinsToFlyToPlayer(@params.AnimationDuration));
+        }
+
+        public IEnumerator SetCoinsToFlyToPlayer(float animationDuration)
+        {
+            yield return new WaitForSeconds(animationDuration);
+            var target = FindTarget();
+            if (_animator != null) _animator.Enabled = false;
+            if (target == null || _coinsContainer == null) yield break;
+            _coinsContainer.SetCoinsFlyTo(target, EffectSettings ?? new CoinsDropEffectSettings());
+        }
+
+        /// <summary>The second child of the main camera's parent: the point on the rig that coins fly into.</summary>
+        private Transform? FindTarget()
+        {
+            var camera = Camera.Main?.Transform ?? CameraController.Instance?._camera?.Transform;
+            var rig = camera?.Parent;
+            if (rig != null && rig.Children.Count > 1) return rig.Children[1];
+            Log.Error("Coin burst " + Name + ": the camera rig has no coin point (second child of the camera's parent); the coins fly to the camera");
+            return camera;
+        }
+    }
+}
