@@ -202,8 +202,13 @@ public sealed class Animator : Component
 
     private void TakeTransition()
     {
-        foreach (var t in _controller!.AnyStateTransitions)
+        // By index: a foreach over the read-only list would box its enumerator on every frame.
+        var any = _controller!.AnyStateTransitions;
+        for (int i = 0; i < any.Count; i++)
+        {
+            var t = any[i];
             if ((t.To != _current || t.CanTransitionToSelf) && Ready(t)) { Take(t); return; }
+        }
         foreach (var t in _current!.Transitions)
             if (Ready(t)) { Take(t); return; }
     }

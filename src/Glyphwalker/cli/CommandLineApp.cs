@@ -87,6 +87,7 @@ public static class CommandLineApp
         }
         DemoScene.Register(engine.Scenes);
         Glyphwalker.Content.Screens.ScreensPreviewScene.Register(engine.Scenes);
+        Glyphwalker.Content.EnemyShowcaseScene.Register(engine.Scenes);
         if (!engine.Scenes.IsRegistered(scene))
         {
             stderr.WriteLine("Unknown scene '" + scene + "'. Scenes: " + string.Join(", ", engine.Scenes.RegisteredScenes.Order(StringComparer.Ordinal)) + ".");

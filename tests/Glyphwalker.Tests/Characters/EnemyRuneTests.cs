@@ -40,7 +40,19 @@ public sealed class EnemyRuneTests : IDisposable
     [Fact]
     public void The_last_rune_kills_the_enemy_flips_its_body_and_it_sinks_after_settling()
     {
-        var enemy = _world.Spawn(new Vector3(0f, 0f, 6f), [FigureType.Heart]);
+        var enemy = _world.Spawn(new Vector3(0f, 0f, 6f), [FigureType.Heart], configure: e =>
+        {
+            var quiver = new GameObject("Quiver");
+            quiver.Transform.SetParent(e.Transform, keepWorldPose: false);
+            quiver.Transform.LocalPosition = new Vector3(0f, 1.3f, -0.2f);
+            var collider = quiver.AddComponent<BoxCollider>();
+            collider.Size = new Vector3(0.15f, 0.4f, 0.15f);
+            collider.Enabled = false;
+            var ammo = quiver.AddComponent<Ammo>();
+            ammo._collider = collider;
+            e._ammos = [ammo];
+        });
+        var quiver = enemy._ammos[0];
         float startY = enemy.Transform.Position.Y;
         _world.Draw(FigureType.Heart);
         Assert.True(enemy.IsAlmostDead);
@@ -55,6 +67,10 @@ public sealed class EnemyRuneTests : IDisposable
         _world.Host.RunUntil(() => enemy._ragdoll!.IsSinking, 60 * 10);
         _world.Seconds(5.5f);
         Assert.Equal(startY - 5f, enemy.Transform.Position.Y, 2);
+        // The quiver flew off at the kill, came down, and sank away on its own.
+        Assert.Null(quiver.Transform.Parent);
+        Assert.True(quiver.GetComponent<RigidBody>()!.IsKinematic);
+        Assert.True(quiver.Transform.Position.Y < -3f, "quiver at " + quiver.Transform.Position);
     }
 
     [Fact]
@@ -185,6 +201,20 @@ public sealed class EnemyRuneTests : IDisposable
         _world.Seconds(0.1f);
         Assert.Equal(ending == Ending.Fails ? 1 : 0, _world.Failed.Count);
         Assert.Equal(ending == Ending.Wins ? 1 : 0, _world.Completed.Count);
+    }
+
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void Two_enemies_attacking_together_decide_the_level_once(bool winInstead)
+    {
+        _world.BuildLevel(winInstead);
+        var left = _world.Spawn(new Vector3(-0.5f, 0f, 2.2f), [FigureType.Heart], speed: 1f);
+        var right = _world.Spawn(new Vector3(0.5f, 0f, 2.2f), [FigureType.Star], speed: 1f);
+        _world.Host.RunUntil(() => left.IsAttacking && right.IsAttacking, 300);
+        _world.Seconds(1.5f);
+        Assert.Equal(1, winInstead ? _world.Completed.Count : _world.Failed.Count);
+        Assert.Equal(0, winInstead ? _world.Failed.Count : _world.Completed.Count);
     }
 
     [Fact]

@@ -31,9 +31,11 @@ public static class EnemyAnimations
         var hit = c.AddState("Hit", HumanoidAnimations.Hit());
         var fall = c.AddState("Fall", HumanoidAnimations.Fall());
         var land = c.AddState("Land", HumanoidAnimations.Land());
-        c.AddAnyStateTransition(idle).OnTrigger("idle").Blend(0.2f);
-        c.AddAnyStateTransition(walk).OnTrigger("Walk").Blend(0.25f);
-        c.AddAnyStateTransition(walk).OnTrigger("walk1").Blend(0.2f);
+        // Allowed into themselves so a trigger sent in that very state is used up, not left waiting to
+        // pull the body back out of the next state.
+        c.AddAnyStateTransition(idle).OnTrigger("idle").Blend(0.2f).AllowSelf();
+        c.AddAnyStateTransition(walk).OnTrigger("Walk").Blend(0.25f).AllowSelf();
+        c.AddAnyStateTransition(walk).OnTrigger("walk1").Blend(0.2f).AllowSelf();
         c.AddAnyStateTransition(attack).OnTrigger("Attack").Blend(0.1f);
         c.AddAnyStateTransition(hit).OnTrigger("hit").Blend(0.05f).AllowSelf();
         c.AddAnyStateTransition(fall).OnTrigger("fall");

@@ -10,6 +10,33 @@ internal static class ShieldTemplates
     private static readonly Material Wood = new(Color.FromHex("8A5A32"), "Shield wood") { Smoothness = 0.15f };
     private static readonly Material Iron = new(Color.FromHex("9AA3AD"), "Shield iron") { Smoothness = 0.7f };
 
+    /// <summary>Wood splinters and iron sparks thrown out where the shield breaks.</summary>
+    private static readonly GameObject Splinters = CreateSplinters();
+
+    private static GameObject CreateSplinters()
+    {
+        var go = new GameObject("Shield splinters");
+        var spray = new GameObject("Spray");
+        spray.Transform.SetParent(go.Transform, keepWorldPose: false);
+        // Thrown up and out from the shield's height, whichever way the enemy faced.
+        spray.Transform.SetLocalPositionAndRotation(Armor.ShieldOffset, QuaternionMath.Euler(-90f, 0f, 0f));
+        var emitter = spray.AddComponent<ParticleEmitter>();
+        emitter.Emitting = false;
+        emitter.Lifetime = 0.8f;
+        emitter.StartSpeed = 2.5f;
+        emitter.StartSpeedMax = 4.5f;
+        emitter.SpreadAngle = 70f;
+        emitter.StartSize = 0.09f;
+        emitter.EndSize = 0.02f;
+        emitter.StartColor = Color.FromHex("C48A52");
+        emitter.EndColor = Color.FromHex("9AA3AD").WithAlpha(0f);
+        emitter.GravityModifier = 1f;
+        var burst = go.AddComponent<ParticleBurst>();
+        burst.Count = 28;
+        burst.Lifetime = 1f;
+        return go;
+    }
+
     public static Armor Add(GameObject enemy, EnemyPalette palette, FigureType rune)
     {
         var go = new GameObject("Armor");
@@ -19,6 +46,7 @@ internal static class ShieldTemplates
         var armor = go.AddComponent<Armor>();
         armor._figureType = rune;
         armor._particlesPoint = point.Transform;
+        armor._particlesPrefab = Splinters;
 
         var shield = new GameObject("Shield");
         shield.Transform.SetParent(go.Transform, keepWorldPose: false);
