@@ -52,6 +52,10 @@ public static class CommandLineParser
         }
         if (options.Headless && options.ScreenshotPath != null)
             throw new UsageException("--screenshot draws in a window and cannot be combined with --headless");
+        if (options.Levels != null && !options.Autoplay)
+            throw new UsageException("--levels says how many levels the bot plays and needs --autoplay");
+        if (options.Autoplay && (options.Scene != null || options.ScreenshotPath != null))
+            throw new UsageException("--autoplay plays the game's levels headless and cannot be combined with --scene or --screenshot");
         return options;
     }
 

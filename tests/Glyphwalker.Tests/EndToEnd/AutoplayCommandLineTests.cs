@@ -87,11 +87,18 @@ public sealed class AutoplayCommandLineTests : IDisposable
     }
 
     [Theory]
-    [InlineData("--levels", "0")]
-    [InlineData("--levels", "many")]
-    [InlineData("--level")]
-    public void Autoplay_options_without_a_proper_value_are_usage_errors(params string[] args)
+    [InlineData("--autoplay", "--levels", "0")]
+    [InlineData("--autoplay", "--levels", "many")]
+    [InlineData("--autoplay", "--level")]
+    [InlineData("--headless", "--levels", "2")]
+    [InlineData("--autoplay", "--scene", "Demo")]
+    [InlineData("--autoplay", "--screenshot", "shot.png")]
+    public void Autoplay_options_without_a_proper_value_or_with_options_they_cannot_go_with_are_usage_errors(params string[] args)
     {
-        Assert.Equal(2, Run(["--autoplay", .. args]).Code);
+        var (code, lines, errors) = Run(args);
+
+        Assert.Equal(2, code);
+        Assert.DoesNotContain(lines, l => l.StartsWith('{'));
+        Assert.Contains("Usage:", errors);
     }
 }
