@@ -43,7 +43,7 @@ public sealed class AutoplayTests
     {
         LevelRun? Play()
         {
-            using var world = new GameWorld(FirstLevels.Second, 42);
+            using var world = new GameWorld(FirstLevels.Third, 42);
             return world.Session.PlayLevel();
         }
 
