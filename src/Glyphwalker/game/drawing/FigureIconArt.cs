@@ -14,7 +14,8 @@ public sealed class FigureIconArt : Component
 
     protected override void LateUpdate()
     {
-        _camera ??= CameraController.Instance?._camera?.Transform ?? Engine?.FindObjectOfType<Camera>()?.Transform;
+        // The registry of enabled cameras is a short list; searching the scene here cost a tree walk per icon per frame.
+        if (!_camera.IsAlive()) _camera = CameraController.Instance?._camera?.Transform ?? Camera.Main?.Transform;
         if (_camera == null) return;
         var t = Transform;
         // Drawn to be read from the icon's front (−z) side.
