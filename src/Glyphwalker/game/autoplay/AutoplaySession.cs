@@ -23,6 +23,7 @@ namespace Game.Autoplay
         public const float LevelTimeLimit = 300f;
 
         private const int FramesToBuildLevel = 1200;
+        private const int MaxFramesPerLevel = 60 * 600;
         private const int FramesToPressButton = 60;
         private const int FramesToFindButton = 300;
 
@@ -95,7 +96,9 @@ namespace Game.Autoplay
             var notice = Engine.FindObjectOfType<MissingLevelNotice>();
             if (notice == null)
             {
-                while (_completed == null && Engine.Time.Time - startTime < LevelTimeLimit && !Engine.QuitRequested)
+                // Bounded in frames too: a game paused at time scale 0 would never use up its game seconds.
+                while (_completed == null && Engine.Time.Time - startTime < LevelTimeLimit
+                       && Engine.Time.FrameCount - startFrame < MaxFramesPerLevel && !Engine.QuitRequested)
                 {
                     BeforeFrame?.Invoke();
                     Bot.Tick();
