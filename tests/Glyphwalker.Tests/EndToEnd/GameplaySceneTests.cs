@@ -18,6 +18,18 @@ public sealed class GameplaySceneTests
     }
 
     [Fact]
+    public void A_fresh_level_says_how_to_start_before_the_first_stroke()
+    {
+        using var world = new GameWorld(FirstLevels.Second, 1);
+        var hints = world.Listen<StageProgressMessage>();
+        Assert.True(world.Host.RunUntil(() => MapModule.CurrentLevel != null, 1200));
+        world.Host.Run(3);
+
+        Assert.False(MapModule.CurrentLevel!.IsStarted);
+        Assert.Equal([SignPost.StartHint], hints.Messages.Select(m => m.Message));
+    }
+
+    [Fact]
     public void The_scene_holds_the_hero_on_the_first_stop_the_camera_at_its_eyes_the_coin_point_and_the_screens()
     {
         using var world = Loaded();

@@ -26,6 +26,7 @@ public sealed class LevelKit
         _palette = palette;
         _root = new GameObject(levelName);
         Level = _root.AddComponent<global::Level>();
+        _root.AddComponent<StartHint>();
         _path = Child("Path", _root);
         _props = Child("Props", _root);
         var air = _root.AddComponent<LevelAtmosphere>();
