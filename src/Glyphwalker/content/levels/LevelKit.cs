@@ -12,8 +12,8 @@ namespace Glyphwalker.Content.Levels;
 /// </summary>
 public sealed class LevelKit
 {
-    /// <summary>Height of a sign's rune above the ground: a little under the hero's eyes, so it reads at a glance.</summary>
-    public const float SignHeight = 1.55f;
+    /// <summary>Height of a sign's rune above the ground: a little under the hero's eyes, below the hint line, so both read at a glance.</summary>
+    public const float SignHeight = 1.3f;
 
     private readonly GameObject _root;
     private readonly GameObject _path;
