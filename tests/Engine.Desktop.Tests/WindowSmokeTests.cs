@@ -40,6 +40,45 @@ public sealed class WindowSmokeTests : IClassFixture<XServer>, IDisposable
     }
 
     [WindowFact]
+    public void The_first_level_after_four_seconds_shows_the_main_screen_over_the_path_and_the_start_rune()
+    {
+        string png = Path.Combine(_dir, "level1.png");
+        var (code, output, error) = RunGame("--screenshot", png, "--frames", "240", "--seed", "2");
+        Assert.True(code == 0, "exit " + code + ": " + error + output);
+        var image = Rl.Raylib.LoadImage(png);
+        try
+        {
+            // The level badge: a dark card at the top centre, against a bright sky.
+            Assert.True(MeanLuminance(image, 205, 25, 335, 45) < 0.35f, "no level badge at the top");
+            Assert.True(MeanLuminance(image, 20, 200, 100, 230) > 0.6f, "no bright sky behind the screens");
+            // The start sign's rune glows cyan in the middle of the view.
+            int glow = 0;
+            for (int y = 300; y < 480; y += 2)
+                for (int x = 180; x < 360; x += 2)
+                {
+                    var c = Rl.Raylib.GetImageColor(image, x, y);
+                    if (c.B > 190 && c.G > 170 && c.R < 170) glow++;
+                }
+            Assert.True(glow > 40, "the start rune's glow is missing (" + glow + " pixels)");
+        }
+        finally { Rl.Raylib.UnloadImage(image); }
+    }
+
+    private static float MeanLuminance(Rl.Image image, int x0, int y0, int x1, int y1)
+    {
+        double sum = 0;
+        int count = 0;
+        for (int y = y0; y < y1; y++)
+            for (int x = x0; x < x1; x++)
+            {
+                var c = Rl.Raylib.GetImageColor(image, x, y);
+                sum += (0.2126 * c.R + 0.7152 * c.G + 0.0722 * c.B) / 255.0;
+                count++;
+            }
+        return (float)(sum / count);
+    }
+
+    [WindowFact]
     public void Window_size_follows_the_window_option()
     {
         string png = Path.Combine(_dir, "small.png");
