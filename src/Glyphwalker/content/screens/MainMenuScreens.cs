@@ -16,8 +16,8 @@ namespace Glyphwalker.Content.Screens;
 /// </summary>
 public static class MainMenuScreens
 {
-    /// <summary>Screens that other work brings: the rune shortcut buttons and the coin counter.</summary>
-    public static readonly string[] Pending = [Layouts.FIGURE_SHORTCUTS, Layouts.COINS_DISPLAY_LAYOUT];
+    /// <summary>Screens that other work brings: the rune shortcut buttons.</summary>
+    public static readonly string[] Pending = [Layouts.FIGURE_SHORTCUTS];
 
     /// <summary>Builds the screens into the running scene and returns their module, not yet initialised.</summary>
     public static MainMenuModule Create(GameEngine engine) => engine.Add(BuildTemplate()).GetComponent<MainMenuModule>()!;
@@ -38,6 +38,7 @@ public static class MainMenuScreens
         module.settingsLayout = PopupScreensBuilder.BuildSettings(t);
         module.debugMenu = DevScreensBuilder.BuildDebug(t);
         module.creativeHand = DevScreensBuilder.BuildCreativeHand(t);
+        module.coinDisplayLayout = CoinScreensBuilder.BuildCoinDisplay(t);
         return root;
     }
 }
