@@ -29,6 +29,7 @@ namespace Game.CoinsDrop.Display
         public Image? CoinIcon;
         public AnimationCurve? ScaleEasing;
         public int rewardCoins;
+        [NotCopied] private int _flying;
 
         public void SetReward(int reward)
         {
@@ -50,6 +51,9 @@ namespace Game.CoinsDrop.Display
                 if (i < FlyingCoins - 1) yield return new WaitForSeconds(CoinInterval);
             }
             yield return new WaitForSeconds(SettleDelay);
+            // The last coin lands on the very frame the second is up; settling before it would let its
+            // fifth be counted on top of the saved total.
+            yield return new WaitUntil(() => _flying == 0);
             Target?.UpdateCoinsDisplay();
         }
 
@@ -67,6 +71,7 @@ namespace Game.CoinsDrop.Display
                 return;
             }
             var engine = RequireEngine();
+            _flying++;
             var copy = engine.Instantiate(source.GameObject, source.Transform.Parent);
             copy.SetActive(true);
             var rect = copy.GetComponent<RectTransform>()!;
@@ -81,6 +86,7 @@ namespace Game.CoinsDrop.Display
                 .SetEase(Ease.InOutCirc)
                 .OnComplete(() =>
                 {
+                    _flying--;
                     Tweens.Kill(copy.Transform);
                     engine.Destroy(copy);
                     target?.AddCoinsToVisualDisplay(share);
