@@ -85,6 +85,9 @@ internal static class CoinScreensBuilder
 
         var video = button.GameObject.AddComponent<RewardedVideoButton>();
         video.button = button;
+        var pulse = button.GameObject.AddComponent<Animator>();
+        pulse.Controller = PropAnimators.RewardedButton();
+        video.animators = [pulse];
         video._readyLook = ready.GameObject;
         video._loadingLook = loading.GameObject;
         var offer = button.GameObject.AddComponent<CoinVideoOffer>();

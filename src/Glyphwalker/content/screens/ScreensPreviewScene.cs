@@ -34,6 +34,7 @@ public static class ScreensPreviewScene
         [Prefix + ".RateUs"] = "the rate-us screen",
         [Prefix + ".Coins"] = "the coin counter popping up as coins land",
         [Prefix + ".Reward"] = "a coin reward card with its watch-a-video button",
+        [Prefix + ".Shortcuts"] = "the main screen with rune shortcut buttons, one cooling down",
     };
 
     public static void Register(SceneManager scenes)
@@ -118,9 +119,32 @@ public static class ScreensPreviewScene
                     CoinScreensBuilder.BuildRewardCard(offer.Transform, counter, 25, "preview_bonus_coins");
                     RequireEngine().Add(offer);
                     break;
+                case Prefix + ".Shortcuts":
+                    Messenger.Send(new StageProgressMessage(1f, 5));
+                    ShowShortcuts(screens);
+                    break;
                 default:
                     Messenger.Send(new StageProgressMessage(1f, 5, "Draw a circle\nto cast a shield!"));
                     break;
+            }
+        }
+
+        // Shown without touching the saved shortcuts: a preview must not hand the player any.
+        private void ShowShortcuts(MainMenuModule screens)
+        {
+            var layout = screens.figureShortcutsLayout as FigureShortcutsLayout;
+            if (layout == null) return;
+            layout.GameObject.SetActive(true);
+            layout.SetActiveStateSync(null, true);
+            var engine = RequireEngine();
+            var holder = layout._buttonsHolder!.Transform;
+            FigureType[] runes = [FigureType.Circle, FigureType.Lightning];
+            for (int i = 0; i < runes.Length; i++)
+            {
+                var shortcut = engine.Instantiate(FigureShortcutsBuilder.BuildButton(runes[i]), holder);
+                shortcut.GetComponent<RectTransform>()!.AnchoredPosition += new Vector2(0, i * layout._buttonSpacing);
+                shortcut.GameObject.SetActive(true);
+                if (i == 1) shortcut.OnClick();
             }
         }
 
