@@ -26,6 +26,8 @@ public static class CommandLineApp
         }
         return options.Command switch
         {
+            null when options.Autoplay => AutoplayCommand.Run(options, stdout, stderr),
+            null when !AutoplayCommand.IsKnownLevel(options.Level, stderr) => 2,
             null => RunGame(options, stdout, stderr),
             "recognize" => RecognizeCommand.Run(options.CommandArguments, stdout, stderr),
             _ => UnknownCommand(options.Command, stderr),
@@ -54,14 +56,14 @@ public static class CommandLineApp
         if (options.Headless)
         {
             using var host = new HeadlessHost(EngineOptionsFor(options));
-            if (!Start(host.Engine, options.Scene, stderr)) return 2;
+            if (!Start(host.Engine, options, stderr)) return 2;
             host.Run(options.Frames ?? 60);
             return 0;
         }
 
         var (width, height) = options.Window ?? (DesktopOptions.DefaultWidth, DesktopOptions.DefaultHeight);
         var engine = new GameEngine(EngineOptionsFor(options));
-        if (!Start(engine, options.Scene, stderr)) return 2;
+        if (!Start(engine, options, stderr)) return 2;
         var desktop = new DesktopOptions
         {
             Width = width,
@@ -75,11 +77,12 @@ public static class CommandLineApp
     }
 
     /// <summary>The game boots into its loader; --scene starts one of the stand-alone scenes (the Demo, the screens' previews) instead.</summary>
-    private static bool Start(GameEngine engine, string? scene, TextWriter stderr)
+    private static bool Start(GameEngine engine, GameOptions options, TextWriter stderr)
     {
+        string? scene = options.Scene;
         if (scene == null)
         {
-            GameBoot.Begin(engine);
+            GameBoot.Begin(engine, options.Level);
             return true;
         }
         DemoScene.Register(engine.Scenes);

@@ -17,6 +17,9 @@ public static class CommandLineParser
         new("--screenshot", "FILE.png", "write the last of the frames (--frames, default 60) to FILE.png, then exit", (o, v) => o.ScreenshotPath = PngPath(v)),
         new("--scene", "NAME", "start in the scene NAME (e.g. Demo)", (o, v) => o.Scene = v),
         new("--stats", null, "print the average CPU time per frame at the end", (o, _) => o.Stats = true),
+        new("--level", "NAME", "start at the level NAME; saved progress is left as it was", (o, v) => o.Level = v),
+        new("--autoplay", null, "let the bot play and print one JSON line per finished level", (o, _) => o.Autoplay = true),
+        new("--levels", "K", "with --autoplay: play K levels in a row (default 1)", (o, v) => o.Levels = PositiveInt(v, "--levels")),
         new("--help", null, "show this help", (o, _) => o.Help = true),
     ];
 
@@ -49,6 +52,10 @@ public static class CommandLineParser
         }
         if (options.Headless && options.ScreenshotPath != null)
             throw new UsageException("--screenshot draws in a window and cannot be combined with --headless");
+        if (options.Levels != null && !options.Autoplay)
+            throw new UsageException("--levels says how many levels the bot plays and needs --autoplay");
+        if (options.Autoplay && (options.Scene != null || options.ScreenshotPath != null))
+            throw new UsageException("--autoplay plays the game's levels headless and cannot be combined with --scene or --screenshot");
         return options;
     }
 

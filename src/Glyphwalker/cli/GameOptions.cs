@@ -26,6 +26,15 @@ public sealed class GameOptions
     /// <summary>Print the average frame CPU time when the run ends.</summary>
     public bool Stats { get; set; }
 
+    /// <summary>Level to start at (from --level), instead of the saved place.</summary>
+    public string? Level { get; set; }
+
+    /// <summary>Let the bot play (--autoplay).</summary>
+    public bool Autoplay { get; set; }
+
+    /// <summary>Levels the bot plays in a row (--levels); one when not given.</summary>
+    public int? Levels { get; set; }
+
     /// <summary>A sub-command such as "recognize", with its own arguments.</summary>
     public string? Command { get; set; }
 

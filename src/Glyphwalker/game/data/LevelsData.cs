@@ -19,6 +19,13 @@ namespace Game.Data
 
         public int LevelCount => levels.Count;
 
+        /// <summary>
+        /// True for a session that plays from a chosen level (a test run from the command line): the
+        /// place in the sequence, coins and hostages then change in memory only and the player's saved
+        /// progress stays as it was.
+        /// </summary>
+        public bool KeepsProgressInMemory { get; private set; }
+
         public int CurrentLevel
         {
             get
@@ -32,7 +39,7 @@ namespace Game.Data
                 if (_currentLevel < value) UserLevel = UserLevel + 1;
                 _currentLevel = value >= LevelCount ? 0 : value;
                 if (_currentLevel < 0) _currentLevel = 0;
-                SaveModule.SaveInt(SaveKeys.CURRENT_LEVEL, _currentLevel, true);
+                Save(SaveKeys.CURRENT_LEVEL, _currentLevel);
             }
         }
 
@@ -42,7 +49,7 @@ namespace Game.Data
             set
             {
                 _userLevel = value;
-                SaveModule.SaveInt(SaveKeys.USER_LEVEL, value, true);
+                Save(SaveKeys.USER_LEVEL, value);
             }
         }
 
@@ -52,7 +59,7 @@ namespace Game.Data
             set
             {
                 _selectedTransmutated = value;
-                SaveModule.SaveInt(SaveKeys.SELECTED_TRANSMUTATED, value, true);
+                Save(SaveKeys.SELECTED_TRANSMUTATED, value);
             }
         }
 
@@ -62,7 +69,7 @@ namespace Game.Data
             set
             {
                 _coins = value;
-                SaveModule.SaveInt(SaveKeys.COINS, value, true);
+                Save(SaveKeys.COINS, value);
             }
         }
 
@@ -74,7 +81,7 @@ namespace Game.Data
             {
                 if (value > Corvane.remoteConfig.hostagesToBonusLevel) value = 1;
                 _hostages = value;
-                SaveModule.SaveInt(SaveKeys.HOSTAGES, value, true);
+                Save(SaveKeys.HOSTAGES, value);
             }
         }
 
@@ -96,6 +103,25 @@ namespace Game.Data
             _selectedTransmutated = SaveModule.GetInt(SaveKeys.SELECTED_TRANSMUTATED);
             _coins = SaveModule.GetInt(SaveKeys.COINS);
             _hostages = SaveModule.GetInt(SaveKeys.HOSTAGES);
+        }
+
+        /// <summary>
+        /// Starts this session at the first list entry named <paramref name="levelName"/>, without
+        /// saving anything from now on; false (and nothing changed) when the list has no such level.
+        /// </summary>
+        public bool PlayFromInMemory(string levelName)
+        {
+            int index = levels.FindIndex(l => l.levelName == levelName);
+            if (index < 0) return false;
+            KeepsProgressInMemory = true;
+            _currentLevel = index;
+            _userLevel = index;
+            return true;
+        }
+
+        private void Save(string key, int value)
+        {
+            if (!KeepsProgressInMemory) SaveModule.SaveInt(key, value, true);
         }
 
         /// <summary>The level to build now: the entry at <see cref="UserLevel"/> modulo the list length.</summary>

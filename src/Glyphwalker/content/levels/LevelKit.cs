@@ -1,0 +1,339 @@
+using System.Numerics;
+using Engine;
+using Engine.Rendering;
+
+namespace Glyphwalker.Content.Levels;
+
+/// <summary>
+/// The pieces levels are made of, built from primitives: waypoints, rune signs, the ground and the
+/// path between stops, trees, rocks, lanterns, ruins and the sun. A level template is a tree of these
+/// under one root carrying <see cref="Level"/>; everything is placed in the level's own space (the
+/// hero starts at the origin looking along +z).
+/// </summary>
+public sealed class LevelKit
+{
+    /// <summary>Height of a sign's rune above the ground: a little under the hero's eyes, below the hint line, so both read at a glance.</summary>
+    public const float SignHeight = 1.3f;
+
+    private readonly GameObject _root;
+    private readonly GameObject _path;
+    private readonly GameObject _props;
+    private readonly LevelPalette _palette;
+    private int _count;
+
+    public LevelKit(string levelName, LevelPalette palette)
+    {
+        _palette = palette;
+        _root = new GameObject(levelName);
+        Level = _root.AddComponent<global::Level>();
+        _root.AddComponent<StartHint>();
+        _path = Child("Path", _root);
+        _props = Child("Props", _root);
+        var air = _root.AddComponent<LevelAtmosphere>();
+        air.skyColor = palette.Sky;
+        air.fogColor = palette.Fog;
+        air.fogStart = palette.FogStart;
+        air.fogEnd = palette.FogEnd;
+        air.ambientSky = palette.AmbientSky;
+        air.ambientGround = palette.AmbientGround;
+        var sun = Child("Sun", _root);
+        sun.Transform.LocalRotation = QuaternionMath.Euler(palette.SunPitch, palette.SunYaw, 0f);
+        var light = sun.AddComponent<Light>();
+        light.Color = palette.SunColor;
+        light.Intensity = palette.SunIntensity;
+        Ground();
+    }
+
+    public global::Level Level { get; }
+
+    public GameObject Root => _root;
+
+    /// <summary>A plain stop on the path; the first one made is where the hero starts.</summary>
+    public WayPoint Stop(string name, float x, float z, float yaw = 0f, string hint = "", float pause = 0.35f)
+    {
+        var go = Child(name, _path);
+        go.Transform.LocalPosition = new Vector3(x, 0f, z);
+        go.Transform.LocalRotation = QuaternionMath.Euler(0f, yaw, 0f);
+        var point = go.AddComponent<WayPoint>();
+        point._tutorialText = hint;
+        point._timeOut = pause;
+        Level._startWayPoint ??= point;
+        return point;
+    }
+
+    public WayPointCross Crossing(string name, float x, float z, float yaw = 0f, string hint = "", float pause = 0.2f)
+    {
+        var go = Child(name, _path);
+        go.Transform.LocalPosition = new Vector3(x, 0f, z);
+        go.Transform.LocalRotation = QuaternionMath.Euler(0f, yaw, 0f);
+        var point = go.AddComponent<WayPointCross>();
+        point._tutorialText = hint;
+        point._timeOut = pause;
+        Level._startWayPoint ??= point;
+        return point;
+    }
+
+    /// <summary>Links the stops in order and lays a path of flagstones between each pair.</summary>
+    public void Chain(params WayPoint[] stops)
+    {
+        for (int i = 1; i < stops.Length; i++)
+        {
+            stops[i - 1].NextWayPoint = stops[i];
+            PathBetween(stops[i - 1].Transform.LocalPosition, stops[i].Transform.LocalPosition);
+        }
+    }
+
+    /// <summary>Splits the path at a crossing into a left and a right way that meet again at <paramref name="end"/>.</summary>
+    public void Fork(WayPointCross fork, WayPoint left, WayPoint right, WayPoint end)
+    {
+        fork.LeftWayPoint = left;
+        fork.RightWayPoint = right;
+        left.NextWayPoint = end;
+        right.NextWayPoint = end;
+        var at = fork.Transform.LocalPosition;
+        PathBetween(at, left.Transform.LocalPosition);
+        PathBetween(at, right.Transform.LocalPosition);
+        PathBetween(left.Transform.LocalPosition, end.Transform.LocalPosition);
+        PathBetween(right.Transform.LocalPosition, end.Transform.LocalPosition);
+    }
+
+    /// <summary>
+    /// A rune sign that the stop waits for: it shows its rune from the start (so the player sees what
+    /// is coming down the path) and holds the hero until that rune is drawn.
+    /// </summary>
+    public SignPost Sign(WayPoint stop, FigureType rune, float across, float ahead, float height = SignHeight)
+    {
+        var sign = BuildSign(stop.Name + " sign " + rune, stop, rune, across, ahead, height);
+        sign.playStarted = true;
+        stop._playableObjects.Add(sign.GameObject);
+        stop._completableObjects.Add(sign.GameObject);
+        return sign;
+    }
+
+    /// <summary>A branch sign of a crossing: hidden until the hero waits at the crossing, then it grows into view.</summary>
+    public SignPost BranchSign(WayPointCross crossing, FigureType rune, float across, float ahead)
+    {
+        var sign = BuildSign(crossing.Name + " branch " + rune, crossing, rune, across, ahead, SignHeight);
+        // Turned a little towards the crossing, the way a road sign greets a traveller.
+        sign.Transform.LocalRotation = QuaternionMath.Euler(0f, across * 6f, 0f);
+        return sign;
+    }
+
+    private SignPost BuildSign(string name, WayPoint stop, FigureType rune, float across, float ahead, float height)
+    {
+        var go = Child(name, _props);
+        var origin = stop.Transform.LocalPosition;
+        var forward = Vector3.Transform(Vector3.UnitZ, stop.Transform.LocalRotation);
+        var right = Vector3.Transform(Vector3.UnitX, stop.Transform.LocalRotation);
+        go.Transform.LocalPosition = origin + forward * ahead + right * across;
+        go.Transform.LocalRotation = stop.Transform.LocalRotation;
+        Shape(go, "Post", PrimitiveType.Cylinder, new Vector3(0f, height * 0.5f - 0.1f, 0.12f), new Vector3(0.14f, height * 0.5f, 0.14f), _palette.Wood);
+        Shape(go, "Board", PrimitiveType.Cube, new Vector3(0f, height, 0.08f), new Vector3(1.05f, 1.05f, 0.1f), _palette.Board);
+        Shape(go, "Rim", PrimitiveType.Cube, new Vector3(0f, height, 0.1f), new Vector3(1.18f, 1.18f, 0.06f), _palette.Wood);
+        var place = Child("Place", go);
+        place.Transform.LocalPosition = new Vector3(0f, height, 0f);
+        var sign = go.AddComponent<SignPost>();
+        sign.Figure = rune;
+        sign.Place = place.Transform;
+        return sign;
+    }
+
+    public void Tree(float x, float z, float size = 1f)
+    {
+        var go = Prop("Tree", x, z, _count * 37f);
+        Shape(go, "Trunk", PrimitiveType.Cylinder, new Vector3(0f, 1.1f * size, 0f), new Vector3(0.35f, 1.1f, 0.35f) * size, _palette.Bark);
+        Shape(go, "Crown", PrimitiveType.Sphere, new Vector3(0f, 2.9f * size, 0f), new Vector3(2.4f, 2.2f, 2.4f) * size, _palette.Leaves);
+        Shape(go, "Top", PrimitiveType.Sphere, new Vector3(0.3f, 3.9f * size, 0.2f), new Vector3(1.5f, 1.4f, 1.5f) * size, _palette.LeavesLight);
+    }
+
+    public void Pine(float x, float z, float size = 1f)
+    {
+        var go = Prop("Pine", x, z, 0f);
+        Shape(go, "Trunk", PrimitiveType.Cylinder, new Vector3(0f, 0.8f * size, 0f), new Vector3(0.3f, 0.8f, 0.3f) * size, _palette.Bark);
+        for (int i = 0; i < 3; i++)
+        {
+            float w = (2.2f - i * 0.6f) * size;
+            Shape(go, "Tier " + i, PrimitiveType.Cylinder, new Vector3(0f, (1.8f + i * 1.1f) * size, 0f), new Vector3(w, 0.55f * size, w), i == 2 ? _palette.LeavesLight : _palette.Leaves);
+        }
+    }
+
+    public void Rock(float x, float z, float size = 1f)
+    {
+        var go = Prop("Rock", x, z, _count * 53f);
+        Shape(go, "Stone", PrimitiveType.Sphere, new Vector3(0f, 0.25f * size, 0f), new Vector3(1.3f, 0.7f, 1f) * size, _palette.Stone);
+        Shape(go, "Pebble", PrimitiveType.Sphere, new Vector3(0.7f * size, 0.12f * size, 0.3f * size), new Vector3(0.5f, 0.3f, 0.45f) * size, _palette.Stone);
+    }
+
+    /// <summary>A lantern on a pole: a warm glow that marks the path at dusk and in the mist.</summary>
+    public void Lantern(float x, float z)
+    {
+        var go = Prop("Lantern", x, z, 0f);
+        Shape(go, "Pole", PrimitiveType.Cylinder, new Vector3(0f, 1.1f, 0f), new Vector3(0.09f, 1.1f, 0.09f), _palette.Wood);
+        var glow = Shape(go, "Flame", PrimitiveType.Sphere, new Vector3(0f, 2.35f, 0f), new Vector3(0.32f), _palette.Flame);
+        var particles = glow.AddComponent<ParticleEmitter>();
+        particles.RateOverTime = 6f;
+        particles.Lifetime = 1.2f;
+        particles.StartSpeed = 0.4f;
+        particles.SpreadAngle = 20f;
+        particles.StartSize = 0.12f;
+        particles.EndSize = 0.02f;
+        particles.StartColor = _palette.Flame.Color;
+        particles.EndColor = _palette.Flame.Color.WithAlpha(0f);
+        particles.Additive = true;
+    }
+
+    /// <summary>A broken column of old stone: the ruins the path runs through.</summary>
+    public void Ruin(float x, float z, float height = 3f)
+    {
+        var go = Prop("Ruin", x, z, _count * 23f);
+        Shape(go, "Base", PrimitiveType.Cube, new Vector3(0f, 0.2f, 0f), new Vector3(1.4f, 0.4f, 1.4f), _palette.Stone);
+        Shape(go, "Column", PrimitiveType.Cylinder, new Vector3(0f, 0.4f + height * 0.5f, 0f), new Vector3(0.8f, height * 0.5f, 0.8f), _palette.Stone);
+        Shape(go, "Chip", PrimitiveType.Cube, new Vector3(0.9f, 0.15f, 0.6f), new Vector3(0.6f, 0.3f, 0.5f), _palette.Stone);
+    }
+
+    public void Fence(float x, float z, float length, float yaw = 0f)
+    {
+        var go = Prop("Fence", x, z, yaw);
+        int posts = Math.Max(2, (int)(length / 1.5f) + 1);
+        for (int i = 0; i < posts; i++)
+        {
+            float along = -length * 0.5f + length * i / (posts - 1);
+            Shape(go, "Post " + i, PrimitiveType.Cube, new Vector3(0f, 0.5f, along), new Vector3(0.15f, 1f, 0.15f), _palette.Wood);
+        }
+        Shape(go, "Rail", PrimitiveType.Cube, new Vector3(0f, 0.75f, 0f), new Vector3(0.08f, 0.1f, length), _palette.Wood);
+        Shape(go, "Low rail", PrimitiveType.Cube, new Vector3(0f, 0.4f, 0f), new Vector3(0.08f, 0.1f, length), _palette.Wood);
+    }
+
+    /// <summary>The end of the path: a glowing stone arch the hero walks into.</summary>
+    public void Gate(WayPoint last)
+    {
+        var go = Child("Goal arch", _props);
+        go.Transform.LocalPosition = last.Transform.LocalPosition + Vector3.Transform(new Vector3(0f, 0f, 2.5f), last.Transform.LocalRotation);
+        go.Transform.LocalRotation = last.Transform.LocalRotation;
+        Shape(go, "Left pillar", PrimitiveType.Cube, new Vector3(-1.8f, 1.8f, 0f), new Vector3(0.6f, 3.6f, 0.6f), _palette.Stone);
+        Shape(go, "Right pillar", PrimitiveType.Cube, new Vector3(1.8f, 1.8f, 0f), new Vector3(0.6f, 3.6f, 0.6f), _palette.Stone);
+        Shape(go, "Lintel", PrimitiveType.Cube, new Vector3(0f, 3.8f, 0f), new Vector3(4.4f, 0.5f, 0.7f), _palette.Stone);
+        Shape(go, "Glow", PrimitiveType.Quad, new Vector3(0f, 1.8f, 0.1f), new Vector3(3f, 3.5f, 1f), _palette.Portal);
+    }
+
+    /// <summary>
+    /// An enemy of the stop, <paramref name="ahead"/> units up the path and turned to the hero, carrying
+    /// <paramref name="runes"/> over its head; an armoured one first needs its shield's rune.
+    /// </summary>
+    public Enemy EnemyAt(WayPoint stop, EnemyLook look, FigureType[] runes, float across, float ahead, float speed = 0.7f,
+        FigureType? shield = null)
+    {
+        var go = EnemyTemplates.Create(look, SharedBall.Value, shield != null, shield ?? FigureType.LineVertical);
+        go.Name = stop.Name + " " + go.Name + " " + ++_count;
+        go.Transform.SetParent(_props.Transform, keepWorldPose: false);
+        var forward = Vector3.Transform(Vector3.UnitZ, stop.Transform.LocalRotation);
+        var right = Vector3.Transform(Vector3.UnitX, stop.Transform.LocalRotation);
+        var at = stop.Transform.LocalPosition + forward * ahead + right * across;
+        go.Transform.LocalPosition = at;
+        var toHero = stop.Transform.LocalPosition - at;
+        go.Transform.LocalRotation = QuaternionMath.LookRotation(new Vector3(toHero.X, 0f, toHero.Z), Vector3.UnitY);
+        var enemy = go.GetComponent<Enemy>()!;
+        enemy._figureTypes = runes.ToList();
+        enemy._speed = speed;
+        stop._playableObjects.Add(go);
+        stop._completableObjects.Add(go);
+        stop._lookAtNearestEnemy = false;
+        return enemy;
+    }
+
+    /// <summary>
+    /// A ring of dark stones <paramref name="ahead"/> units up the path that sends <paramref name="count"/>
+    /// enemies, a few at a time, each with one or two runes drawn from the given pools. The stop faces
+    /// the nearest enemy: only the nearest one's ring sends enemies at full speed and lets them be hit.
+    /// </summary>
+    public Game.Spawners.Spawner Arena(WayPoint stop, float ahead, int count, int aliveAtOnce, FigureType[] easy, FigureType[] hard, float difficulty)
+    {
+        var go = Child(stop.Name + " arena " + ++_count, _props);
+        var forward = Vector3.Transform(Vector3.UnitZ, stop.Transform.LocalRotation);
+        go.Transform.LocalPosition = stop.Transform.LocalPosition + forward * ahead;
+        go.Transform.LocalRotation = stop.Transform.LocalRotation;
+        for (int i = 0; i < 7; i++)
+        {
+            float a = i * MathF.Tau / 7f;
+            Shape(go, "Standing stone " + i, PrimitiveType.Cube, new Vector3(MathF.Cos(a) * 2.6f, 0.45f, MathF.Sin(a) * 2.6f + 1.5f), new Vector3(0.45f, 0.9f + i % 3 * 0.25f, 0.35f), _palette.Stone);
+        }
+        var template = EnemyTemplates.Create(EnemyLook.Lurker, SharedBall.Value).GetComponent<Enemy>()!;
+        var spawner = go.AddComponent<Game.Spawners.Spawner>();
+        spawner._enemiesInfo = [new Game.Spawners.EnemySpawnInfo { Prefab = template, MaxAmount = count }];
+        spawner._activeEnemiesMaxAmount = aliveAtOnce;
+        spawner._delayToNextSpawn = 1.6f;
+        spawner._enemyNormalSpeedFrom = 0.4f;
+        spawner._enemyNormalSpeedTo = 0.55f;
+        spawner._enemySlowSpeed = 0.1f;
+        spawner._spawnRadius = 1.5f;
+        spawner.RunesCountMin = 1;
+        spawner.RunesCountMax = 2;
+        spawner.EasyRunes = easy;
+        spawner.HardRunes = hard;
+        spawner.RunesDifficulty = difficulty;
+        stop._playableObjects.Add(go);
+        stop._completableObjects.Add(go);
+        stop._lookAtNearestEnemy = true;
+        return spawner;
+    }
+
+    // The invisible ball that light hits punch enemies with: one template shared by every enemy.
+    private static readonly Lazy<ThrowingBall> SharedBall = new(EnemyTemplates.CreateThrowingBall);
+
+    private void Ground()
+    {
+        var ground = Shape(_root, "Ground", PrimitiveType.Plane, new Vector3(0f, -0.02f, 40f), new Vector3(16f, 1f, 16f), _palette.Ground);
+        ground.Transform.SetSiblingIndex(0);
+        // What fallen bodies and coins land on: a slab whose top is the ground plane.
+        var floor = Child("Floor", _root);
+        floor.Layer = Layers.Ground;
+        floor.Transform.LocalPosition = new Vector3(0f, -0.5f, 40f);
+        floor.AddComponent<BoxCollider>().Size = new Vector3(160f, 1f, 160f);
+    }
+
+    private void PathBetween(Vector3 from, Vector3 to)
+    {
+        var delta = to - from;
+        float length = new Vector2(delta.X, delta.Z).Length();
+        if (length < 0.01f) return;
+        var go = Child("Trail", _path);
+        go.Transform.LocalPosition = (from + to) * 0.5f;
+        go.Transform.LocalRotation = QuaternionMath.Euler(0f, MathF.Atan2(delta.X, delta.Z) * 180f / MathF.PI, 0f);
+        Shape(go, "Dirt", PrimitiveType.Cube, new Vector3(0f, 0f, 0f), new Vector3(2.3f, 0.04f, length + 2.3f), _palette.Path);
+        int stones = (int)(length / 1.8f);
+        for (int i = 0; i < stones; i++)
+        {
+            float along = -length * 0.5f + (i + 0.5f) * length / stones;
+            // None right at a stop: the hero would stand on it, and up close it fills the view.
+            if (MathF.Abs(along) > length * 0.5f - 1.8f) continue;
+            float side = (i % 3 - 1) * 0.5f;
+            Shape(go, "Flagstone " + i, PrimitiveType.Cylinder, new Vector3(side, 0.025f, along), new Vector3(0.5f, 0.02f, 0.38f), _palette.Flagstone);
+        }
+    }
+
+    private GameObject Prop(string name, float x, float z, float yaw)
+    {
+        var go = Child(name + " " + ++_count, _props);
+        go.Transform.LocalPosition = new Vector3(x, 0f, z);
+        go.Transform.LocalRotation = QuaternionMath.Euler(0f, yaw, 0f);
+        return go;
+    }
+
+    private static GameObject Shape(GameObject parent, string name, PrimitiveType primitive, Vector3 position, Vector3 scale, Material material)
+    {
+        var go = Child(name, parent);
+        go.Transform.LocalPosition = position;
+        go.Transform.LocalScale = scale;
+        var renderer = go.AddComponent<MeshRenderer>();
+        renderer.Primitive = primitive;
+        renderer.Material = material;
+        return go;
+    }
+
+    private static GameObject Child(string name, GameObject parent)
+    {
+        var go = new GameObject(name);
+        go.Transform.SetParent(parent.Transform, keepWorldPose: false);
+        return go;
+    }
+}

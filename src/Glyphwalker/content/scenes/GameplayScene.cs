@@ -1,0 +1,93 @@
+using System.Numerics;
+using Core.FPS;
+using Core.CoreMain;
+using Engine;
+using Engine.Rendering;
+using Engine.UI;
+using Game.GameProcess;
+using Game.Map;
+using Glyphwalker.Content.Levels;
+using Glyphwalker.Content.Screens;
+
+namespace Glyphwalker.Content.Scenes;
+
+/// <summary>
+/// The "Gameplay" scene, built afresh on every level load: the level flow's modules with every level
+/// template, the screens, the hero with its head and spell effects, the camera rig, and the draw
+/// panel on its own canvas under the screens. The level itself is built by the map module once the gameplay state starts the
+/// scene's <see cref="GameProcessModule"/>.
+/// </summary>
+public static class GameplayScene
+{
+    public const string Name = CoreScenes.GameplaySceneName;
+
+    public const string CanvasName = "GameplayCanvas";
+    public const string CoinTargetName = "CoinTarget";
+
+    public static void Build(GameEngine engine, Scene scene)
+    {
+        // Started straight here (no loader before), the scene brings the core up itself; otherwise this removes itself.
+        engine.CreateObject("Bootstrap").AddComponent<AppModulesInit>();
+
+        var player = BuildHero(engine);
+        BuildCameraRig(engine);
+        BuildCanvas(engine);
+        engine.CreateObject("FPS").AddComponent<FPSController>();
+
+        var flow = engine.CreateObject("GameProcess");
+        var process = flow.AddComponent<GameProcessModule>();
+        var prefabs = flow.AddComponent<PrefabsModule>();
+        prefabs._figurePrefabs = RuneIcons.CreatePrefabs();
+        prefabs.CoinsEffectPrefab = CoinBurst.Create();
+        prefabs.FigureObstacleAnimator = PropAnimators.IconRock();
+        process.prefabsModule = prefabs;
+        process.mainMenuModule = MainMenuScreens.Create(engine);
+        var map = engine.CreateObject("Map", flow.Transform).AddComponent<MapModule>();
+        map._player = player;
+        map._levelsPrefabs = LevelTemplates.All;
+        process.mapModule = map;
+    }
+
+    private static Player BuildHero(GameEngine engine)
+    {
+        var hero = engine.CreateObject("Player");
+        // The head sits at the body's origin: the head bob writes its local position, and the camera rig adds the eye height.
+        var head = engine.CreateObject("Head", hero.Transform);
+        var player = hero.AddComponent<Player>();
+        player._playerHead = head.Transform;
+        player._trailFX = HeroEffects.Trail();
+        player._shotFX = HeroEffects.Hit();
+        player._waveFX = HeroEffects.Wave();
+        return player;
+    }
+
+    /// <summary>The rig carries the shaking pivot; the pivot's first child is the camera and its second where collected coins fly to.</summary>
+    private static void BuildCameraRig(GameEngine engine)
+    {
+        var rig = engine.CreateObject("CameraRig");
+        var pivot = engine.CreateObject("ShakePivot", rig.Transform);
+        var cameraObject = engine.CreateObject("Main Camera", pivot.Transform);
+        var coinTarget = engine.CreateObject(CoinTargetName, pivot.Transform);
+        // Up and to the right of the view, where the coin counter sits on screen.
+        coinTarget.Transform.LocalPosition = new Vector3(0.45f, 0.75f, 0.6f);
+        cameraObject.Tag = Camera.MainCameraTag;
+        var camera = cameraObject.AddComponent<Camera>();
+        camera.FarClipPlane = 200f;
+        var controller = rig.AddComponent<CameraController>();
+        controller._camera = camera;
+        controller._shakePivot = pivot.Transform;
+    }
+
+    /// <summary>The drawing surface, under the screens' canvas: taps on buttons reach the buttons, drags anywhere else draw.</summary>
+    private static void BuildCanvas(GameEngine engine)
+    {
+        var root = engine.CreateObject(CanvasName);
+        root.AddComponent<RectTransform>();
+        root.AddComponent<Canvas>();
+        var panel = DrawPanelTemplates.CreatePanel(RunePatterns.Recognizer);
+        // Every rune these levels ask for is drawn in one stroke. Held over, a finished rune would pair
+        // with the next stroke: two circles in a row read as an 8, a circle and a hook as a 6.
+        panel.GetComponent<DrawPanel>()!.maxLines = 1;
+        engine.Instantiate(panel, root.Transform);
+    }
+}

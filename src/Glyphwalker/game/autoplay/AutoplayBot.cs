@@ -1,0 +1,189 @@
+using System.Numerics;
+using Core.Messenger;
+using Engine;
+using Game.Map;
+
+namespace Game.Autoplay
+{
+    /// <summary>
+    /// A player made of code. Before every frame it looks at what the game wants (the runes the targets
+    /// on screen accept now, or, before the level has started, the rune of the sign in front of the
+    /// hero), picks one, and draws it with the simulated pointer a few pixels a frame, exactly as a
+    /// mouse would: the strokes go through the event system, the draw panel and the recognizer like
+    /// anyone's. It never sends a drawn figure itself.
+    /// </summary>
+    public sealed class AutoplayBot : IMessageListener<DrewFigureMessage>
+    {
+        /// <summary>Pixels the pointer travels per frame: about a brisk mouse stroke at 60 frames a second.</summary>
+        public const float PixelsPerFrame = 14f;
+
+        private readonly HeadlessHost _host;
+        private readonly BotHand _hand;
+        private readonly Queue<Vector2> _path = new();
+        private readonly Queue<List<Vector2>> _strokes = new();
+        private FigureType _aim;
+        private bool _drawing;
+        private bool _awaitingResult;
+        private bool _heardAim;
+        private float _thinkLeft;
+
+        public AutoplayBot(HeadlessHost host, int seed)
+        {
+            _host = host;
+            _hand = new BotHand(seed);
+            Listen();
+        }
+
+        /// <summary>When false the bot keeps its hands off the panel (a level can be lost on purpose).</summary>
+        public bool DrawingEnabled { get; set; } = true;
+
+        /// <summary>Strokes drawn so far.</summary>
+        public int Strokes { get; private set; }
+
+        /// <summary>Runes drawn that did not come out as the rune the bot meant.</summary>
+        public int Unrecognised { get; private set; }
+
+        /// <summary>True while a rune is being drawn or its recognition awaited.</summary>
+        public bool Busy => _drawing || _awaitingResult;
+
+        private GameEngine Engine => _host.Engine;
+
+        /// <summary>(Re)subscribes to drawn figures; the bus is emptied when the game starts over.</summary>
+        public void Listen()
+        {
+            Messenger.Unsubscribe<DrewFigureMessage>(this);
+            Messenger.Subscribe<DrewFigureMessage>(this);
+        }
+
+        public void OnMessage(DrewFigureMessage message)
+        {
+            if (_awaitingResult || _drawing) _heardAim |= message.FigureType == _aim;
+        }
+
+        /// <summary>Lets go of the pointer and forgets the rune in hand, as between levels.</summary>
+        public void Reset()
+        {
+            if (_host.Pointer.IsPressed) _host.Pointer.Release();
+            _path.Clear();
+            _strokes.Clear();
+            _drawing = false;
+            _awaitingResult = false;
+            _thinkLeft = 0.5f;
+        }
+
+        /// <summary>Runs before each frame: keeps drawing, or decides what to draw next.</summary>
+        public void Tick()
+        {
+            var panel = Engine.FindObjectOfType<DrawPanel>();
+            // Recognition runs on worker threads; waiting for them here keeps every run of one seed alike.
+            if (panel != null && panel.IsWorkerRunning) SpinWait.SpinUntil(() => !panel.IsWorkerRunning, TimeSpan.FromSeconds(10));
+            if (_drawing)
+            {
+                Draw();
+                return;
+            }
+            if (_awaitingResult)
+            {
+                if (panel != null && panel.IsRecognizing) return;
+                _awaitingResult = false;
+                if (!_heardAim) Unrecognised++;
+                _thinkLeft = _hand.Random.Range(0.15f, 0.45f);
+                return;
+            }
+            if (!DrawingEnabled || panel == null) return;
+            _thinkLeft -= _host.FrameTime;
+            if (_thinkLeft > 0f) return;
+            var wanted = WantedRunes();
+            if (wanted.Count == 0) return;
+            // Like a player, deal with the closest threat first.
+            var closest = NearestThreatRunes(wanted);
+            var pick = closest.Count > 0 ? closest : wanted;
+            Begin(pick[_hand.Random.Range(0, pick.Count)], panel.maxLines);
+        }
+
+        /// <summary>The runes the game would take now, as a player reads them off the screen.</summary>
+        public static List<FigureType> WantedRunes()
+        {
+            var wanted = PlayableRunesModule.GetPlayableRunes();
+            if (wanted.Count > 0) return wanted;
+            var level = MapModule.CurrentLevel;
+            if (level == null || level.IsStarted) return wanted;
+            // Nothing moves before the first stroke: the sign in front of the hero shows what to draw.
+            var hero = Player.Instance;
+            var sign = level.GameObject.GetComponentsInChildren<SignPost>()
+                .Where(s => s.playStarted && !s.IsCompleted)
+                .OrderBy(s => hero == null ? 0f : Vector3.DistanceSquared(s.Transform.Position, hero.Transform.Position))
+                .FirstOrDefault();
+            if (sign != null) wanted.Add(sign.Figure);
+            return wanted;
+        }
+
+        /// <summary>Of the wanted runes, those the nearest enemy that can be hit now carries (its shield's first).</summary>
+        private static List<FigureType> NearestThreatRunes(List<FigureType> wanted)
+        {
+            var hero = Player.Instance;
+            if (hero == null) return [];
+            var nearest = Enemy.ActiveEnemies
+                .Where(e => e.IsAlive() && e.IsPlay && !e.IsDead && !e.IgnoreFigure)
+                .OrderBy(e => Vector3.DistanceSquared(e.HeadPos, hero.Transform.Position))
+                .FirstOrDefault();
+            if (nearest == null) return [];
+            var shield = nearest._armors.FirstOrDefault(a => a.IsAlive() && !a.IsCompleted);
+            var carried = shield != null ? [shield.FigureType] : nearest.FigureTypes.ToList();
+            return wanted.Where(carried.Contains).ToList();
+        }
+
+        private void Begin(FigureType rune, int maxStrokes)
+        {
+            _aim = rune;
+            _heardAim = false;
+            var screen = new Vector2(Engine.Screen.Width, Engine.Screen.Height);
+            foreach (var stroke in _hand.Draw(rune, screen, maxStrokes)) _strokes.Enqueue(stroke);
+            _drawing = true;
+            NextStroke();
+        }
+
+        private void NextStroke()
+        {
+            var stroke = _strokes.Dequeue();
+            _path.Clear();
+            foreach (var p in Densify(stroke, PixelsPerFrame * _hand.Random.Range(0.7f, 1.3f))) _path.Enqueue(p);
+            _host.Pointer.Press(_path.Dequeue());
+            Strokes++;
+        }
+
+        private void Draw()
+        {
+            if (_path.Count > 0)
+            {
+                _host.Pointer.MoveTo(_path.Dequeue());
+                return;
+            }
+            if (_host.Pointer.IsPressed)
+            {
+                _host.Pointer.Release();
+                return;
+            }
+            if (_strokes.Count > 0)
+            {
+                NextStroke();
+                return;
+            }
+            _drawing = false;
+            _awaitingResult = true;
+        }
+
+        private static List<Vector2> Densify(IReadOnlyList<Vector2> path, float step)
+        {
+            var result = new List<Vector2> { path[0] };
+            for (int i = 1; i < path.Count; i++)
+            {
+                var a = path[i - 1];
+                var b = path[i];
+                int parts = Math.Max(1, (int)MathF.Ceiling(Vector2.Distance(a, b) / step));
+                for (int k = 1; k <= parts; k++) result.Add(Vector2.Lerp(a, b, k / (float)parts));
+            }
+            return result;
+        }
+    }
+}

@@ -1,0 +1,24 @@
+using System.Text.Json;
+using System.Text.Json.Serialization;
+
+namespace Game.Autoplay
+{
+    /// <summary>How one level went under autoplay; printed as one JSON line.</summary>
+    public sealed record LevelRun(
+        [property: JsonPropertyName("level")] string Level,
+        [property: JsonPropertyName("userLevel")] int UserLevel,
+        [property: JsonPropertyName("result")] string Result,
+        [property: JsonPropertyName("frames")] int Frames,
+        [property: JsonPropertyName("gameSeconds")] double GameSeconds,
+        [property: JsonPropertyName("coins")] int Coins,
+        [property: JsonPropertyName("strokes")] int Strokes,
+        [property: JsonPropertyName("unrecognised")] int Unrecognised)
+    {
+        public const string Complete = "complete";
+        public const string Failed = "failed";
+
+        [JsonIgnore] public bool Completed => Result == Complete;
+
+        public string ToJson() => JsonSerializer.Serialize(this);
+    }
+}
