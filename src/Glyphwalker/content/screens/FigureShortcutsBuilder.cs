@@ -7,7 +7,7 @@ using static Glyphwalker.Content.Screens.ScreenKit;
 namespace Glyphwalker.Content.Screens;
 
 /// <summary>
-/// The rune shortcut panel: round buttons on the right edge, above the drawing area's top, one per
+/// The rune shortcut panel: round buttons at the middle of the right edge, stacked upwards, one per
 /// earned shortcut. Each shows its rune in the runes' glow; after a tap a glow disc refills behind the
 /// rune while it cools down, and a ready button wiggles when its rune is wanted.
 /// </summary>
@@ -23,7 +23,7 @@ internal static class FigureShortcutsBuilder
         root.Stretch();
         var layout = root.GameObject.AddComponent<FigureShortcutsLayout>();
         layout.addSafeArea = true;
-        var holder = Placed("Buttons", root.Transform, new Vector2(1f, 0f), new Vector2(-125, 1080), new Vector2(ButtonSize, ButtonSize));
+        var holder = Placed("Buttons", root.Transform, new Vector2(1f, 0.5f), new Vector2(-125, 60), new Vector2(ButtonSize, ButtonSize));
         layout._buttonsHolder = holder;
         layout._buttonSpacing = ButtonSize + 30f;
         layout._shortcutTemplates = Enum.GetValues<FigureType>().Select(BuildButton).ToArray();
