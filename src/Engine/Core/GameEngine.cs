@@ -111,13 +111,18 @@ public sealed partial class GameEngine
     /// <summary>Tells every component the application was paused or resumed.</summary>
     public void NotifyPause(bool paused) => Broadcast(c => c.OnApplicationPause(paused), "OnApplicationPause");
 
-    /// <summary>Ends the run: components hear OnApplicationQuit, pending settings are written.</summary>
+    /// <summary>Ends the run: components hear OnApplicationQuit, every object is destroyed, pending settings are written.</summary>
     public void Shutdown()
     {
         if (IsQuitting) return;
         IsQuitting = true;
         _current = this;
         Broadcast(c => c.OnApplicationQuit(), "OnApplicationQuit");
+        // Everything goes, persistent objects too, so components release what they registered in
+        // shared places (static instances, subscriptions) instead of leaving them pointing at a dead run.
+        foreach (var root in _roots.ToArray()) DestroyObjectNow(root);
+        _destroyQueue.Clear();
+        _delayedDestroys.Clear();
         Store.Flush();
         // Systems holding native memory (the physics world) release it with the engine.
         foreach (var s in _systems)

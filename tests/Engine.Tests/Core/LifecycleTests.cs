@@ -112,6 +112,23 @@ public class LifecycleTests
         Assert.Equal(new[] { "r:Awake", "r:OnEnable", "r:Start", "r:Update", "r:LateUpdate" }, spawned.Journal);
     }
 
+    [Fact]
+    public void Shutdown_destroys_every_object_persistent_ones_too()
+    {
+        var host = TestKit.Host();
+        var journal = new List<string>();
+        var kept = host.Engine.CreateObject("AppController");
+        host.Engine.DontDestroyOnLoad(kept);
+        var k = kept.AddComponent<Recorder>(); k.Label = "kept"; k.Journal = journal;
+        var level = host.Engine.CreateObject("level").AddComponent<Recorder>(); level.Journal = journal;
+        host.Step();
+        journal.Clear();
+        host.Dispose();
+        Assert.Equal(new[] { "kept:OnDisable", "kept:OnDestroy", "r:OnDisable", "r:OnDestroy" }, journal);
+        Assert.True(kept.IsDestroyed);
+        Assert.Empty(host.Engine.Roots);
+    }
+
     private sealed class DestroyOnUpdate : Component
     {
         public GameObject? Target;

@@ -74,6 +74,9 @@ public sealed partial class DrawPanel
             var query = held.Newest(n);
             var input = fixedArea ? ToPanelSpace(query) : query;
             var worker = StartWorker(input, normaliseScale: !fixedArea);
+            // Without a window nobody is waiting on the frame, and a result landing on whichever frame
+            // the thread pool happens to finish would make a seeded run play differently each time.
+            if (Engine!.Platform.Headless) worker.Wait();
             while (!worker.IsCompleted) yield return null;
             var result = ResultOf(worker);
 
