@@ -20,7 +20,7 @@ public sealed class MainScreenTests : ScreensWorld
         string[] hidden =
         [
             Layouts.CREATIVE_HAND_LAYOUT, Layouts.DEBUG_MENU_LAYOUT, Layouts.LEVEL_COMPLETE_LAYOUT,
-            Layouts.LEVEL_FAILED_LAYOUT, Layouts.RATE_US_LAYOUT, Layouts.SETTINGS_LAYOUT,
+            Layouts.LEVEL_FAILED_LAYOUT, Layouts.RATE_US_LAYOUT, Layouts.SETTINGS_LAYOUT, Layouts.COINS_DISPLAY_LAYOUT,
         ];
         foreach (var name in hidden)
         {

@@ -6,7 +6,7 @@ namespace Glyphwalker.Content.Screens;
 
 /// <summary>
 /// The "Gameplay" scene's screens: one canvas, "MainMenu", holding every screen in drawing order, with
-/// the <see cref="MainMenuModule"/> wired to them. The main screen starts visible, the others hidden;
+/// the <see cref="MainMenuModule"/> wired to them; the coin counter is drawn last, over everything. The main screen starts visible, the others hidden;
 /// the level flow shows and hides them by name. The canvas blends width and height matching, so the
 /// portrait layout also fits a landscape window.
 /// <code>
@@ -16,8 +16,8 @@ namespace Glyphwalker.Content.Screens;
 /// </summary>
 public static class MainMenuScreens
 {
-    /// <summary>Screens that other work brings: the rune shortcut buttons and the coin counter.</summary>
-    public static readonly string[] Pending = [Layouts.FIGURE_SHORTCUTS, Layouts.COINS_DISPLAY_LAYOUT];
+    /// <summary>Screens that other work brings (none left).</summary>
+    public static readonly string[] Pending = [];
 
     /// <summary>Builds the screens into the running scene and returns their module, not yet initialised.</summary>
     public static MainMenuModule Create(GameEngine engine) => engine.Add(BuildTemplate()).GetComponent<MainMenuModule>()!;
@@ -32,12 +32,15 @@ public static class MainMenuScreens
         var module = root.AddComponent<MainMenuModule>();
         var t = root.Transform;
         module.mainMenu = MainScreenBuilder.Build(t);
+        // Over the game but under every pop-up's veil.
+        module.figureShortcutsLayout = FigureShortcutsBuilder.Build(t);
         module.levelComplete = ResultScreensBuilder.BuildComplete(t);
         module.levelFailedLayout = ResultScreensBuilder.BuildFailed(t);
         module.rateUsLayout = PopupScreensBuilder.BuildRateUs(t);
         module.settingsLayout = PopupScreensBuilder.BuildSettings(t);
         module.debugMenu = DevScreensBuilder.BuildDebug(t);
         module.creativeHand = DevScreensBuilder.BuildCreativeHand(t);
+        module.coinDisplayLayout = CoinScreensBuilder.BuildCoinDisplay(t);
         return root;
     }
 }

@@ -8,6 +8,7 @@ using Engine.Rendering;
 using Engine.UI;
 using Events.LayoutEvents;
 using Game.Data;
+using Game.CoinsDrop.Display;
 using Game.MainMenu;
 
 namespace Glyphwalker.Content.Screens;
@@ -31,6 +32,9 @@ public static class ScreensPreviewScene
         [Prefix + ".Failed"] = "the level-failed screen",
         [Prefix + ".Settings"] = "the settings screen",
         [Prefix + ".RateUs"] = "the rate-us screen",
+        [Prefix + ".Coins"] = "the coin counter popping up as coins land",
+        [Prefix + ".Reward"] = "a coin reward card with its watch-a-video button",
+        [Prefix + ".Shortcuts"] = "the main screen with rune shortcut buttons, one cooling down",
     };
 
     public static void Register(SceneManager scenes)
@@ -99,9 +103,58 @@ public static class ScreensPreviewScene
                 case Prefix + ".RateUs":
                     LayoutEvents.SendSetLayoutActiveEvent(Layouts.RATE_US_LAYOUT, true);
                     break;
+                case Prefix + ".Coins":
+                    Messenger.Send(new StageProgressMessage(1f, 5));
+                    StartCoroutine(LandCoins());
+                    break;
+                case Prefix + ".Reward":
+                    LayoutEvents.SendSetLayoutActiveEvent(Layouts.MAIN_MENU_LAYOUT, false);
+                    LayoutEvents.SendSetLayoutActiveEvent(Layouts.COINS_DISPLAY_LAYOUT, true);
+                    var counter = ((CoinDisplayLayout)screens.GetLayout(Layouts.COINS_DISPLAY_LAYOUT)!)._coinDisplay!;
+                    // Under the screens' canvas, so the counter stays bright above the veil.
+                    var offer = new GameObject("RewardCard");
+                    RectTransform.Ensure(offer);
+                    offer.AddComponent<Canvas>().SortOrder = 9;
+                    ScreenKit.Veil(offer.Transform);
+                    CoinScreensBuilder.BuildRewardCard(offer.Transform, counter, 25, "preview_bonus_coins");
+                    RequireEngine().Add(offer);
+                    break;
+                case Prefix + ".Shortcuts":
+                    Messenger.Send(new StageProgressMessage(1f, 5));
+                    ShowShortcuts(screens);
+                    break;
                 default:
                     Messenger.Send(new StageProgressMessage(1f, 5, "Draw a circle\nto cast a shield!"));
                     break;
+            }
+        }
+
+        // Shown without touching the saved shortcuts: a preview must not hand the player any.
+        private void ShowShortcuts(MainMenuModule screens)
+        {
+            var layout = screens.figureShortcutsLayout as FigureShortcutsLayout;
+            if (layout == null) return;
+            layout.GameObject.SetActive(true);
+            layout.SetActiveStateSync(null, true);
+            var engine = RequireEngine();
+            var holder = layout._buttonsHolder!.Transform;
+            FigureType[] runes = [FigureType.Circle, FigureType.Lightning];
+            for (int i = 0; i < runes.Length; i++)
+            {
+                var shortcut = engine.Instantiate(FigureShortcutsBuilder.BuildButton(runes[i]), holder);
+                shortcut.GetComponent<RectTransform>()!.AnchoredPosition += new Vector2(0, i * layout._buttonSpacing);
+                shortcut.GameObject.SetActive(true);
+                if (i == 1) shortcut.OnClick();
+            }
+        }
+
+        private static System.Collections.IEnumerator LandCoins()
+        {
+            yield return new WaitForSeconds(0.3f);
+            for (int i = 0; i < 6; i++)
+            {
+                Messenger.Send(new Game.CoinsDrop.Messages.CoinCollectedMessage(2));
+                yield return new WaitForSeconds(0.12f);
             }
         }
     }

@@ -1,0 +1,55 @@
+using System.Globalization;
+using System.Numerics;
+using Core.GlobalManager;
+using Engine;
+using Engine.Tweening;
+using Engine.UI;
+using Game.Data;
+
+namespace Game.CoinsDrop.Display
+{
+    /// <summary>
+    /// The coin counter. It shows the saved total, and while coins are still flying in it counts up
+    /// ahead of the save on its own, so the number climbs coin by coin as they land.
+    /// </summary>
+    public sealed class CoinDisplay : Component
+    {
+        public Text? CoinsCount;
+        public Image? CoinIcon;
+        [NotCopied] private DataModule? _dataModule;
+        [NotCopied] private int _currentCount;
+
+        public DataModule? DataModule => _dataModule ??= GlobalManager.GetModule<DataModule>();
+
+        /// <summary>The number on the counter now.</summary>
+        public int CurrentCount => _currentCount;
+
+        /// <summary>Shows the saved total again, dropping whatever was only counted on screen.</summary>
+        public void UpdateCoinsDisplay()
+        {
+            if (!this.IsAlive() || CoinsCount == null) return;
+            _currentCount = DataModule?.levelsData?.Coins ?? 0;
+            Show();
+        }
+
+        /// <summary>Counts coins on screen only; the saved total is whoever banked them.</summary>
+        public void AddCoinsToVisualDisplay(int amount)
+        {
+            if (!this.IsAlive() || CoinsCount == null) return;
+            _currentCount += amount;
+            Show();
+            Bump();
+        }
+
+        private void Show() => CoinsCount!.Content = _currentCount.ToString(CultureInfo.InvariantCulture);
+
+        // A landing coin kicks the icon; real time, so it still kicks during slow motion.
+        private void Bump()
+        {
+            if (CoinIcon == null) return;
+            var icon = CoinIcon.Transform;
+            Tweens.Complete(icon);
+            icon.PunchScale(new Vector3(0.25f, 0.25f, 0f), 0.25f, vibrato: 4).SetUpdate(TweenUpdate.RealTime);
+        }
+    }
+}
