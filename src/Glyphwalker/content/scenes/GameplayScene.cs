@@ -76,6 +76,10 @@ public static class GameplayScene
         var controller = rig.AddComponent<CameraController>();
         controller._camera = camera;
         controller._shakePivot = pivot.Transform;
+        // The desk-side test aid: the right mouse button throws a ball where the pointer aims.
+        var thrower = cameraObject.AddComponent<CameraHit>();
+        thrower._throwingBall = EnemyTemplates.CreateThrowingBall();
+        thrower._force = 12f;
     }
 
     /// <summary>The drawing surface, under the screens' canvas: taps on buttons reach the buttons, drags anywhere else draw.</summary>
