@@ -75,9 +75,9 @@ internal static class Shaders
             float sun = mix(1.0, Sunlit(fragPosition, ndl), 0.8);
             vec3 ambient = mix(ambientGround, ambientSky, n.y * 0.5 + 0.5);
             vec3 h = normalize(l + v);
-            float spec = pow(max(dot(n, h), 0.0), mix(6.0, 80.0, smoothness)) * smoothness * ndl;
+            float highlight = pow(max(dot(n, h), 0.0), mix(6.0, 80.0, smoothness)) * smoothness * ndl;
             float rim = pow(1.0 - max(dot(n, v), 0.0), 3.0) * (0.25 + 0.35 * ndl);
-            vec3 lit = baseColor.rgb * (ambient + lightColor * ndl * sun) + specColor * lightColor * spec * sun + specColor * rim;
+            vec3 lit = baseColor.rgb * (ambient + lightColor * ndl * sun) + specColor * lightColor * highlight * sun + specColor * rim;
             vec3 color = mix(lit, baseColor.rgb, unlit) + emission;
             float fog = clamp((length(viewPos - fragPosition) - fogParams.x) * fogParams.y, 0.0, 1.0) * fogParams.z;
             finalColor = vec4(mix(color, fogColor, fog), baseColor.a);

@@ -26,9 +26,9 @@ public sealed class HumanoidParts
 /// </summary>
 public static class HumanoidBuilder
 {
-    private readonly record struct BoneSpec(float Mass, Func<GameObject, Collider> Collider);
+    private readonly record struct BonePhysique(float Mass, Func<GameObject, Collider> Collider);
 
-    private static BoneSpec Spec(HumanBone bone) => bone switch
+    private static BonePhysique PhysiqueOf(HumanBone bone) => bone switch
     {
         HumanBone.Pelvis => new(8f, go => Box(go, new Vector3(0.34f, 0.22f, 0.2f), Vector3.Zero)),
         HumanBone.MiddleSpine => new(10f, go => Capsule(go, 0.14f, 0.5f, 0.25f)),
@@ -80,12 +80,12 @@ public static class HumanoidBuilder
         {
             var go = simulated[kind].GameObject;
             go.Layer = layer;
-            var spec = Spec(kind);
+            var physique = PhysiqueOf(kind);
             var body = go.AddComponent<RigidBody>();
-            body.Mass = spec.Mass;
+            body.Mass = physique.Mass;
             body.MaxAngularVelocity = 30f;
             body.AngularDrag = 0.5f;
-            var collider = spec.Collider(go);
+            var collider = physique.Collider(go);
             ConfigurableJoint? joint = null;
             int parent = -1;
             if (HumanoidRig.Parent(kind) is HumanBone parentKind)
