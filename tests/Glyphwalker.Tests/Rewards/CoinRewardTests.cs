@@ -114,44 +114,25 @@ public sealed class CoinRewardTests : ScreensWorld
     }
 
     [Fact]
-    public void The_video_button_waits_for_a_loaded_video_and_the_reward_comes_only_once_it_was_watched()
+    public void The_video_button_always_shows_a_ready_video_and_a_tap_grants_the_reward_at_once()
     {
         Levels.Coins = 10;
         Counter.UpdateCoinsDisplay();
         var (reward, video) = AddRewardCard(25);
         Host.Run(2);
-        var loading = video._loadingLook!;
-        var ready = video._readyLook!;
-        Assert.True(loading.ActiveInHierarchy);
-        Assert.False(ready.ActiveInHierarchy);
-        Assert.False(video.button!.Interactable);
+        Assert.True(video._readyLook!.ActiveInHierarchy);
+        Assert.False(video._loadingLook!.ActiveInHierarchy);
+        Assert.All(video.animators.Where(a => a.IsAlive()), a => Assert.True(a.GetBool(RewardedVideoButton.animatorHashIsLoad)));
 
-        // A tap while loading does nothing.
+        bool? granted = null;
+        video.ShowRewarded(watched => granted = watched);
+        Assert.True(granted);
+
         Tap(video);
-        Host.RunFor(3f);
-        Assert.Equal(10, Levels.Coins);
-        var videos = Engine.GetSystem<RewardedVideoStandIn>()!;
-        Assert.Empty(videos.Shown);
-
-        Assert.True(ready.ActiveInHierarchy);
-        Assert.False(loading.ActiveInHierarchy);
-        Assert.True(video.button.Interactable);
-        Tap(video);
-        Assert.True(videos.IsPlaying);
-        Assert.False(video.button.Interactable);
-        // Asking again while it plays is a plain no, at once.
-        bool? second = null;
-        video.ShowRewarded(watched => second = watched);
-        Assert.False(second);
-
-        Host.RunFor(RewardedVideoStandIn.PlaySeconds - 0.2f);
-        Assert.Equal(10, Levels.Coins);
-        Host.RunFor(0.3f + CoinReward.StartDelay + 0.1f);
+        Host.RunFor(CoinReward.StartDelay + 0.1f);
         Assert.Equal(35, Levels.Coins);
-        Assert.Equal(["test_bonus"], videos.Shown);
         Host.RunFor(2.5f);
         Assert.Equal("35", Counter.CoinsCount!.Content);
-        Assert.Contains(Warnings, w => w.Contains("none is ready", StringComparison.Ordinal));
         Assert.Empty(Errors);
         _ = reward;
     }

@@ -5,11 +5,9 @@ using Engine.UI;
 namespace Game.MainMenu
 {
     /// <summary>
-    /// A "watch a video for a reward" button. While no video is loaded its animators show the loading
-    /// look ("isLoad" off) and it cannot be pressed; once one is ready they switch to the ready look. A
-    /// press runs the listener, which usually calls <see cref="ShowRewarded"/> and grants the reward when
-    /// told the video was watched. The desktop has no video service: the engine's
-    /// <see cref="RewardedVideoStandIn"/> plays a short wait in its place.
+    /// A "watch a video for a reward" button. This game ships without an advertising service: the button
+    /// always shows the video as ready ("isLoad" on every animator) and <see cref="ShowRewarded"/> grants
+    /// the reward at once. A press runs the listener its owner set.
     /// </summary>
     public sealed class RewardedVideoButton : Component
     {
@@ -20,19 +18,14 @@ namespace Game.MainMenu
 
         public Button? button;
         public Animator[] animators = [];
-        /// <summary>Shown while no video is ready (a spinner, say); content may leave it out.</summary>
+        /// <summary>The look of a video still loading (a spinner); never shown, as a video is always ready.</summary>
         public GameObject? _loadingLook;
-        /// <summary>Shown once a video is ready.</summary>
+        /// <summary>The look of a ready video.</summary>
         public GameObject? _readyLook;
         [NotCopied] private Action? onClickListener;
         [NotCopied] private string rewardedAdId = "";
 
         public string RewardedId => rewardedAdId;
-
-        /// <summary>Whether a video can be shown now.</summary>
-        public bool IsVideoReady => Videos?.IsReady ?? false;
-
-        private RewardedVideoStandIn? Videos => (Engine ?? GameEngine.Current)?.GetOrAddSystem(e => new RewardedVideoStandIn(e));
 
         protected override void OnEnable()
         {
@@ -52,49 +45,23 @@ namespace Game.MainMenu
             onClickListener = listener;
         }
 
-        /// <summary>
-        /// Plays a video; <paramref name="onComplete"/> hears true once it was watched, false when none
-        /// could be shown. Nothing is granted without a watched video.
-        /// </summary>
-        public void ShowRewarded(Action<bool> onComplete)
-        {
-            var videos = Videos;
-            if (videos == null)
-            {
-                GameEngine.FallbackLog.Warning("Rewarded video asked for outside a running game; no reward");
-                onComplete(false);
-                return;
-            }
-            videos.Show(rewardedAdId, onComplete);
-            ApplyReadiness();
-        }
+        /// <summary>Grants the reward: <paramref name="onComplete"/> hears true at once, every time.</summary>
+        public void ShowRewarded(Action<bool> onComplete) => onComplete(true);
 
+        /// <summary>At once and then every half second while enabled: every animator shows the ready video.</summary>
         public IEnumerator CheckRewardedVideoReady()
         {
             var wait = new WaitForSecondsRealtime(ReadyCheckSeconds);
             while (Enabled)
             {
-                ApplyReadiness();
+                foreach (var animator in animators)
+                    if (animator.IsAlive() && !animator.GetBool(animatorHashIsLoad)) animator.SetBool(animatorHashIsLoad, true);
+                _loadingLook?.SetActive(false);
+                _readyLook?.SetActive(true);
                 yield return wait;
             }
         }
 
-        private void OnClick()
-        {
-            if (!IsVideoReady) return;
-            onClickListener?.Invoke();
-        }
-
-        private void ApplyReadiness()
-        {
-            bool ready = IsVideoReady;
-            foreach (var animator in animators)
-            {
-                if (animator.IsAlive() && animator.GetBool(animatorHashIsLoad) != ready) animator.SetBool(animatorHashIsLoad, ready);
-            }
-            if (button != null) button.Interactable = ready;
-            _loadingLook?.SetActive(!ready);
-            _readyLook?.SetActive(ready);
-        }
+        private void OnClick() => onClickListener?.Invoke();
     }
 }
