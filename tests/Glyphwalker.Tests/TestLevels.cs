@@ -1,5 +1,8 @@
 using System.Numerics;
+using Core.CoreMain;
 using Engine;
+using Game.GameProcess;
+using Game.Map;
 
 namespace Glyphwalker.Tests;
 
@@ -20,5 +23,28 @@ internal static class TestLevels
         first.NextWayPoint = end.AddComponent<WayPoint>();
         level._startWayPoint = first;
         return level;
+    }
+
+    /// <summary>
+    /// The least "Gameplay" scene a level needs: the bootstrap, a hero with a head, a camera rig, and the
+    /// level process with its prefab table and a map of <paramref name="templates"/>. Callers add the rest.
+    /// </summary>
+    public static GameProcessModule BuildGameplayScene(GameEngine engine, Level[] templates)
+    {
+        engine.CreateObject("Bootstrap").AddComponent<AppModulesInit>();
+        var hero = engine.CreateObject("Hero");
+        var head = engine.CreateObject("Head", hero.Transform);
+        var player = hero.AddComponent<Player>();
+        player._playerHead = head.Transform;
+        var rig = engine.CreateObject("CameraRig");
+        var camera = rig.AddComponent<CameraController>();
+        camera._camera = engine.CreateObject("Camera", rig.Transform).AddComponent<Engine.Rendering.Camera>();
+        var flow = engine.CreateObject("GameProcess");
+        var process = flow.AddComponent<GameProcessModule>();
+        process.prefabsModule = flow.AddComponent<PrefabsModule>();
+        process.mapModule = engine.CreateObject("Map", flow.Transform).AddComponent<MapModule>();
+        process.mapModule._player = player;
+        process.mapModule._levelsPrefabs = templates;
+        return process;
     }
 }

@@ -80,7 +80,7 @@ public sealed class DrawingWorld : IDisposable
 
     public void MoveAlong(IReadOnlyList<Vector2> pixels, int pointer = 0)
     {
-        foreach (var p in Densify(pixels, 8f).Skip(1))
+        foreach (var p in VectorUtil.Densify(pixels, 8f).Skip(1))
         {
             Host.Pointer.MoveTo(p, pointer);
             Host.Step();
@@ -119,20 +119,6 @@ public sealed class DrawingWorld : IDisposable
     }
 
     public static Vector2[] Segment(Vector2 from, Vector2 to) => [from, to];
-
-    /// <summary>The same path with points no more than <paramref name="step"/> pixels apart, as a pointer reports it.</summary>
-    public static List<Vector2> Densify(IReadOnlyList<Vector2> path, float step)
-    {
-        var result = new List<Vector2> { path[0] };
-        for (int i = 1; i < path.Count; i++)
-        {
-            var a = path[i - 1];
-            var b = path[i];
-            int parts = Math.Max(1, (int)MathF.Ceiling(Vector2.Distance(a, b) / step));
-            for (int k = 1; k <= parts; k++) result.Add(Vector2.Lerp(a, b, k / (float)parts));
-        }
-        return result;
-    }
 
     public static void ResetStatics()
     {

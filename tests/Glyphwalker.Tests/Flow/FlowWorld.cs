@@ -78,23 +78,10 @@ public class FlowWorld : IDisposable
 
     private void BuildGameplayScene(GameEngine engine)
     {
-        engine.CreateObject("Bootstrap").AddComponent<AppModulesInit>();
-        var hero = engine.CreateObject("Hero");
-        var head = engine.CreateObject("Head", hero.Transform);
-        var player = hero.AddComponent<Player>();
-        player._playerHead = head.Transform;
-        var rig = engine.CreateObject("CameraRig");
-        var camera = rig.AddComponent<CameraController>();
-        camera._camera = engine.CreateObject("Camera", rig.Transform).AddComponent<Camera>();
-        var flow = engine.CreateObject("GameProcess");
-        var process = flow.AddComponent<GameProcessModule>();
-        process.prefabsModule = flow.AddComponent<PrefabsModule>();
-        process.prefabsModule._figurePrefabs = Enum.GetValues<FigureType>()
+        var process = TestLevels.BuildGameplayScene(engine, _templates);
+        process.prefabsModule!._figurePrefabs = Enum.GetValues<FigureType>()
             .Select(f => new FigurePrefab { _figureType = f, _figureIcon = new GameObject("Figure" + f + " icon") })
             .ToArray();
-        process.mapModule = engine.CreateObject("Map", flow.Transform).AddComponent<MapModule>();
-        process.mapModule._player = player;
-        process.mapModule._levelsPrefabs = _templates;
     }
 
     private void NoteLayout(string name, bool shown) => _layouts.Add((name, shown));

@@ -113,24 +113,8 @@ public class ScreensWorld : IDisposable
 
     public static Vector2 Centre(Component element) => element.GetComponent<RectTransform>()!.ScreenRect.Center;
 
-    private static void BuildGameplayScene(GameEngine engine, Level[] templates)
-    {
-        engine.CreateObject("Bootstrap").AddComponent<AppModulesInit>();
-        var hero = engine.CreateObject("Hero");
-        var head = engine.CreateObject("Head", hero.Transform);
-        var player = hero.AddComponent<Player>();
-        player._playerHead = head.Transform;
-        var rig = engine.CreateObject("CameraRig");
-        var camera = rig.AddComponent<CameraController>();
-        camera._camera = engine.CreateObject("Camera", rig.Transform).AddComponent<Engine.Rendering.Camera>();
-        var flow = engine.CreateObject("GameProcess");
-        var process = flow.AddComponent<GameProcessModule>();
-        process.prefabsModule = flow.AddComponent<PrefabsModule>();
-        process.mapModule = engine.CreateObject("Map", flow.Transform).AddComponent<MapModule>();
-        process.mapModule._player = player;
-        process.mapModule._levelsPrefabs = templates;
-        process.mainMenuModule = MainMenuScreens.Create(engine);
-    }
+    private static void BuildGameplayScene(GameEngine engine, Level[] templates) =>
+        TestLevels.BuildGameplayScene(engine, templates).mainMenuModule = MainMenuScreens.Create(engine);
 
     public virtual void Dispose()
     {

@@ -147,7 +147,7 @@ namespace Game.Autoplay
         {
             var stroke = _strokes.Dequeue();
             _path.Clear();
-            foreach (var p in Densify(stroke, PixelsPerFrame * _hand.Random.Range(0.7f, 1.3f))) _path.Enqueue(p);
+            foreach (var p in VectorUtil.Densify(stroke, PixelsPerFrame * _hand.Random.Range(0.7f, 1.3f))) _path.Enqueue(p);
             _host.Pointer.Press(_path.Dequeue());
             Strokes++;
         }
@@ -171,19 +171,6 @@ namespace Game.Autoplay
             }
             _drawing = false;
             _awaitingResult = true;
-        }
-
-        private static List<Vector2> Densify(IReadOnlyList<Vector2> path, float step)
-        {
-            var result = new List<Vector2> { path[0] };
-            for (int i = 1; i < path.Count; i++)
-            {
-                var a = path[i - 1];
-                var b = path[i];
-                int parts = Math.Max(1, (int)MathF.Ceiling(Vector2.Distance(a, b) / step));
-                for (int k = 1; k <= parts; k++) result.Add(Vector2.Lerp(a, b, k / (float)parts));
-            }
-            return result;
         }
     }
 }
