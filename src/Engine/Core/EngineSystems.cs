@@ -15,6 +15,9 @@ public interface IInputStage : IEngineSystem { void OnInput(); }
 /// <summary>Runs on every fixed step after the components' fixed updates (physics at order 0, fixed-step tweens after it).</summary>
 public interface IFixedStage : IEngineSystem { void OnFixedStep(float step); }
 
+/// <summary>Runs every frame right before the components' Update (the game's module registry).</summary>
+public interface IGameUpdateStage : IEngineSystem { void OnGameUpdate(); }
+
 /// <summary>Runs every frame after the routine pass (tweens).</summary>
 public interface IUpdateStage : IEngineSystem { void OnUpdate(); }
 

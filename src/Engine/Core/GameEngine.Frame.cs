@@ -13,6 +13,7 @@ public sealed partial class GameEngine
     /// <item>start: components that have not started yet start;</item>
     /// <item>fixed steps, as many as the accumulated scaled time needs: components' FixedUpdate, fixed
     /// systems (physics with its contact callbacks, then fixed-step tweens), fixed-step routine waits;</item>
+    /// <item>game update: the game's per-frame services (its module registry), once per frame;</item>
     /// <item>update: components' Update;</item>
     /// <item>routines;</item>
     /// <item>update systems (tweens);</item>
@@ -37,6 +38,7 @@ public sealed partial class GameEngine
         for (int i = 0; i < steps; i++) RunFixedStep();
 
         RunPendingStarts();
+        foreach (var s in _gameUpdateStages) RunSystem(s, static s => s.OnGameUpdate());
         RunList(_updateList, static c => c.Update(), nameof(Component.Update));
 
         Routines.RunFramePass();

@@ -8,6 +8,8 @@ namespace Engine;
 /// </summary>
 public sealed partial class GameEngine
 {
+    // The one mutable static of the engine: which engine's frame runs on this thread. It is per thread,
+    // so engines stepped side by side on two threads each see their own.
     [ThreadStatic] private static GameEngine? _current;
 
     /// <summary>Log for code that runs with no engine (templates being built, worker threads).</summary>
@@ -19,6 +21,7 @@ public sealed partial class GameEngine
     private IUpdateStage[] _updateStages = [];
     private ILateStage[] _lateStages = [];
     private ISceneUnloadStage[] _unloadStages = [];
+    private IGameUpdateStage[] _gameUpdateStages = [];
 
     public GameEngine(EngineOptions? options = null)
     {
@@ -64,6 +67,18 @@ public sealed partial class GameEngine
 
     public RoutineScheduler Routines { get; }
 
+    /// <summary>The game's state for this run (see <see cref="IEngineSession"/>), or null before the game attached one.</summary>
+    public IEngineSession? Session { get; private set; }
+
+    /// <summary>Gives this run its game state; an engine has one session for its whole life.</summary>
+    public void AttachSession(IEngineSession session)
+    {
+        ArgumentNullException.ThrowIfNull(session);
+        if (Session != null && !ReferenceEquals(Session, session))
+            throw new InvalidOperationException("This engine already has a game session");
+        Session = session;
+    }
+
     public bool IsQuitting { get; private set; }
 
     public bool QuitRequested { get; private set; }
@@ -100,6 +115,7 @@ public sealed partial class GameEngine
         _updateStages = Stage<IUpdateStage>();
         _lateStages = Stage<ILateStage>();
         _unloadStages = Stage<ISceneUnloadStage>();
+        _gameUpdateStages = Stage<IGameUpdateStage>();
     }
 
     private T[] Stage<T>() where T : IEngineSystem =>
@@ -124,6 +140,7 @@ public sealed partial class GameEngine
         _destroyQueue.Clear();
         _delayedDestroys.Clear();
         Store.Flush();
+        Session?.OnEngineShutdown();
         // Systems holding native memory (the physics world) release it with the engine.
         foreach (var s in _systems)
             if (s is IDisposable disposable) RunSystem(s, _ => disposable.Dispose());
