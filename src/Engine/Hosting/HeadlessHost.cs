@@ -39,8 +39,21 @@ public sealed class HeadlessHost : IDisposable
         while (Engine.Time.RealTimeSinceStartup < end && !Engine.QuitRequested) Step();
     }
 
-    /// <summary>Runs frames until the condition holds (checked before each frame); false when <paramref name="maxFrames"/> ran out first.</summary>
-    public bool RunUntil(Func<bool> condition, int maxFrames)
+    /// <summary>
+    /// Runs frames until the condition holds (checked before each frame). When <paramref name="maxFrames"/>
+    /// run out first, or the game quits, it throws with the condition's text, so a test never goes on
+    /// past a wait that did not end.
+    /// </summary>
+    public void RunUntil(Func<bool> condition, int maxFrames, [System.Runtime.CompilerServices.CallerArgumentExpression(nameof(condition))] string what = "")
+    {
+        if (TryRunUntil(condition, maxFrames)) return;
+        string why = Engine.QuitRequested ? "the game quit first" : maxFrames + " frames ran out";
+        throw new TimeoutException("Waited for " + what + " but it never came true: " + why
+            + " (at " + Engine.Time.RealTimeSinceStartup.ToString("0.###", System.Globalization.CultureInfo.InvariantCulture) + " s of engine time)");
+    }
+
+    /// <summary>Runs frames until the condition holds (checked before each frame); false when <paramref name="maxFrames"/> ran out first or the game quit.</summary>
+    public bool TryRunUntil(Func<bool> condition, int maxFrames)
     {
         for (int i = 0; i < maxFrames; i++)
         {

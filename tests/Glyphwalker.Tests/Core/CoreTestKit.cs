@@ -6,23 +6,22 @@ using Engine;
 namespace Glyphwalker.Tests.Framework;
 
 /// <summary>
-/// Base of the core tests: fresh core tables and a headless engine whose log is captured. Each test
-/// gets its own engine; the core's statics are cleared before and after it.
+/// Base of the core tests: a headless engine whose log is captured. Each test gets its own engine,
+/// so its own game session and core tables.
 /// </summary>
 public abstract class CoreTest : IDisposable
 {
     protected CoreTest()
     {
-        CoreStatics.ResetAll();
-        CoreBindings.Reset();
-        Journal.Clear();
         Log = new CapturingLogSink();
         StreamingAssets = Path.Combine(Path.GetTempPath(), "glyphwalker-tests-" + Guid.NewGuid().ToString("N"));
         Host = new HeadlessHost(new EngineOptions { LogSinks = [Log], StreamingAssetsDirectory = StreamingAssets });
     }
 
-    /// <summary>What test modules did, in order ("name:Call").</summary>
-    public static List<string> Journal { get; } = new();
+    private static readonly System.Runtime.CompilerServices.ConditionalWeakTable<GameEngine, List<string>> Journals = new();
+
+    /// <summary>What test modules of the engine running on this thread did, in order ("name:Call").</summary>
+    public static List<string> Journal => Journals.GetValue(GameEngine.Current!, static _ => new List<string>());
 
     protected HeadlessHost Host { get; }
 
@@ -58,8 +57,6 @@ public abstract class CoreTest : IDisposable
     public virtual void Dispose()
     {
         Host.Dispose();
-        CoreStatics.ResetAll();
-        CoreBindings.Reset();
         if (Directory.Exists(StreamingAssets)) Directory.Delete(StreamingAssets, recursive: true);
         GC.SuppressFinalize(this);
     }

@@ -66,7 +66,11 @@ public sealed class WidgetHelperTests : CoreTest
         for (int cycle = 0; cycle < 3; cycle++)
         {
             float peak = 1f;
-            Host.RunUntil(() => { peak = MathF.Max(peak, image.Transform.LocalScale.X); return false; }, 15);
+            for (int frame = 0; frame < 15; frame++)
+            {
+                peak = MathF.Max(peak, image.Transform.LocalScale.X);
+                Host.Step();
+            }
             Host.RunFor(0.5f - 15 / 60f);
             peaks.Add(peak);
             Assert.Equal(Vector3.One, image.Transform.LocalScale);

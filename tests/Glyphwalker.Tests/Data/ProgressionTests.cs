@@ -12,7 +12,6 @@ public sealed class ProgressionTests : IDisposable
 
     public ProgressionTests()
     {
-        CoreStatics.ResetAll();
         Corvane.ResetForTests();
         LevelsDataBuilder.Reset();
         _host = new HeadlessHost(new EngineOptions { LogSinks = [new CapturingLogSink()] });

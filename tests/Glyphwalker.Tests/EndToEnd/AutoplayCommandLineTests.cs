@@ -9,13 +9,9 @@ namespace Glyphwalker.Tests.EndToEnd;
 public sealed class AutoplayCommandLineTests : IDisposable
 {
     private readonly string _dir = Path.Combine(Path.GetTempPath(), "gw-auto-" + Guid.NewGuid().ToString("N"));
-    private readonly Func<Core.GlobalManager.GlobalManager, BaseControllers.IModule>? _boundDataModule = Core.CoreMain.CoreBindings.CreateDataModule;
-    private readonly Type? _boundGameplayModule = Core.CoreMain.CoreBindings.GameplayModuleType;
 
     public void Dispose()
     {
-        Core.CoreMain.CoreBindings.CreateDataModule = _boundDataModule;
-        Core.CoreMain.CoreBindings.GameplayModuleType = _boundGameplayModule;
         Hero.HeroWorld.ResetStatics();
         Game.Data.LevelsDataBuilder.Reset();
         if (Directory.Exists(_dir)) Directory.Delete(_dir, recursive: true);

@@ -14,8 +14,6 @@ namespace Glyphwalker.Tests.EndToEnd;
 public sealed class GameWorld : IDisposable
 {
     private readonly string _dataDir = Path.Combine(Path.GetTempPath(), "gw-e2e-" + Guid.NewGuid().ToString("N"));
-    private readonly Func<Core.GlobalManager.GlobalManager, BaseControllers.IModule>? _boundDataModule = CoreBindings.CreateDataModule;
-    private readonly Type? _boundGameplayModule = CoreBindings.GameplayModuleType;
 
     public GameWorld(string? startLevel, int seed)
     {
@@ -56,8 +54,6 @@ public sealed class GameWorld : IDisposable
     public void Dispose()
     {
         Host.Dispose();
-        CoreBindings.CreateDataModule = _boundDataModule;
-        CoreBindings.GameplayModuleType = _boundGameplayModule;
         ResetStatics();
         if (Directory.Exists(_dataDir)) Directory.Delete(_dataDir, recursive: true);
     }

@@ -12,7 +12,7 @@ public sealed class GameplaySceneTests
     private static GameWorld Loaded()
     {
         var world = new GameWorld(FirstLevels.First, 1);
-        Assert.True(world.Host.RunUntil(() => MapModule.CurrentLevel != null, 1200), "no level was built");
+        world.Host.RunUntil(() => MapModule.CurrentLevel != null, 1200);
         world.Host.Step();
         return world;
     }
@@ -22,7 +22,7 @@ public sealed class GameplaySceneTests
     {
         using var world = new GameWorld(FirstLevels.Second, 1);
         var hints = world.Listen<StageProgressMessage>();
-        Assert.True(world.Host.RunUntil(() => MapModule.CurrentLevel != null, 1200));
+        world.Host.RunUntil(() => MapModule.CurrentLevel != null, 1200);
         world.Host.Run(3);
 
         Assert.False(MapModule.CurrentLevel!.IsStarted);

@@ -22,8 +22,6 @@ public class FlowWorld : IDisposable
 
     private readonly string _dataDir = Path.Combine(Path.GetTempPath(), "gw-flow-" + Guid.NewGuid().ToString("N"));
     private readonly List<(string Name, bool Shown)> _layouts = new();
-    private readonly Func<Core.GlobalManager.GlobalManager, BaseControllers.IModule>? _boundDataModule = CoreBindings.CreateDataModule;
-    private readonly Type? _boundGameplayModule = CoreBindings.GameplayModuleType;
     private Level[] _templates = [];
 
     public FlowWorld() => Boot(DefaultLevels);
@@ -53,12 +51,11 @@ public class FlowWorld : IDisposable
         HeroWorld.ResetStatics();
         LevelsDataBuilder.Reset();
         _layouts.Clear();
-        Events.LayoutEvents.LayoutEvents.OnSetLayotActive -= NoteLayout;
-        Events.LayoutEvents.LayoutEvents.OnSetLayotActive += NoteLayout;
-        Corvane.remoteConfig = new RemoteGameConfig { levelsList = levelsList, loopLevelsIndexFrom = 0, loopLevelsIndexTo = 0, maxLevels = levelsList.Split(',').Length };
         Log = new CapturingLogSink();
         Host = new HeadlessHost(new EngineOptions { LogSinks = [Log], DataDirectory = _dataDir });
         Engine.MakeCurrent();
+        Events.LayoutEvents.LayoutEvents.OnSetLayotActive += NoteLayout;
+        Corvane.remoteConfig = new RemoteGameConfig { levelsList = levelsList, loopLevelsIndexFrom = 0, loopLevelsIndexTo = 0, maxLevels = levelsList.Split(',').Length };
         CorvanePlatformManager.corvaneJava = new com.Corvane.CorvaneJava(Engine.Paths.PersistentDataPath, Engine.Log);
         Corvane.corvaneSavePath = Path.Combine(Engine.Paths.PersistentDataPath, "kit-settings.json");
         CoreBindings.CreateDataModule = static registry => registry.CreateModule<DataModule>(false, true);
@@ -107,10 +104,7 @@ public class FlowWorld : IDisposable
 
     public virtual void Dispose()
     {
-        Events.LayoutEvents.LayoutEvents.OnSetLayotActive -= NoteLayout;
         Host.Dispose();
-        CoreBindings.CreateDataModule = _boundDataModule;
-        CoreBindings.GameplayModuleType = _boundGameplayModule;
         HeroWorld.ResetStatics();
         LevelsDataBuilder.Reset();
         if (Directory.Exists(_dataDir)) Directory.Delete(_dataDir, recursive: true);

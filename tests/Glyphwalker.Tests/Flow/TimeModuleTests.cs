@@ -20,7 +20,6 @@ public sealed class TimeModuleTests : IDisposable
 
     public TimeModuleTests()
     {
-        CoreStatics.ResetAll();
         _host.Engine.MakeCurrent();
         Messenger.Subscribe<SetSlowMotionMessage>(_counter);
         Messenger.Subscribe<ResetTimeScaleMessage>(_counter);
@@ -30,7 +29,6 @@ public sealed class TimeModuleTests : IDisposable
 
     public void Dispose()
     {
-        CoreStatics.ResetAll();
         _host.Dispose();
     }
 

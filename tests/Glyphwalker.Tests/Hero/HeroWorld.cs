@@ -94,7 +94,6 @@ public class HeroWorld : IDisposable
 
     public static void ResetStatics()
     {
-        CoreStatics.ResetAll();
         Corvane.ResetForTests();
         PlayableRunesModule.Reset();
         GameVariables.Reset();

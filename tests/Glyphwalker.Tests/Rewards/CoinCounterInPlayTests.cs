@@ -15,7 +15,7 @@ public sealed class CoinCounterInPlayTests
     public void Killed_enemies_coins_pop_the_counter_up_it_never_runs_ahead_of_the_bank_and_it_goes_away_again()
     {
         using var world = new GameWorld(FirstLevels.First, 3);
-        Assert.True(world.Host.RunUntil(() => MapModule.CurrentLevel != null, 1200));
+        world.Host.RunUntil(() => MapModule.CurrentLevel != null, 1200);
         var screens = world.Engine.FindObjectOfType<Game.MainMenu.MainMenuModule>()!;
         var counterScreen = (CoinDisplayLayout)screens.GetLayout(Layouts.COINS_DISPLAY_LAYOUT)!;
         var counter = counterScreen._coinDisplay!;

@@ -31,7 +31,6 @@ public sealed class PreviewSceneTests
         using (var host = new HeadlessHost(new EngineOptions { LogSinks = [log], DataDirectory = dir }))
         {
             host.Engine.MakeCurrent();
-            Core.CoreMain.CoreBindings.Reset();
             ScreensPreviewScene.Register(host.Engine.Scenes);
             Assert.Equal(ScreensPreviewScene.Scenes.Keys.Order(), host.Engine.Scenes.RegisteredScenes.Where(n => n.StartsWith(ScreensPreviewScene.Prefix, StringComparison.Ordinal)).Order());
             host.Engine.Scenes.LoadScene(scene);
@@ -42,7 +41,6 @@ public sealed class PreviewSceneTests
             Assert.Empty(log.Messages(LogLevel.Error));
         }
         HeroWorld.ResetStatics();
-        Core.CoreMain.CoreBindings.Reset();
         if (Directory.Exists(dir)) Directory.Delete(dir, recursive: true);
     }
 }

@@ -16,7 +16,6 @@ public sealed class LoaderTests : IDisposable
     public LoaderTests()
     {
         _host = new HeadlessHost(new EngineOptions { LogSinks = [_log] });
-        CoreStatics.ResetAll();
         Corvane.ResetForTests();
         _host.Engine.MakeCurrent();
         _host.Engine.Scenes.Register("Loader", (e, _) =>
@@ -36,7 +35,6 @@ public sealed class LoaderTests : IDisposable
     public void Dispose()
     {
         GameStateEvents.OnEnterGameplayState -= Record;
-        CoreStatics.ResetAll();
         Corvane.ResetForTests();
         _host.Dispose();
     }

@@ -1,3 +1,4 @@
+using Core.CoreMain;
 using Engine;
 
 /// <summary>
@@ -8,7 +9,7 @@ using Engine;
 /// Where the game's design names a static member (<c>Player.Instance</c>, <c>GameVariables.IsOnHaptic</c>,
 /// <c>Messenger.Send</c>), that member is an accessor onto <see cref="Current"/>.
 /// </summary>
-public sealed partial class GameSession : IEngineSession
+public sealed partial class GameSession : IEngineSession, IGameUpdateStage
 {
     private GameSession(GameEngine engine) => Engine = engine;
 
@@ -23,6 +24,7 @@ public sealed partial class GameSession : IEngineSession
         if (engine.Session is GameSession session) return session;
         session = new GameSession(engine);
         engine.AttachSession(session);
+        engine.AddSystem(session);
         return session;
     }
 
@@ -33,11 +35,20 @@ public sealed partial class GameSession : IEngineSession
 
     public Log Log => Engine.Log;
 
+    /// <summary>The core's tables: the bus, the module registry, log channels, screen and state events.</summary>
+    public CoreState Core { get; } = new();
+
     /// <summary>The in-house kit's state: settings, device values, the served configuration.</summary>
     public KitState Kit { get; } = new();
 
     /// <summary>The state of play: shared flags, instance pointers, runes, enemies.</summary>
     public PlayState Play { get; } = new();
+
+    /// <summary>The game's stage of the frame: the registry's updateable modules run, once the core is up.</summary>
+    public void OnGameUpdate()
+    {
+        if (Core.Running) VantelCore.CoreUpdate();
+    }
 
     public void OnEngineShutdown() => Ended?.Invoke();
 

@@ -11,11 +11,12 @@ namespace Core.GlobalManager;
 /// </summary>
 public sealed class GlobalManager : BaseModule
 {
-    private static GlobalManager? moduleInstance;
-    private static ModulesListController? modulesController;
-    private static ModulesListController? updateableModulesController;
+    // The registry is the running game's; these name its parts in the current session.
+    private static Core.CoreMain.CoreState State => GameSession.Current.Core;
+    private static ModulesListController? modulesController => State.Modules;
+    private static ModulesListController? updateableModulesController => State.UpdateableModules;
 
-    public static GlobalManager? GetInstance() => moduleInstance;
+    public static GlobalManager? GetInstance() => State.Registry;
 
     /// <summary>The non-updateable modules, in registration order.</summary>
     public static IReadOnlyList<IModule> NonUpdateableModules => modulesController?.Modules ?? [];
@@ -25,11 +26,12 @@ public sealed class GlobalManager : BaseModule
 
     public override void ModuleInit()
     {
-        moduleInstance = this;
-        modulesController = new ModulesListController();
-        updateableModulesController = new ModulesListController();
-        modulesController.ControllerInit();
-        updateableModulesController.ControllerInit();
+        var state = State;
+        state.Registry = this;
+        state.Modules = new ModulesListController();
+        state.UpdateableModules = new ModulesListController();
+        state.Modules.ControllerInit();
+        state.UpdateableModules.ControllerInit();
     }
 
     public override void ModuleUpdate() => updateableModulesController?.ControllerUpdate();
@@ -111,13 +113,5 @@ public sealed class GlobalManager : BaseModule
             || updateableModulesController?.UnredisterModule(module) == true;
         if (removed) module.ModuleDestroy();
         else ChannelLogger.Log(LoggerChannels.CHANNEL_INITIALIZATION, "Module " + module.GetModuleId() + " modules does not exist or already destroyed!");
-    }
-
-    /// <summary>Forgets the registry, as at process start.</summary>
-    internal static void Reset()
-    {
-        moduleInstance = null;
-        modulesController = null;
-        updateableModulesController = null;
     }
 }

@@ -13,7 +13,7 @@ using Core.GlobalManager;
 /// <summary>Starts, updates and tears down the core: the registry and the core modules, in their fixed order.</summary>
 public static class VantelCore
 {
-    private static GlobalManager? globalManager;
+    private static GlobalManager? globalManager => GameSession.Current.Core.Registry;
 
     public static GlobalManager? Registry => globalManager;
 
@@ -24,7 +24,7 @@ public static class VantelCore
     /// </summary>
     public static void CoreInit()
     {
-        globalManager = new GlobalManager();
+        var globalManager = new GlobalManager();
         globalManager.ModuleInit();
         globalManager.CreateModule<LoggerModule>(false, true);
         globalManager.CreateEngineModule<WaiterModule>(AppModulesInit.APP_CONTROLLER_NAME, false, true);
@@ -40,6 +40,4 @@ public static class VantelCore
     public static void CoreUpdate() => globalManager?.ModuleUpdate();
 
     public static void CoreDestroy() => globalManager?.ModuleDestroy();
-
-    internal static void Reset() => globalManager = null;
 }

@@ -12,14 +12,15 @@ public static class ChannelLogger
     /// <summary>Reserved name; nothing logs on it.</summary>
     public const string LOGGER_BASE_CHANNEL = "[BaseLoggerChannel]";
 
-    private static IPlatformLogger? platformLogger;
-    private static Dictionary<string, bool>? loggerChannels;
+    private static Core.CoreMain.CoreState State => GameSession.Current.Core;
 
-    public static void SetLogger(IPlatformLogger logger) => platformLogger = logger;
+    private static IPlatformLogger? platformLogger => State.PlatformLogger;
+
+    public static void SetLogger(IPlatformLogger logger) => State.PlatformLogger = logger;
 
     public static void SetChannel(string channelName, bool channelActivaState)
     {
-        loggerChannels ??= new Dictionary<string, bool>(StringComparer.Ordinal);
+        var loggerChannels = State.LoggerChannels ??= new Dictionary<string, bool>(StringComparer.Ordinal);
         if (string.IsNullOrEmpty(channelName))
         {
             Assert(false, "A log channel needs a name");
@@ -31,7 +32,7 @@ public static class ChannelLogger
     /// <summary>Whether the channel prints; a channel seen for the first time is enabled. A nameless channel never prints.</summary>
     public static bool CanLog(string channelName)
     {
-        loggerChannels ??= new Dictionary<string, bool>(StringComparer.Ordinal);
+        var loggerChannels = State.LoggerChannels ??= new Dictionary<string, bool>(StringComparer.Ordinal);
         if (string.IsNullOrEmpty(channelName))
         {
             // It cannot be added to the table, so announcing it would ask for it again and again.
@@ -58,12 +59,5 @@ public static class ChannelLogger
         [CallerFilePath] string file = "", [CallerLineNumber] int line = 0, [CallerMemberName] string member = "")
     {
         platformLogger?.Assert(assertExpression, message, file, line, member);
-    }
-
-    /// <summary>Forgets the platform logger and the channel table, as at process start.</summary>
-    internal static void Reset()
-    {
-        platformLogger = null;
-        loggerChannels = null;
     }
 }

@@ -11,10 +11,9 @@ namespace Core.Messenger;
 /// </summary>
 public static class Messenger
 {
-    private static readonly Dictionary<Type, List<object>> _listeners = new();
-    private static readonly Dictionary<Type, object> _messages = new();
-
-    private static Engine.Log EngineLog => GameEngine.Current?.Log ?? GameEngine.FallbackLog;
+    // The subscriptions are the running game's: a new game starts with none.
+    private static Dictionary<Type, List<object>> _listeners => GameSession.Current.Core.Listeners;
+    private static Dictionary<Type, object> _messages => GameSession.Current.Core.CachedMessages;
 
     /// <summary>Subscribes without a duplicate check: subscribing twice delivers twice.</summary>
     public static void Subscribe<T>(IMessageListener<T> listener) where T : IMessage
@@ -33,18 +32,19 @@ public static class Messenger
 
     public static void Send<T>(T message) where T : IMessage
     {
-        if (!_listeners.TryGetValue(typeof(T), out var list)) return;
+        var session = GameSession.Current;
+        if (!session.Core.Listeners.TryGetValue(typeof(T), out var list)) return;
         int count = list.Count;
         for (int i = count - 1; i >= 0; i--)
         {
             if (i >= list.Count)
             {
-                EngineLog.Error("Messenger: listener " + i + " of " + typeof(T).Name + " is out of range (" + list.Count + " left); listeners were removed during delivery");
+                session.Log.Error("Messenger: listener " + i + " of " + typeof(T).Name + " is out of range (" + list.Count + " left); listeners were removed during delivery");
                 continue;
             }
             var listener = (IMessageListener<T>)list[i];
             try { listener.OnMessage(message); }
-            catch (Exception e) { EngineLog.Exception(e, "Messenger: " + listener.GetType().FullName + " failed on " + typeof(T).Name); }
+            catch (Exception e) { session.Log.Exception(e, "Messenger: " + listener.GetType().FullName + " failed on " + typeof(T).Name); }
         }
     }
 

@@ -10,14 +10,14 @@ namespace Core.Waiter;
 /// </summary>
 public sealed class WaiterModule : BaseMonoModule
 {
-    private static WaiterModule? instance;
+    private static WaiterModule? instance => GameSession.Current.Core.Waiter;
 
     public static WaiterModule? Instance => instance;
 
     public override void ModuleInit()
     {
         base.ModuleInit();
-        instance = this;
+        GameSession.Current.Core.Waiter = this;
     }
 
     /// <summary>Calls <paramref name="onComplete"/> once, after <paramref name="seconds"/> of scaled game time.</summary>
@@ -28,7 +28,7 @@ public sealed class WaiterModule : BaseMonoModule
     {
         if (!instance.IsAlive() || !instance.GameObject.ActiveInHierarchy)
         {
-            (GameEngine.Current?.Log ?? GameEngine.FallbackLog).Error("WaiterModule is not running; a delayed action was dropped");
+            GameSession.Current.Log.Error("WaiterModule is not running; a delayed action was dropped");
             return null;
         }
         return instance.StartCoroutine(routine);
@@ -48,8 +48,7 @@ public sealed class WaiterModule : BaseMonoModule
 
     protected override void OnDestroy()
     {
-        if (instance == this) instance = null;
+        var state = GameSession.Of(RequireEngine()).Core;
+        if (state.Waiter == this) state.Waiter = null;
     }
-
-    internal static void Reset() => instance = null;
 }

@@ -117,7 +117,7 @@ namespace Game.Autoplay
         }
 
         /// <summary>Steps until a level other than the one just played is built, or the missing-level notice shows.</summary>
-        private bool WaitForLevel() => _host.RunUntil(() =>
+        private bool WaitForLevel() => _host.TryRunUntil(() =>
             (MapModule.CurrentLevel != null && !ReferenceEquals(MapModule.CurrentLevel, _playedLevel))
             || Engine.FindObjectOfType<MissingLevelNotice>() != null, FramesToBuildLevel);
 
@@ -127,7 +127,7 @@ namespace Game.Autoplay
             _host.RunFor(ResultPause);
             Button? button = notice?.NextButton;
             // Result screens play their entrance first; their buttons take presses once it is done.
-            if (button == null) _host.RunUntil(() => (button = FindButton(completed)) != null, FramesToFindButton);
+            if (button == null) _host.TryRunUntil(() => (button = FindButton(completed)) != null, FramesToFindButton);
             if (button != null)
             {
                 LastPress = button.Name;
@@ -135,14 +135,14 @@ namespace Game.Autoplay
                 _host.Step();
                 _host.Pointer.Release();
                 _host.Step();
-                if (_host.RunUntil(() => LevelLeft(notice), FramesToPressButton)) return;
+                if (_host.TryRunUntil(() => LevelLeft(notice), FramesToPressButton)) return;
                 Engine.Log.Warning("Autoplay pressed " + button.Name + " but the level did not move on; sending what it sends");
             }
             // No result screen in this scene: send what its button would.
             LastPress = completed ? nameof(LoadNextLevelMessage) : nameof(ReplayLevelMessage);
             if (completed) Messenger.Send(new LoadNextLevelMessage());
             else Messenger.Send(new ReplayLevelMessage());
-            _host.RunUntil(() => LevelLeft(notice), FramesToPressButton);
+            _host.TryRunUntil(() => LevelLeft(notice), FramesToPressButton);
         }
 
         /// <summary>The played level (or the notice shown instead of it) has been torn down.</summary>
