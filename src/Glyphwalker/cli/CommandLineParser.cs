@@ -69,17 +69,17 @@ public static class CommandLineParser
             "",
             "Options:",
         };
-        foreach (var o in Options)
-        {
-            string name = o.ValueName == null ? o.Name : o.Name + " " + o.ValueName;
-            lines.Add("  " + name.PadRight(18) + o.Help);
-        }
+        // The description column sits two spaces past the longest option, so no name runs into its text.
+        int column = Options.Max(o => OptionName(o).Length) + 2;
+        foreach (var o in Options) lines.Add("  " + OptionName(o).PadRight(column) + o.Help);
         lines.Add("");
         lines.Add("Commands:");
         lines.Add("  " + RecognizeCommand.UsageLine);
-        lines.Add("  " + "".PadRight(18) + RecognizeCommand.Help);
+        lines.Add("  " + "".PadRight(column) + RecognizeCommand.Help);
         return string.Join(Environment.NewLine, lines);
     }
+
+    private static string OptionName(Option o) => o.ValueName == null ? o.Name : o.Name + " " + o.ValueName;
 
     private static int PositiveInt(string value, string option) =>
         int.TryParse(value, NumberStyles.None, CultureInfo.InvariantCulture, out int n) && n > 0

@@ -31,6 +31,11 @@ public class CommandLineTests
         var (code, output, _) = Run("--help");
         Assert.Equal(0, code);
         foreach (var option in new[] { "--headless", "--frames", "--seed", "--data-dir" }) Assert.Contains(option, output);
+        // Every option line keeps at least two spaces between the option and what it does.
+        var optionLines = output.Split('\n').Where(l => l.StartsWith("  --", StringComparison.Ordinal)).ToList();
+        Assert.NotEmpty(optionLines);
+        Assert.All(optionLines, l => Assert.Matches(@"^  --\S+( \S+)?  +\S", l));
+        Assert.Contains("--screenshot FILE.png  ", output);
     }
 
     [Fact]
