@@ -15,7 +15,7 @@ internal static class TestKit
 }
 
 /// <summary>Writes each lifecycle call into a shared journal as "name:Call".</summary>
-internal class Recorder : Component
+internal sealed class Recorder : Component
 {
     public List<string> Journal = new();
     public string Label = "r";

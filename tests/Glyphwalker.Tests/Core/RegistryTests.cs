@@ -32,7 +32,9 @@ public sealed class RegistryTests : CoreTest
         var sub = _registry.CreateModule<OtherJournalModule>(false, true);
 
         Assert.Same(sub, GlobalManager.GetModule<OtherJournalModule>());
+#pragma warning disable CA2263 // the lookup by Type is the API under test
         Assert.Same(sub, GlobalManager.GetModule(typeof(OtherJournalModule)));
+#pragma warning restore CA2263
         Assert.Null(GlobalManager.GetModule<JournalModule>());
         Assert.Equal(["[Error]Channel [Error] created automatically", "[Error]Module not found"], Printed.Where(l => l.StartsWith("[Error]")));
         Assert.Contains(Errors, e => e.Contains("Module not found: " + typeof(JournalModule).FullName));

@@ -12,7 +12,7 @@ public sealed class InputModule : BaseModule
     private VirtualPointerController? virtualPointerController;
     private SwipeController? swipeController;
     // Never created in this game: keyboard listeners are refused with a log line.
-    private readonly VirtualKeyboardController? virtualKeyboardController = null;
+    private readonly VirtualKeyboardController? virtualKeyboardController;
 
     public bool IsPaused { get; private set; }
 
