@@ -11,8 +11,6 @@ public sealed class InputModule : BaseModule
 {
     private VirtualPointerController? virtualPointerController;
     private SwipeController? swipeController;
-    // Never created in this game: keyboard listeners are refused with a log line.
-    private readonly VirtualKeyboardController? virtualKeyboardController;
 
     public bool IsPaused { get; private set; }
 
@@ -39,17 +37,10 @@ public sealed class InputModule : BaseModule
 
     public void RemoveSwipeListener(ISwipeListener listener) => swipeController?.RemoveListener(listener);
 
-    public void AddKeyboarListener(IKeyboardListener listener)
-    {
-        if (virtualKeyboardController == null) ReportNoKeyboard();
-        else virtualKeyboardController.AddListener(listener);
-    }
+    // The game creates no keyboard controller: keyboard listeners are refused with a log line.
+    public void AddKeyboarListener(IKeyboardListener listener) => ReportNoKeyboard();
 
-    public void RemoveKeyboardListener(IKeyboardListener listener)
-    {
-        if (virtualKeyboardController == null) ReportNoKeyboard();
-        else virtualKeyboardController.RemoveListener(listener);
-    }
+    public void RemoveKeyboardListener(IKeyboardListener listener) => ReportNoKeyboard();
 
     public void PauseInput()
     {
