@@ -123,7 +123,6 @@ public sealed class DrawingWorld : IDisposable
     public static void ResetStatics()
     {
         CoreStatics.ResetAll();
-        Corvane.ResetForTests();
         PlayableRunesModule.Reset();
         GameVariables.Reset();
         DrawPanel.ResetStatics();

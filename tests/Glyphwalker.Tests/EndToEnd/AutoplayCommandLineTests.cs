@@ -17,7 +17,6 @@ public sealed class AutoplayCommandLineTests : IDisposable
         Core.CoreMain.CoreBindings.CreateDataModule = _boundDataModule;
         Core.CoreMain.CoreBindings.GameplayModuleType = _boundGameplayModule;
         Hero.HeroWorld.ResetStatics();
-        Game.Data.LevelsDataBuilder.Reset();
         if (Directory.Exists(_dir)) Directory.Delete(_dir, recursive: true);
     }
 

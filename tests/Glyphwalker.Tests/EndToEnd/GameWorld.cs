@@ -49,7 +49,6 @@ public sealed class GameWorld : IDisposable
     {
         HeroWorld.ResetStatics();
         Enemy.ResetStatics();
-        LevelsDataBuilder.Reset();
         DrawPanel.ResetStatics();
     }
 

@@ -51,14 +51,13 @@ public class FlowWorld : IDisposable
     public void Boot(string levelsList, params Level[] extraTemplates)
     {
         HeroWorld.ResetStatics();
-        LevelsDataBuilder.Reset();
         _layouts.Clear();
         Events.LayoutEvents.LayoutEvents.OnSetLayotActive -= NoteLayout;
         Events.LayoutEvents.LayoutEvents.OnSetLayotActive += NoteLayout;
-        Corvane.remoteConfig = new RemoteGameConfig { levelsList = levelsList, loopLevelsIndexFrom = 0, loopLevelsIndexTo = 0, maxLevels = levelsList.Split(',').Length };
         Log = new CapturingLogSink();
         Host = new HeadlessHost(new EngineOptions { LogSinks = [Log], DataDirectory = _dataDir });
         Engine.MakeCurrent();
+        Corvane.remoteConfig = new RemoteGameConfig { levelsList = levelsList, loopLevelsIndexFrom = 0, loopLevelsIndexTo = 0, maxLevels = levelsList.Split(',').Length };
         CorvanePlatformManager.corvaneJava = new com.Corvane.CorvaneJava(Engine.Paths.PersistentDataPath, Engine.Log);
         Corvane.corvaneSavePath = Path.Combine(Engine.Paths.PersistentDataPath, "kit-settings.json");
         CoreBindings.CreateDataModule = static registry => registry.CreateModule<DataModule>(false, true);
@@ -112,7 +111,6 @@ public class FlowWorld : IDisposable
         CoreBindings.CreateDataModule = _boundDataModule;
         CoreBindings.GameplayModuleType = _boundGameplayModule;
         HeroWorld.ResetStatics();
-        LevelsDataBuilder.Reset();
         if (Directory.Exists(_dataDir)) Directory.Delete(_dataDir, recursive: true);
         GC.SuppressFinalize(this);
     }

@@ -95,7 +95,6 @@ public class HeroWorld : IDisposable
     public static void ResetStatics()
     {
         CoreStatics.ResetAll();
-        Corvane.ResetForTests();
         PlayableRunesModule.Reset();
         GameVariables.Reset();
         CameraController.ResetNormalValues();

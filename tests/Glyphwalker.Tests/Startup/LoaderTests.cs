@@ -17,7 +17,6 @@ public sealed class LoaderTests : IDisposable
     {
         _host = new HeadlessHost(new EngineOptions { LogSinks = [_log] });
         CoreStatics.ResetAll();
-        Corvane.ResetForTests();
         _host.Engine.MakeCurrent();
         _host.Engine.Scenes.Register("Loader", (e, _) =>
         {
@@ -37,7 +36,6 @@ public sealed class LoaderTests : IDisposable
     {
         GameStateEvents.OnEnterGameplayState -= Record;
         CoreStatics.ResetAll();
-        Corvane.ResetForTests();
         _host.Dispose();
     }
 
