@@ -194,6 +194,34 @@ public sealed class KitTests : IDisposable
     }
 
     [Fact]
+    public void The_ping_goes_out_at_each_change_of_the_level_state_and_every_twenty_seconds_otherwise()
+    {
+        using var host = StartSettled(null, serverAddress: null);
+        List<(int Level, string Fps)> Pings() => AnalyticsLines()
+            .Select(l => System.Text.Json.JsonDocument.Parse(l).RootElement)
+            .Where(e => e.TryGetProperty("event", out var name) && name.GetString() == "ping")
+            .Select(e => (e.GetProperty("level").GetInt32(), e.GetProperty("fps").GetString()!))
+            .ToList();
+
+        host.RunFor(2.5f);
+        Corvane.LevelStart(3);
+        host.RunFor(1f);
+        Assert.Equal([3], Pings().Select(p => p.Level));
+        host.RunFor(3f);
+        Corvane.LevelComplete(3, "");
+        host.RunFor(1f);
+        Assert.Equal([3, 3], Pings().Select(p => p.Level)); // the level ran during that interval
+        host.RunFor(19f);
+        Assert.Equal(2, Pings().Count);
+        host.RunFor(1f);
+        var quiet = Pings()[^1];
+        Assert.Equal(0, quiet.Level);
+        var rates = quiet.Fps.Trim('[', ']').Split(',').Select(int.Parse).ToList();
+        Assert.Equal(19, rates.Count); // one rate a second since the last ping
+        Assert.All(rates, r => Assert.InRange(r, 58, 60));
+    }
+
+    [Fact]
     public void Coming_back_after_120_seconds_away_starts_the_device_side_again()
     {
         using var host = StartSettled(null, serverAddress: null);
