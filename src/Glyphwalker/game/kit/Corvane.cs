@@ -109,7 +109,7 @@ public static class Corvane
         while (!kit.ConfigInitialized) yield return poll;
 
         kit.AppVersion = kit.ConfigVersion;
-        CorvanePlatformManager.Init(kit, kit.AppToken, kit.GameId);
+        kit.DeviceSide?.Init(kit.AppToken, kit.GameId);
         if (!string.IsNullOrEmpty(kit.GameSettings?.facebook_id)) kit.DeviceSide?.initializeFB();
         if (!string.IsNullOrEmpty(kit.GameSettings?.ga_key))
             kit.DeviceSide?.initializeGameAnalytics(kit.GameSettings.ga_key, kit.GameSettings.ga_secret, kit.ApplicationVersion);
@@ -255,7 +255,7 @@ public static class Corvane
     internal static void OnFocusRegained(KitState kit, float realTime)
     {
         if (realTime - kit.TimePause < RefocusInitSeconds) return;
-        CorvanePlatformManager.Init(kit, kit.AppToken, kit.GameId);
+        kit.DeviceSide?.Init(kit.AppToken, kit.GameId);
         SendEvent(kit, "app_start", kit.SavedSettings.level, kit.SavedSettings.stage, "", "");
     }
 }

@@ -12,8 +12,6 @@ public static class CorvanePlatformManager
 
     public static void Init(string appToken, string gameId) => corvaneJava?.Init(appToken, gameId);
 
-    internal static void Init(KitState kit, string appToken, string gameId) => kit.DeviceSide?.Init(appToken, gameId);
-
     public static void SendEvent(string eventName, int level, int stage, string context, string appVersion, string device,
         string deviceId, string deviceIDFA, string deviceOS, string fps) =>
         corvaneJava?.SendEvent(eventName, level, stage, context, appVersion, device, deviceId, deviceIDFA, deviceOS, fps);
