@@ -53,4 +53,42 @@ public class LevelListTests
         var names = Build(config);
         Assert.InRange(names.Count, list.Split(',').Length, 50);
     }
+
+    private static List<string> RunList(int seed)
+    {
+        using var host = new HeadlessHost(new EngineOptions { Seed = seed, LogSinks = [new CapturingLogSink()] });
+        var first = LevelsDataBuilder.BuildLevelsData();
+        Assert.Same(first, LevelsDataBuilder.BuildLevelsData()); // built once per game
+        return first.Select(l => l.levelName).ToList();
+    }
+
+    [Fact]
+    public void A_game_draws_its_list_from_its_engine_seed()
+    {
+        var seven = RunList(7);
+        Assert.Equal(seven, RunList(7));
+        Assert.NotEqual(seven, RunList(8));
+        Assert.Equal(seven.Take(13), RunList(8).Take(13));
+    }
+
+    public static TheoryData<string, Action> CallsThatNeedAGame => new()
+    {
+        { "level list", () => LevelsDataBuilder.BuildLevelsData() },
+        { "level names", () => LevelsDataBuilder.GetLevelsNames() },
+        { "saved data", () => Core.Save.SaveModule.GetInt(Core.Save.SaveKeys.COINS) },
+        { "tuning record", () => _ = Corvane.remoteConfig },
+    };
+
+    [Theory]
+    [MemberData(nameof(CallsThatNeedAGame))]
+    public void Without_a_running_engine_the_game_state_is_refused_with_a_clear_error(string what, Action call)
+    {
+        Exception? caught = null;
+        // A fresh thread has no engine running on it.
+        var thread = new Thread(() => caught = Record.Exception(call));
+        thread.Start();
+        thread.Join();
+        Assert.True(caught is InvalidOperationException, what + " gave " + (caught?.ToString() ?? "no error"));
+        Assert.Contains("engine", caught!.Message, StringComparison.OrdinalIgnoreCase);
+    }
 }

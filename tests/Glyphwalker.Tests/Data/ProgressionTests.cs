@@ -1,32 +1,28 @@
-using Core.CoreMain;
 using Core.Save;
 using Engine;
 using Game.Data;
 
 namespace Glyphwalker.Tests.Data;
 
-[Collection("Game statics")]
 public sealed class ProgressionTests : IDisposable
 {
     private readonly HeadlessHost _host;
 
     public ProgressionTests()
     {
-        Corvane.ResetForTests();
-        LevelsDataBuilder.Reset();
         _host = new HeadlessHost(new EngineOptions { LogSinks = [new CapturingLogSink()] });
-        Corvane.remoteConfig = new RemoteGameConfig { levelsList = "L0, L1, L2_Boss, L3_Arena, L4", loopLevelsIndexFrom = 0, loopLevelsIndexTo = 0, maxLevels = 5, hostagesToBonusLevel = 3 };
+        GameSession.Of(_host.Engine).Kit.RemoteConfig = new RemoteGameConfig
+        {
+            levelsList = "L0, L1, L2_Boss, L3_Arena, L4", loopLevelsIndexFrom = 0, loopLevelsIndexTo = 0, maxLevels = 5, hostagesToBonusLevel = 3,
+        };
     }
 
-    public void Dispose()
-    {
-        _host.Dispose();
-        Corvane.ResetForTests();
-        LevelsDataBuilder.Reset();
-    }
+    public void Dispose() => _host.Dispose();
 
-    private static DataModule NewData()
+    /// <summary>Starts the data module on this test's game, as the bootstrap does.</summary>
+    private DataModule NewData()
     {
+        _host.Engine.MakeCurrent();
         var data = new DataModule();
         data.ModuleInit();
         return data;

@@ -122,7 +122,6 @@ public sealed class DrawingWorld : IDisposable
 
     public static void ResetStatics()
     {
-        Corvane.ResetForTests();
         PlayableRunesModule.Reset();
         GameVariables.Reset();
         DrawPanel.ResetStatics();

@@ -13,7 +13,6 @@ public sealed class AutoplayCommandLineTests : IDisposable
     public void Dispose()
     {
         Hero.HeroWorld.ResetStatics();
-        Game.Data.LevelsDataBuilder.Reset();
         if (Directory.Exists(_dir)) Directory.Delete(_dir, recursive: true);
     }
 

@@ -47,7 +47,6 @@ public sealed class GameWorld : IDisposable
     {
         HeroWorld.ResetStatics();
         Enemy.ResetStatics();
-        LevelsDataBuilder.Reset();
         DrawPanel.ResetStatics();
     }
 

@@ -49,7 +49,6 @@ public class FlowWorld : IDisposable
     public void Boot(string levelsList, params Level[] extraTemplates)
     {
         HeroWorld.ResetStatics();
-        LevelsDataBuilder.Reset();
         _layouts.Clear();
         Log = new CapturingLogSink();
         Host = new HeadlessHost(new EngineOptions { LogSinks = [Log], DataDirectory = _dataDir });
@@ -106,7 +105,6 @@ public class FlowWorld : IDisposable
     {
         Host.Dispose();
         HeroWorld.ResetStatics();
-        LevelsDataBuilder.Reset();
         if (Directory.Exists(_dataDir)) Directory.Delete(_dataDir, recursive: true);
         GC.SuppressFinalize(this);
     }

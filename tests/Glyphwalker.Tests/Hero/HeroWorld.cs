@@ -94,7 +94,6 @@ public class HeroWorld : IDisposable
 
     public static void ResetStatics()
     {
-        Corvane.ResetForTests();
         PlayableRunesModule.Reset();
         GameVariables.Reset();
         CameraController.ResetNormalValues();

@@ -11,11 +11,10 @@ internal sealed class ConfigServer : IDisposable
     private readonly List<(string PathAndQuery, string? Authorization)> _requests = new();
     private readonly Task _loop;
 
-    public ConfigServer(int status, string body, TimeSpan delay = default)
+    public ConfigServer(int status, string body)
     {
         Status = status;
         Body = body;
-        Delay = delay;
         int port = FreePort();
         BaseAddress = "http://127.0.0.1:" + port + "/mobile/configs/";
         _listener.Prefixes.Add("http://127.0.0.1:" + port + "/");
@@ -26,7 +25,6 @@ internal sealed class ConfigServer : IDisposable
     public string BaseAddress { get; }
     public int Status { get; set; }
     public string Body { get; set; }
-    public TimeSpan Delay { get; set; }
 
     public IReadOnlyList<(string PathAndQuery, string? Authorization)> Requests { get { lock (_requests) return _requests.ToArray(); } }
 
@@ -49,7 +47,6 @@ internal sealed class ConfigServer : IDisposable
             lock (_requests) _requests.Add((context.Request.Url!.PathAndQuery, context.Request.Headers["Authorization"]));
             try
             {
-                if (Delay > TimeSpan.Zero) await Task.Delay(Delay);
                 var bytes = Encoding.UTF8.GetBytes(Body);
                 context.Response.StatusCode = Status;
                 context.Response.ContentLength64 = bytes.Length;
@@ -64,6 +61,6 @@ internal sealed class ConfigServer : IDisposable
     {
         _listener.Stop();
         _listener.Close();
-        try { _loop.Wait(TimeSpan.FromSeconds(2)); } catch (AggregateException) { }
+        _loop.Wait();
     }
 }

@@ -54,13 +54,12 @@ public class ScreensWorld : IDisposable
     {
         HeroWorld.ResetStatics();
         DebugMenuLayout.ResetForTests();
-        LevelsDataBuilder.Reset();
         var names = levelsList.Split(',').Select(n => n.Trim()).ToArray();
-        Corvane.remoteConfig = new RemoteGameConfig { levelsList = levelsList, loopLevelsIndexFrom = 0, loopLevelsIndexTo = 0, maxLevels = names.Length };
-        configure?.Invoke(Corvane.remoteConfig);
         Log = new CapturingLogSink();
         Host = new HeadlessHost(new EngineOptions { LogSinks = [Log], DataDirectory = _dataDir, ScreenWidth = screenWidth, ScreenHeight = screenHeight });
         Engine.MakeCurrent();
+        Corvane.remoteConfig = new RemoteGameConfig { levelsList = levelsList, loopLevelsIndexFrom = 0, loopLevelsIndexTo = 0, maxLevels = names.Length };
+        configure?.Invoke(Corvane.remoteConfig);
         CorvanePlatformManager.corvaneJava = new com.Corvane.CorvaneJava(Engine.Paths.PersistentDataPath, Engine.Log);
         Corvane.corvaneSavePath = Path.Combine(Engine.Paths.PersistentDataPath, "kit-settings.json");
         CoreBindings.CreateDataModule = static registry => registry.CreateModule<DataModule>(false, true);
@@ -123,7 +122,6 @@ public class ScreensWorld : IDisposable
         CoreBindings.GameplayModuleType = _boundGameplayModule;
         HeroWorld.ResetStatics();
         DebugMenuLayout.ResetForTests();
-        LevelsDataBuilder.Reset();
         if (Directory.Exists(_dataDir)) Directory.Delete(_dataDir, recursive: true);
         GC.SuppressFinalize(this);
     }

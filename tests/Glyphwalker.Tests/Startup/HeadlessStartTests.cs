@@ -11,7 +11,6 @@ public sealed class HeadlessStartTests : IDisposable
     {
         Environment.SetEnvironmentVariable("GLYPHWALKER_APP_TOKEN", null);
         Environment.SetEnvironmentVariable("GLYPHWALKER_GAME_ID", null);
-        Corvane.ResetForTests();
         if (Directory.Exists(_dir)) Directory.Delete(_dir, recursive: true);
     }
 
@@ -21,7 +20,6 @@ public sealed class HeadlessStartTests : IDisposable
         const string token = "header.payload-that-must-stay-secret.signature";
         Environment.SetEnvironmentVariable("GLYPHWALKER_APP_TOKEN", token);
         Environment.SetEnvironmentVariable("GLYPHWALKER_GAME_ID", "Q7pLmW2xRvTn9KdBcZ4s");
-        Corvane.ResetForTests();
         var output = new StringWriter();
         var previousOut = Console.Out;
         var previousErr = Console.Error;

@@ -16,7 +16,6 @@ public sealed class LoaderTests : IDisposable
     public LoaderTests()
     {
         _host = new HeadlessHost(new EngineOptions { LogSinks = [_log] });
-        Corvane.ResetForTests();
         _host.Engine.MakeCurrent();
         _host.Engine.Scenes.Register("Loader", (e, _) =>
         {
@@ -35,7 +34,6 @@ public sealed class LoaderTests : IDisposable
     public void Dispose()
     {
         GameStateEvents.OnEnterGameplayState -= Record;
-        Corvane.ResetForTests();
         _host.Dispose();
     }
 

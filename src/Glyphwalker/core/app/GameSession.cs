@@ -41,6 +41,9 @@ public sealed partial class GameSession : IEngineSession, IGameUpdateStage
     /// <summary>The in-house kit's state: settings, device values, the served configuration.</summary>
     public KitState Kit { get; } = new();
 
+    /// <summary>The saved-data side's state: the level sequence built for this game.</summary>
+    public Game.Data.DataState Data { get; } = new();
+
     /// <summary>The state of play: shared flags, instance pointers, runes, enemies.</summary>
     public PlayState Play { get; } = new();
 

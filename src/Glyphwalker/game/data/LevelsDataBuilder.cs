@@ -9,19 +9,22 @@ namespace Game.Data
     /// </summary>
     public static class LevelsDataBuilder
     {
-        private static List<LevelData>? _cachedLevelData;
-
-        public static List<LevelData> BuildLevelsData()
+        /// <summary>The running game's list once built (it is built once per game).</summary>
+        private static List<LevelData>? _cachedLevelData
         {
-            if (_cachedLevelData != null) return _cachedLevelData;
-            var random = GameEngine.Current?.Random ?? new RandomSource(Environment.TickCount);
-            _cachedLevelData = GetLevelsNames(Corvane.remoteConfig, random, GameEngine.Current?.Log ?? GameEngine.FallbackLog)
-                .Select(n => new LevelData(n)).ToList();
-            return _cachedLevelData;
+            get => GameSession.Current.Data.CachedLevelData;
+            set => GameSession.Current.Data.CachedLevelData = value;
         }
 
-        public static List<string> GetLevelsNames() =>
-            GetLevelsNames(Corvane.remoteConfig, GameEngine.Current?.Random ?? new RandomSource(Environment.TickCount), GameEngine.Current?.Log ?? GameEngine.FallbackLog);
+        /// <summary>The running game's list, built on first use from its tuning record and its engine's random source.</summary>
+        public static List<LevelData> BuildLevelsData() =>
+            _cachedLevelData ??= GetLevelsNames().Select(n => new LevelData(n)).ToList();
+
+        public static List<string> GetLevelsNames()
+        {
+            var session = GameSession.Current;
+            return GetLevelsNames(session.Kit.RemoteConfig, session.Random, session.Log);
+        }
 
         /// <summary>The sequence for a given tuning record and random source.</summary>
         public static List<string> GetLevelsNames(RemoteGameConfig config, RandomSource random, Log log)
@@ -60,8 +63,5 @@ namespace Game.Data
                 log.Warning("The level list stops at " + list.Count + " of " + config.maxLevels + " levels: its loop pool cannot fill the rest");
             return list;
         }
-
-        /// <summary>Forgets the built list, so the next start builds it again (a new run in the same process).</summary>
-    internal static void Reset() => _cachedLevelData = null;
     }
 }

@@ -10,8 +10,8 @@ namespace Core.Save
     /// </summary>
     public static class SaveModule
     {
-        private static KeyValueStore Store => GameEngine.Current?.Store
-            ?? throw new InvalidOperationException("Saved data is read inside a running engine");
+        /// <summary>The running game's store: saved data belongs to its engine.</summary>
+        private static KeyValueStore Store => GameSession.Current.Engine.Store;
 
         public static void SaveInt(string key, int value, bool saveIfDesined)
         {

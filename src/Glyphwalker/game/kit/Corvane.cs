@@ -1,5 +1,4 @@
 using System.Collections;
-using System.Reflection;
 using System.Text.Json;
 using CorvaneSpace;
 using Engine;
@@ -7,7 +6,8 @@ using Engine;
 /// <summary>
 /// The in-house service kit: its settings file, the tuning record (built-in, cached or downloaded) and
 /// analytics events. It starts when the application loads, before any scene, and lives for the whole
-/// process on the persistent object "[Corvane]".
+/// game on the persistent object "[Corvane]". Its state belongs to the running game
+/// (<see cref="GameSession.Kit"/>); the static members below read and write that state.
 /// </summary>
 public static class Corvane
 {
@@ -15,240 +15,247 @@ public static class Corvane
     public const string ZERO_IDFA = "00000000-0000-0000-0000-000000000000";
     private const float RefocusInitSeconds = 120f;
 
-    public static CorvaneBehaviour? instance;
-    public static CorvaneSavedSettings corvaneSavedSettings = new();
-    public static bool initialized;
-    public static RemoteGameConfig remoteConfig = new();
-    public static int framesCountFPS;
-    public static float timePause;
-    public static string appVersion = "";
-    public static string device = "";
-    public static string deviceId = "";
-    public static string deviceIDFA = "";
-    public static string deviceOS = "";
-    public static string corvaneSavePath = "";
-    public static bool _level_started;
-    public static bool _stage_started;
+    private static KitState Kit => GameSession.Current.Kit;
+
+    public static CorvaneBehaviour? instance { get => Kit.Instance; set => Kit.Instance = value; }
+
+    public static CorvaneSavedSettings corvaneSavedSettings
+    {
+        get => Kit.SavedSettings;
+        set => Kit.SavedSettings = value ?? throw new ArgumentNullException(nameof(value));
+    }
+
+    public static bool initialized { get => Kit.Initialized; set => Kit.Initialized = value; }
+
+    /// <summary>The tuning record in force; never null, so every reader sees a complete record.</summary>
+    public static RemoteGameConfig remoteConfig
+    {
+        get => Kit.RemoteConfig;
+        set => Kit.RemoteConfig = value ?? throw new ArgumentNullException(nameof(value));
+    }
+
+    public static int framesCountFPS { get => Kit.FramesCountFPS; set => Kit.FramesCountFPS = value; }
+    public static float timePause { get => Kit.TimePause; set => Kit.TimePause = value; }
+    public static string appVersion { get => Kit.AppVersion; set => Kit.AppVersion = value; }
+    public static string device { get => Kit.Device; set => Kit.Device = value; }
+    public static string deviceId { get => Kit.DeviceId; set => Kit.DeviceId = value; }
+    public static string deviceIDFA { get => Kit.DeviceIDFA; set => Kit.DeviceIDFA = value; }
+    public static string deviceOS { get => Kit.DeviceOS; set => Kit.DeviceOS = value; }
+    public static string corvaneSavePath { get => Kit.SavePath; set => Kit.SavePath = value; }
+    public static bool _level_started { get => Kit.LevelStarted; set => Kit.LevelStarted = value; }
+    public static bool _stage_started { get => Kit.StageStarted; set => Kit.StageStarted = value; }
 
     /// <summary>Sent as the bearer credential and handed to the device side; never logged.</summary>
-    internal static string appToken = "";
+    internal static string appToken { get => Kit.AppToken; set => Kit.AppToken = value; }
 
     /// <summary>The deployment settings in force (server address, game identifier, token).</summary>
-    public static DeploymentSettings? deployment;
+    public static DeploymentSettings? deployment { get => Kit.Deployment; set => Kit.Deployment = value; }
 
     /// <summary>The application's own version (the assembly's informational version), used for the cache name.</summary>
-    public static string ApplicationVersion { get; internal set; } = ReadApplicationVersion();
-
-    internal static GameEngine? Engine;
-
-    private static Log Log => Engine?.Log ?? GameEngine.FallbackLog;
+    public static string ApplicationVersion { get => Kit.ApplicationVersion; internal set => Kit.ApplicationVersion = value; }
 
     /// <summary>Start-up with the deployment settings found on this machine.</summary>
     public static void Init()
     {
-        var engine = GameEngine.Current ?? throw new InvalidOperationException("The kit starts inside a running engine");
+        var engine = GameSession.Current.Engine;
         Init(engine, DeploymentSettings.Load(engine.Paths.PersistentDataPath, engine.Log));
     }
 
     /// <summary>Start-up with given deployment settings.</summary>
     public static void Init(GameEngine engine, DeploymentSettings settings)
     {
-        Engine = engine;
-        deployment = settings;
-        CorvaneConfig.gameId = settings.GameId;
-        appToken = settings.AppToken;
-        CorvanePlatformManager.corvaneJava = new com.Corvane.CorvaneJava(engine.Paths.PersistentDataPath, engine.Log);
+        ArgumentNullException.ThrowIfNull(settings);
+        var session = GameSession.Of(engine);
+        var kit = session.Kit;
+        kit.Deployment = settings;
+        kit.GameId = settings.GameId;
+        kit.AppToken = settings.AppToken;
+        kit.DeviceSide = new com.Corvane.CorvaneJava(engine.Paths.PersistentDataPath, engine.Log);
 
-        corvaneSavePath = engine.Paths.PersistentDataPath + SETTINGS_FILE;
+        kit.SavePath = engine.Paths.PersistentDataPath + SETTINGS_FILE;
         var holder = engine.CreateObject("[Corvane]");
         engine.DontDestroyOnLoad(holder);
-        instance = holder.AddComponent<CorvaneBehaviour>();
+        var behaviour = holder.AddComponent<CorvaneBehaviour>();
+        kit.Instance = behaviour;
 
-        corvaneSavedSettings = new CorvaneSavedSettings();
-        LoadSettings();
-        appVersion = ApplicationVersion;
-        device = engine.Platform.DeviceModel;
-        if (string.IsNullOrEmpty(corvaneSavedSettings.deviceId))
+        kit.SavedSettings = new CorvaneSavedSettings();
+        LoadSettings(session);
+        kit.AppVersion = kit.ApplicationVersion;
+        kit.Device = engine.Platform.DeviceModel;
+        if (string.IsNullOrEmpty(kit.SavedSettings.deviceId))
         {
-            corvaneSavedSettings.deviceId = Guid.NewGuid().ToString();
-            SaveSettings();
+            // The device's identity, not a game draw: it must differ between devices whatever the seed.
+            kit.SavedSettings.deviceId = Guid.NewGuid().ToString();
+            SaveSettings(session);
         }
-        deviceId = corvaneSavedSettings.deviceId;
-        deviceOS = engine.Platform.OperatingSystem;
-        instance.StartCoroutine(InitRoutine());
+        kit.DeviceId = kit.SavedSettings.deviceId;
+        kit.DeviceOS = engine.Platform.OperatingSystem;
+        behaviour.StartCoroutine(InitRoutine(session, behaviour));
     }
 
-    private static IEnumerator InitRoutine()
+    private static IEnumerator InitRoutine(GameSession session, CorvaneBehaviour behaviour)
     {
+        var kit = session.Kit;
         var poll = new WaitForSeconds(0.1f);
         bool idfaArrived = false;
         RequestAdvertisingIdentifier(id =>
         {
-            deviceIDFA = string.IsNullOrEmpty(id) ? ZERO_IDFA : id;
+            kit.DeviceIDFA = string.IsNullOrEmpty(id) ? ZERO_IDFA : id;
             idfaArrived = true;
         });
         while (!idfaArrived) yield return poll;
 
-        instance!.StartCoroutine(CorvaneRemoteConfig.RemoteConfigRoutine());
-        while (!CorvaneRemoteConfig.initialized) yield return poll;
+        behaviour.StartCoroutine(CorvaneRemoteConfig.RemoteConfigRoutine(session));
+        while (!kit.ConfigInitialized) yield return poll;
 
-        appVersion = CorvaneRemoteConfig.version;
-        CorvanePlatformManager.Init(appToken, CorvaneConfig.gameId);
-        if (!string.IsNullOrEmpty(CorvaneRemoteConfig.gameSettings?.facebook_id)) CorvanePlatformManager.initializeFB();
-        if (!string.IsNullOrEmpty(CorvaneRemoteConfig.gameSettings?.ga_key))
-            CorvanePlatformManager.initializeGameAnalytics(CorvaneRemoteConfig.gameSettings.ga_key, CorvaneRemoteConfig.gameSettings.ga_secret, ApplicationVersion);
-        SendEvent("app_start", "");
-        instance.StartCoroutine(PingRoutine());
-        initialized = true;
+        kit.AppVersion = kit.ConfigVersion;
+        kit.DeviceSide?.Init(kit.AppToken, kit.GameId);
+        if (!string.IsNullOrEmpty(kit.GameSettings?.facebook_id)) kit.DeviceSide?.initializeFB();
+        if (!string.IsNullOrEmpty(kit.GameSettings?.ga_key))
+            kit.DeviceSide?.initializeGameAnalytics(kit.GameSettings.ga_key, kit.GameSettings.ga_secret, kit.ApplicationVersion);
+        SendEvent(kit, "app_start", kit.SavedSettings.level, kit.SavedSettings.stage, "", "");
+        behaviour.StartCoroutine(PingRoutine(session));
+        kit.Initialized = true;
     }
 
     /// <summary>Desktops have no advertising identifier: the callback gets an empty one, on the main thread.</summary>
     private static void RequestAdvertisingIdentifier(Action<string> callback) => callback("");
 
-    public static void LoadSettings()
+    public static void LoadSettings() => LoadSettings(GameSession.Current);
+
+    private static void LoadSettings(GameSession session)
     {
-        if (!File.Exists(corvaneSavePath)) return;
+        var kit = session.Kit;
+        if (!File.Exists(kit.SavePath)) return;
         try
         {
-            var loaded = JsonSerializer.Deserialize<CorvaneSavedSettings>(File.ReadAllText(corvaneSavePath), RemoteGameConfig.JsonOptions);
+            var loaded = JsonSerializer.Deserialize<CorvaneSavedSettings>(File.ReadAllText(kit.SavePath), RemoteGameConfig.JsonOptions);
             if (loaded == null) throw new JsonException("empty settings");
             loaded.deviceId ??= "";
-            corvaneSavedSettings = loaded;
+            kit.SavedSettings = loaded;
         }
         catch (Exception e) when (e is JsonException or IOException or UnauthorizedAccessException or NotSupportedException)
         {
-            Log.Error("Corvane save file was invalid!");
+            session.Log.Error("Corvane save file was invalid!");
         }
     }
 
-    public static void SaveSettings()
+    public static void SaveSettings() => SaveSettings(GameSession.Current);
+
+    private static void SaveSettings(GameSession session)
     {
+        var kit = session.Kit;
         try
         {
-            KitFiles.WriteAtomically(corvaneSavePath, JsonSerializer.Serialize(corvaneSavedSettings, RemoteGameConfig.JsonOptions), ownerOnly: false);
+            KitFiles.WriteAtomically(kit.SavePath, JsonSerializer.Serialize(kit.SavedSettings, RemoteGameConfig.JsonOptions), ownerOnly: false);
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
-            Log.Error("Setting save exception: " + e.Message);
+            session.Log.Error("Setting save exception: " + e.Message);
         }
     }
 
-    public static void SendEvent(string eventName, string context) =>
-        SendEvent(eventName, corvaneSavedSettings.level, corvaneSavedSettings.stage, context);
+    public static void SendEvent(string eventName, string context)
+    {
+        var kit = Kit;
+        SendEvent(kit, eventName, kit.SavedSettings.level, kit.SavedSettings.stage, context, "");
+    }
 
-    public static void SendEvent(string eventName, int level, int stage, string context) =>
-        CorvanePlatformManager.SendEvent(eventName, level, stage, context, appVersion, device, deviceId, deviceIDFA, deviceOS, "");
+    public static void SendEvent(string eventName, int level, int stage, string context) => SendEvent(Kit, eventName, level, stage, context, "");
 
-    public static void SendFPSEvent(string eventName, int level, int stage, string fps) =>
-        CorvanePlatformManager.SendEvent(eventName, level, stage, "", appVersion, device, deviceId, deviceIDFA, deviceOS, fps);
+    public static void SendFPSEvent(string eventName, int level, int stage, string fps) => SendEvent(Kit, eventName, level, stage, "", fps);
+
+    private static void SendEvent(KitState kit, string eventName, int level, int stage, string context, string fps) =>
+        kit.DeviceSide?.SendEvent(eventName, level, stage, context, kit.AppVersion, kit.Device, kit.DeviceId, kit.DeviceIDFA, kit.DeviceOS, fps);
 
     public static void LevelStart(int level)
     {
-        SendEvent("level_start", level, 0, "");
-        corvaneSavedSettings.level = level;
-        SaveSettings();
-        _level_started = true;
+        var session = GameSession.Current;
+        SendEvent(session.Kit, "level_start", level, 0, "", "");
+        session.Kit.SavedSettings.level = level;
+        SaveSettings(session);
+        session.Kit.LevelStarted = true;
     }
 
     public static void LevelComplete(int level, string context)
     {
-        SendEvent("level_complete", level, 0, context);
-        _level_started = false;
+        var kit = Kit;
+        SendEvent(kit, "level_complete", level, 0, context, "");
+        kit.LevelStarted = false;
     }
 
     public static void LevelFail(int level, string context)
     {
-        SendEvent("level_fail", level, 0, context);
-        _level_started = false;
+        var kit = Kit;
+        SendEvent(kit, "level_fail", level, 0, context, "");
+        kit.LevelStarted = false;
     }
 
     public static void StageStart(int level, int stage)
     {
-        SendEvent("stage_start", level, stage, "");
-        corvaneSavedSettings.stage = stage;
-        SaveSettings();
-        _stage_started = true;
+        var session = GameSession.Current;
+        SendEvent(session.Kit, "stage_start", level, stage, "", "");
+        session.Kit.SavedSettings.stage = stage;
+        SaveSettings(session);
+        session.Kit.StageStarted = true;
     }
 
     public static void StageComplete(int level, int stage, string context)
     {
-        SendEvent("stage_complete", level, stage, context);
-        _stage_started = false;
+        var kit = Kit;
+        SendEvent(kit, "stage_complete", level, stage, context, "");
+        kit.StageStarted = false;
     }
 
     public static void StageFail(int level, int stage, string context)
     {
-        SendEvent("stage_fail", level, stage, context);
-        _stage_started = false;
+        var kit = Kit;
+        SendEvent(kit, "stage_fail", level, stage, context, "");
+        kit.StageStarted = false;
     }
 
-    private static IEnumerator PingRoutine()
+    private static IEnumerator PingRoutine(GameSession session)
     {
+        var kit = session.Kit;
+        var time = session.Engine.Time;
         var second = new WaitForSeconds(1f);
-        double last = Engine!.Time.Time;
+        double last = time.Time;
         int sendTimer = 0;
-        bool wasStarted = _level_started;
-        bool startedDuringInterval = _level_started;
+        bool wasStarted = kit.LevelStarted;
+        bool startedDuringInterval = kit.LevelStarted;
         var rates = new List<int>();
-        framesCountFPS = 0;
+        kit.FramesCountFPS = 0;
         while (true)
         {
             yield return second;
             sendTimer++;
-            double now = Engine.Time.Time;
+            double now = time.Time;
             double elapsed = now - last;
             last = now;
-            int fps = elapsed > 0 ? (int)(framesCountFPS / elapsed) : 0;
-            framesCountFPS = 0;
-            startedDuringInterval |= _level_started;
-            bool changed = _level_started != wasStarted;
+            int fps = elapsed > 0 ? (int)(kit.FramesCountFPS / elapsed) : 0;
+            kit.FramesCountFPS = 0;
+            startedDuringInterval |= kit.LevelStarted;
+            bool changed = kit.LevelStarted != wasStarted;
             if (changed || sendTimer >= 20)
             {
                 string list = "[" + string.Join(",", rates) + "]";
-                if (startedDuringInterval) SendFPSEvent("ping", corvaneSavedSettings.level, corvaneSavedSettings.stage, list);
-                else SendFPSEvent("ping", 0, 0, list);
+                if (startedDuringInterval) SendEvent(kit, "ping", kit.SavedSettings.level, kit.SavedSettings.stage, "", list);
+                else SendEvent(kit, "ping", 0, 0, "", list);
                 rates.Clear();
                 sendTimer = 0;
-                startedDuringInterval = _level_started;
+                startedDuringInterval = kit.LevelStarted;
             }
             if (!changed) rates.Add(fps);
-            wasStarted = _level_started;
+            wasStarted = kit.LevelStarted;
         }
     }
 
-    internal static void OnFocusLost(float realTime) => timePause = realTime;
+    internal static void OnFocusLost(KitState kit, float realTime) => kit.TimePause = realTime;
 
-    internal static void OnFocusRegained(float realTime)
+    internal static void OnFocusRegained(KitState kit, float realTime)
     {
-        if (realTime - timePause < RefocusInitSeconds) return;
-        CorvanePlatformManager.Init(appToken, CorvaneConfig.gameId);
-        SendEvent("app_start", "");
-    }
-
-    private static string ReadApplicationVersion()
-    {
-        var assembly = typeof(Corvane).Assembly;
-        string? version = assembly.GetCustomAttribute<AssemblyInformationalVersionAttribute>()?.InformationalVersion
-            ?? assembly.GetName().Version?.ToString();
-        return string.IsNullOrEmpty(version) ? "0" : version;
-    }
-
-    /// <summary>Puts the kit back to its state before start-up (tests run several starts in one process).</summary>
-    internal static void ResetForTests()
-    {
-        instance = null;
-        corvaneSavedSettings = new CorvaneSavedSettings();
-        initialized = false;
-        remoteConfig = new RemoteGameConfig();
-        framesCountFPS = 0;
-        timePause = 0;
-        appVersion = device = deviceId = deviceIDFA = deviceOS = corvaneSavePath = "";
-        _level_started = _stage_started = false;
-        appToken = "";
-        deployment = null;
-        Engine = null;
-        ApplicationVersion = ReadApplicationVersion();
-        CorvanePlatformManager.corvaneJava = null;
-        CorvaneRemoteConfig.ResetForTests();
+        if (realTime - kit.TimePause < RefocusInitSeconds) return;
+        kit.DeviceSide?.Init(kit.AppToken, kit.GameId);
+        SendEvent(kit, "app_start", kit.SavedSettings.level, kit.SavedSettings.stage, "", "");
     }
 }

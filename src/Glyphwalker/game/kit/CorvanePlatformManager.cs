@@ -1,10 +1,14 @@
 using com.Corvane;
 
-/// <summary>The bridge to the kit's device side: one handle, four calls, no return values.</summary>
+/// <summary>The bridge to the kit's device side: one handle per game, four calls, no return values.</summary>
 public static class CorvanePlatformManager
 {
-    /// <summary>The device side; set by the kit's start-up before any call.</summary>
-    public static CorvaneJava? corvaneJava;
+    /// <summary>The running game's device side; set by the kit's start-up before any call.</summary>
+    public static CorvaneJava? corvaneJava
+    {
+        get => GameSession.Current.Kit.DeviceSide;
+        set => GameSession.Current.Kit.DeviceSide = value;
+    }
 
     public static void Init(string appToken, string gameId) => corvaneJava?.Init(appToken, gameId);
 

@@ -1,6 +1,5 @@
 using System.Collections;
 using System.Net.Http.Headers;
-using System.Reflection;
 using System.Text.Json;
 using Engine;
 
@@ -9,50 +8,52 @@ namespace CorvaneSpace;
 /// <summary>
 /// Holder of the configuration document and the routine that settles it: the cached copy for this
 /// game and application version first (or a copy shipped as a resource), then one request to the
-/// configuration server. Whatever happens, the tuning record in force stays complete.
+/// configuration server. Whatever happens, the tuning record in force stays complete. The document
+/// and its sections belong to the running game (<see cref="GameSession.Kit"/>).
 /// </summary>
 public static class CorvaneRemoteConfig
 {
-    public static CorvaneRemoteJSONConfig? remoteJsonConfig;
-    public static CorvaneGameSettings? gameSettings;
-    public static CorvaneGameInternals? gameInternalSettings;
-    public static CorvaneAdsConfig? adsConfig;
-    public static CorvaneAdsInternals? adsInternalSettings;
-    public static string version = "";
-    public static bool initialized;
+    /// <summary>How long the configuration request may take, in the engine's real time.</summary>
+    public const float RequestTimeoutSeconds = 5f;
 
-    /// <summary>How long the configuration request may take.</summary>
-    internal static TimeSpan RequestTimeout = TimeSpan.FromSeconds(5);
+    private static KitState Kit => GameSession.Current.Kit;
 
-    private static readonly HttpClient Http = new() { Timeout = Timeout.InfiniteTimeSpan };
-
-    private static GameEngine Engine => Corvane.Engine ?? GameEngine.Current ?? throw new InvalidOperationException("The kit is not started");
+    public static CorvaneRemoteJSONConfig? remoteJsonConfig { get => Kit.RemoteJsonConfig; set => Kit.RemoteJsonConfig = value; }
+    public static CorvaneGameSettings? gameSettings { get => Kit.GameSettings; set => Kit.GameSettings = value; }
+    public static CorvaneGameInternals? gameInternalSettings { get => Kit.GameInternalSettings; set => Kit.GameInternalSettings = value; }
+    public static CorvaneAdsConfig? adsConfig { get => Kit.AdsConfig; set => Kit.AdsConfig = value; }
+    public static CorvaneAdsInternals? adsInternalSettings { get => Kit.AdsInternalSettings; set => Kit.AdsInternalSettings = value; }
+    public static string version { get => Kit.ConfigVersion; set => Kit.ConfigVersion = value ?? ""; }
+    public static bool initialized { get => Kit.ConfigInitialized; set => Kit.ConfigInitialized = value; }
 
     public static string CacheName(string gameId, string applicationVersion) => "GameConfig_" + gameId + "_" + applicationVersion;
 
     /// <summary>Installs the cached document of this game and version, or the shipped one; failures keep what is in force.</summary>
-    public static void LoadLocalGameConfig(string gameId, string applicationVersion)
+    public static void LoadLocalGameConfig(string gameId, string applicationVersion) =>
+        LoadLocalGameConfig(GameSession.Current, gameId, applicationVersion);
+
+    private static void LoadLocalGameConfig(GameSession session, string gameId, string applicationVersion)
     {
         string name = CacheName(gameId, applicationVersion);
         string text = "";
         try
         {
-            string path = Path.Combine(Engine.Paths.PersistentDataPath, name);
+            string path = Path.Combine(session.Engine.Paths.PersistentDataPath, name);
             if (File.Exists(path)) text = File.ReadAllText(path);
             if (string.IsNullOrEmpty(text))
             {
                 try { text = ReadShippedResource(name); }
                 catch (Exception e) when (e is IOException or BadImageFormatException)
                 {
-                    Engine.Log.Error("LoadLocalGameConfig Resources exception: " + e.Message);
+                    session.Log.Error("LoadLocalGameConfig Resources exception: " + e.Message);
                     return;
                 }
             }
-            if (!string.IsNullOrEmpty(text)) Install(CorvaneRemoteJSONConfig.Parse(text), withVersion: false);
+            if (!string.IsNullOrEmpty(text)) Install(session.Kit, CorvaneRemoteJSONConfig.Parse(text), withVersion: false);
         }
         catch (Exception e) when (e is JsonException or IOException or UnauthorizedAccessException or NotSupportedException)
         {
-            Engine.Log.Error("LoadLocalGameConfig exception: " + e.Message);
+            session.Log.Error("LoadLocalGameConfig exception: " + e.Message);
         }
     }
 
@@ -64,34 +65,60 @@ public static class CorvaneRemoteConfig
         return reader.ReadToEnd();
     }
 
-    public static IEnumerator RemoteConfigRoutine()
-    {
-        var engine = Engine;
-        string gameId = CorvaneConfig.gameId;
-        LoadLocalGameConfig(gameId, Corvane.ApplicationVersion);
+    /// <summary>Settles the configuration of the running game.</summary>
+    public static IEnumerator RemoteConfigRoutine() => RemoteConfigRoutine(GameSession.Current);
 
-        string? baseAddress = Corvane.deployment?.ConfigUrl;
+    /// <summary>
+    /// Settles the configuration of <paramref name="session"/>'s game. The request runs off the main
+    /// thread; this routine polls it once a frame and gives up after <see cref="RequestTimeoutSeconds"/>
+    /// of the engine's real time, cancelling it, so the time-out follows the game's clock.
+    /// </summary>
+    public static IEnumerator RemoteConfigRoutine(GameSession session)
+    {
+        ArgumentNullException.ThrowIfNull(session);
+        var kit = session.Kit;
+        var engine = session.Engine;
+        string gameId = kit.GameId;
+        LoadLocalGameConfig(session, gameId, kit.ApplicationVersion);
+
+        string? baseAddress = kit.Deployment?.ConfigUrl;
         if (baseAddress == null || gameId.Length == 0)
         {
-            engine.Log.Error("Error: " + (baseAddress == null ? "no configuration server address is set" : "no game identifier is set"));
-            initialized = true;
+            session.Log.Error("Error: " + (baseAddress == null ? "no configuration server address is set" : "no game identifier is set"));
+            kit.ConfigInitialized = true;
             yield break;
         }
 
-        string url = baseAddress + gameId + "/" + Uri.EscapeDataString(Corvane.ApplicationVersion)
+        string url = baseAddress + gameId + "/" + Uri.EscapeDataString(kit.ApplicationVersion)
             + "?request_id=" + engine.Random.Range(100000000, 900000000)
-            + "&device_idfa=" + Uri.EscapeDataString(Corvane.deviceIDFA)
-            + "&device_id=" + Uri.EscapeDataString(Corvane.deviceId);
-        using var request = new HttpRequestMessage(HttpMethod.Get, url);
-        if (Corvane.appToken.Length > 0) request.Headers.Authorization = new AuthenticationHeaderValue("Bearer", Corvane.appToken);
-        using var timeout = new CancellationTokenSource(RequestTimeout);
-        var sending = FetchAsync(request, timeout.Token);
-        while (!sending.IsCompleted) yield return null;
+            + "&device_idfa=" + Uri.EscapeDataString(kit.DeviceIDFA)
+            + "&device_id=" + Uri.EscapeDataString(kit.DeviceId);
+        var request = new HttpRequestMessage(HttpMethod.Get, url);
+        if (kit.AppToken.Length > 0) request.Headers.Authorization = new AuthenticationHeaderValue("Bearer", kit.AppToken);
 
-        var (status, body, error) = sending.Result;
+        // The request ends with the game: a shutdown while it is in flight cancels it.
+        var cancel = new CancellationTokenSource();
+        Action abandon = cancel.Cancel;
+        session.Ended += abandon;
+        (int Status, string Body, string? Error) result;
+        try
+        {
+            var sending = FetchAsync(kit.HttpHandler, request, cancel.Token);
+            double deadline = engine.Time.RealTimeSinceStartup + RequestTimeoutSeconds;
+            while (!sending.IsCompleted && engine.Time.RealTimeSinceStartup < deadline) yield return null;
+            result = sending.IsCompleted ? sending.Result : (0, "", "Request timeout");
+        }
+        finally
+        {
+            session.Ended -= abandon;
+            // A request that ran out of time is cancelled here; cancelling a finished one does nothing.
+            cancel.Cancel();
+        }
+
+        var (status, body, error) = result;
         if (error != null)
         {
-            engine.Log.Error("Error: " + error);
+            session.Log.Error("Error: " + error);
         }
         else if (status == 200)
         {
@@ -100,20 +127,24 @@ public static class CorvaneRemoteConfig
             catch (JsonException e)
             {
                 // A broken document leaves the kit unsettled on purpose: the loader's bar starts the game.
-                engine.Log.Error("The configuration document could not be read: " + e.Message);
+                session.Log.Error("The configuration document could not be read: " + e.Message);
                 yield break;
             }
-            Install(document, withVersion: true);
-            EmbedConfig(body, gameId);
+            Install(kit, document, withVersion: true);
+            EmbedConfig(session, body, gameId);
         }
-        initialized = true;
+        kit.ConfigInitialized = true;
     }
 
-    private static async Task<(int Status, string Body, string? Error)> FetchAsync(HttpRequestMessage request, CancellationToken token)
+    /// <summary>Sends the request and reads the answer; never throws, and releases the request and its client when done.</summary>
+    private static async Task<(int Status, string Body, string? Error)> FetchAsync(HttpMessageHandler? given, HttpRequestMessage request, CancellationToken token)
     {
+        // A handler the game was given belongs to whoever gave it; one made here goes with the request.
+        using var client = given != null ? new HttpClient(given, disposeHandler: false) : new HttpClient();
+        client.Timeout = Timeout.InfiniteTimeSpan;
         try
         {
-            using var response = await Http.SendAsync(request, token).ConfigureAwait(false);
+            using var response = await client.SendAsync(request, token).ConfigureAwait(false);
             string body = await response.Content.ReadAsStringAsync(token).ConfigureAwait(false);
             if (!response.IsSuccessStatusCode) return ((int)response.StatusCode, body, "HTTP/1.1 " + (int)response.StatusCode + " " + response.ReasonPhrase);
             return ((int)response.StatusCode, body, null);
@@ -126,39 +157,33 @@ public static class CorvaneRemoteConfig
         {
             return (0, "", e.Message);
         }
-    }
-
-    private static void Install(CorvaneRemoteJSONConfig document, bool withVersion)
-    {
-        remoteJsonConfig = document;
-        if (document.game_config != null) Corvane.remoteConfig = document.game_config;
-        gameSettings = document.game_settings;
-        gameInternalSettings = document.internals;
-        adsConfig = document.ad_config;
-        adsInternalSettings = document.ad_internals;
-        if (withVersion) version = document.version ?? "";
-    }
-
-    /// <summary>Keeps the downloaded document for the next start; it holds credentials, so only this user may read it.</summary>
-    public static void EmbedConfig(string text, string gameId)
-    {
-        string path = Engine.Paths.PersistentDataPath + "/" + CacheName(gameId, Corvane.ApplicationVersion);
-        try { KitFiles.WriteAtomically(path, text, ownerOnly: true); }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        finally
         {
-            Engine.Log.Error("The configuration could not be cached: " + e.Message);
+            request.Dispose();
         }
     }
 
-    internal static void ResetForTests()
+    private static void Install(KitState kit, CorvaneRemoteJSONConfig document, bool withVersion)
     {
-        remoteJsonConfig = null;
-        gameSettings = null;
-        gameInternalSettings = null;
-        adsConfig = null;
-        adsInternalSettings = null;
-        version = "";
-        initialized = false;
-        RequestTimeout = TimeSpan.FromSeconds(5);
+        kit.RemoteJsonConfig = document;
+        if (document.game_config != null) kit.RemoteConfig = document.game_config;
+        kit.GameSettings = document.game_settings;
+        kit.GameInternalSettings = document.internals;
+        kit.AdsConfig = document.ad_config;
+        kit.AdsInternalSettings = document.ad_internals;
+        if (withVersion) kit.ConfigVersion = document.version ?? "";
+    }
+
+    /// <summary>Keeps the downloaded document for the next start; it holds credentials, so only this user may read it.</summary>
+    public static void EmbedConfig(string text, string gameId) => EmbedConfig(GameSession.Current, text, gameId);
+
+    private static void EmbedConfig(GameSession session, string text, string gameId)
+    {
+        string path = session.Engine.Paths.PersistentDataPath + "/" + CacheName(gameId, session.Kit.ApplicationVersion);
+        try { KitFiles.WriteAtomically(path, text, ownerOnly: true); }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            session.Log.Error("The configuration could not be cached: " + e.Message);
+        }
     }
 }

@@ -15,7 +15,6 @@ public static class GameBoot
     public static void Begin(GameEngine engine, string? startLevel = null)
     {
         engine.MakeCurrent();
-        LevelsDataBuilder.Reset();
         DrawPanel.ResetStatics();
         CoreBindings.CreateDataModule = registry =>
         {
