@@ -19,13 +19,14 @@ public static class EnemyShowcaseScene
 
     public static void Build(GameEngine engine)
     {
+        GameLayers.Register(engine);
         var settings = RenderWorld.Of(engine).Settings;
         settings.FogColor = Color.FromHex("A9C4DE");
         settings.FogStart = 14f;
         settings.FogEnd = 45f;
 
         var ground = engine.CreateObject("Ground");
-        ground.Layer = Layers.Ground;
+        ground.Layer = GameLayers.Ground;
         ground.Transform.Position = new Vector3(0f, -0.5f, 20f);
         ground.AddComponent<BoxCollider>().Size = new Vector3(60f, 1f, 60f);
         var grass = engine.CreateObject("Grass");

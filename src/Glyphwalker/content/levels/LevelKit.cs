@@ -286,7 +286,7 @@ public sealed class LevelKit
         ground.Transform.SetSiblingIndex(0);
         // What fallen bodies and coins land on: a slab whose top is the ground plane.
         var floor = Child("Floor", _root);
-        floor.Layer = Layers.Ground;
+        floor.Layer = GameLayers.Ground;
         floor.Transform.LocalPosition = new Vector3(0f, -0.5f, 40f);
         floor.AddComponent<BoxCollider>().Size = new Vector3(160f, 1f, 160f);
     }
