@@ -45,7 +45,7 @@ public static class EnemyTemplates
         ragdoll._throwingBall = throwingBall;
         ragdoll.FindBones();
         foreach (var bone in ragdoll._bones)
-            bone.BoneType = (BoneType)(parts.Ragdoll.GetBone(bone.Rigidbody!)?.Kind ?? HumanBone.Pelvis);
+            bone.BoneType = parts.Ragdoll.GetBone(bone.Rigidbody!)?.Kind ?? BoneType.Pelvis;
 
         dropper._dropperSettings = DefaultCoins;
         dropper._dropOrigin = Bone(HumanBone.MiddleSpine);
