@@ -1,5 +1,8 @@
 using Engine;
+using Game.Map;
 using Glyphwalker.Content;
+using Glyphwalker.Content.Levels;
+using Glyphwalker.Tests.EndToEnd;
 
 namespace Glyphwalker.Tests.Characters;
 
@@ -40,5 +43,22 @@ public sealed class GameLayersTests
         using var bare = new HeadlessHost();
         Assert.Equal(-1, bare.Engine.LayerNames.NameToLayer("RopeRC"));
         Assert.True(bare.Engine.Physics.Matrix.Collides(GameLayers.Coin, GameLayers.Enemy));
+    }
+
+    [Fact]
+    public void The_game_as_it_boots_and_the_monster_showcase_play_by_the_game_s_layers()
+    {
+        using (var game = new GameWorld(FirstLevels.First, 1))
+        {
+            Assert.True(game.Host.RunUntil(() => MapModule.CurrentLevel != null, 1200), "no level was built");
+            Assert.False(game.Engine.Physics.Matrix.Collides(GameLayers.Coin, GameLayers.Enemy));
+            Assert.Equal(GameLayers.Ground, game.Engine.LayerNames.NameToLayer("Ground"));
+        }
+
+        using var showcase = new HeadlessHost();
+        EnemyShowcaseScene.Register(showcase.Engine.Scenes);
+        showcase.Engine.Scenes.LoadScene(EnemyShowcaseScene.Name);
+        showcase.Run(3);
+        Assert.False(showcase.Engine.Physics.Matrix.Collides(GameLayers.Coin, GameLayers.Enemy));
     }
 }
