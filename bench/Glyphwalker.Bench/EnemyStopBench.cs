@@ -30,8 +30,9 @@ public class EnemyStopBench
         _host = new HeadlessHost(new EngineOptions { Seed = 5 });
         var engine = _host.Engine;
         engine.MakeCurrent();
+        GameLayers.Register(engine);
         var ground = engine.CreateObject("Ground");
-        ground.Layer = Layers.Ground;
+        ground.Layer = GameLayers.Ground;
         ground.Transform.Position = new Vector3(0f, -0.5f, 0f);
         ground.AddComponent<BoxCollider>().Size = new Vector3(200f, 1f, 200f);
 

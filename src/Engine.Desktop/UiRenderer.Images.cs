@@ -16,7 +16,7 @@ internal sealed unsafe partial class UiRenderer
         if (image.GetRadialSweep(out float start, out float end))
         {
             if (image.FillAmount <= 0) return;
-            bool round = sprite != null && sprite.Shape is ShapeKind.Circle or ShapeKind.Coin;
+            bool round = sprite != null && sprite.Shape is ShapeKind.Circle or ShapeKind.RimmedCircle;
             DrawSweep(item, drawRect, start, end, round, color);
             return;
         }
@@ -57,7 +57,7 @@ internal sealed unsafe partial class UiRenderer
             case ShapeKind.Circle:
                 Fan(item, r.Center, Ellipse(r, 1f), color);
                 break;
-            case ShapeKind.Coin:
+            case ShapeKind.RimmedCircle:
                 Fan(item, r.Center, Ellipse(r, 1f), Shade(color, 0.78f));
                 Fan(item, r.Center, Ellipse(r, 0.78f), color);
                 break;

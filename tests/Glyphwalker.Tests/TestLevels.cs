@@ -3,6 +3,7 @@ using Core.CoreMain;
 using Engine;
 using Game.GameProcess;
 using Game.Map;
+using Glyphwalker.Content;
 
 namespace Glyphwalker.Tests;
 
@@ -32,6 +33,7 @@ internal static class TestLevels
     public static GameProcessModule BuildGameplayScene(GameEngine engine, Level[] templates)
     {
         engine.CreateObject("Bootstrap").AddComponent<AppModulesInit>();
+        GameLayers.Register(engine);
         var hero = engine.CreateObject("Hero");
         var head = engine.CreateObject("Head", hero.Transform);
         var player = hero.AddComponent<Player>();

@@ -51,7 +51,7 @@ public class CanvasFrameBench
         var line = Element("trail", card.Transform, new Vector2(0.5f), new Vector2(180, 160)).GameObject.AddComponent<Polyline>();
         line.Space = PointSpace.Normalized;
         line.SetPoints([new Vector2(0, 0), new Vector2(0.3f, 0.6f), new Vector2(0.7f, 0.4f), new Vector2(1, 1)]);
-        Element("coin", card.Transform, new Vector2(0.1f, 0.9f), new Vector2(24, 24)).GameObject.AddComponent<Image>().Sprite = Sprite.Coin;
+        Element("coin", card.Transform, new Vector2(0.1f, 0.9f), new Vector2(24, 24)).GameObject.AddComponent<Image>().Sprite = Sprite.RimmedCircle;
         Element("spacer", card.Transform, new Vector2(0.5f), new Vector2(10, 10));
     }
 

@@ -2,7 +2,7 @@ using System.Numerics;
 
 namespace Engine;
 
-/// <summary>The bones of a primitive-built humanoid, in the order (and with the numbers) the game's bone types use.</summary>
+/// <summary>The bones of a primitive-built humanoid; their numbers are stable, so content may store them.</summary>
 public enum HumanBone
 {
     Pelvis = 0,

@@ -8,6 +8,12 @@ public sealed class EngineOptions
     /// <summary>Persistent data folder; null keeps everything in memory (tests).</summary>
     public string? DataDirectory { get; init; }
 
+    /// <summary>
+    /// Folder under the system's temporary folder that stands for the data folder while
+    /// <see cref="DataDirectory"/> is null; the game names its own.
+    /// </summary>
+    public string MemoryFolderName { get; init; } = "engine-memory";
+
     public string? StreamingAssetsDirectory { get; init; }
 
     /// <summary>File name of the key-value store inside the data folder.</summary>

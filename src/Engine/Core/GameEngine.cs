@@ -30,7 +30,7 @@ public sealed partial class GameEngine
         Log = new Log(options.LogSinks.ToArray());
         Time = new EngineTime();
         Random = new RandomSource(options.Seed);
-        string dataDir = options.DataDirectory ?? Path.Combine(Path.GetTempPath(), "glyphwalker-memory");
+        string dataDir = options.DataDirectory ?? Path.Combine(Path.GetTempPath(), options.MemoryFolderName);
         Paths = new EnginePaths(dataDir, options.StreamingAssetsDirectory ?? EnginePaths.DefaultStreamingAssetsPath);
         Store = new KeyValueStore(options.DataDirectory == null ? null : Path.Combine(Paths.PersistentDataPath, options.StoreFileName), Log);
         Input = new PointerInput();

@@ -69,8 +69,8 @@ public sealed partial class PhysicsWorld : IFixedStage, ILateStage, IDisposable
 
     public int Order => 0;
 
-    /// <summary>This world's layer rules, a copy of <see cref="CollisionMatrix.CreateDefault"/>.</summary>
-    public CollisionMatrix Matrix { get; } = CollisionMatrix.CreateDefault();
+    /// <summary>This world's layer rules: everything collides until the game says otherwise.</summary>
+    public CollisionMatrix Matrix { get; } = new();
 
     /// <summary>Acceleration of gravity (default 9.81 down).</summary>
     public Vector3 Gravity

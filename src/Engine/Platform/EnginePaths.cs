@@ -1,9 +1,9 @@
 namespace Engine;
 
 /// <summary>
-/// Where the game keeps its files: the persistent data folder (saves, caches, analytics) is
-/// <c>$XDG_DATA_HOME/Glyphwalker</c>, else <c>~/.local/share/Glyphwalker</c>, unless the command line
-/// names another; streaming assets ship next to the executable.
+/// Where the game keeps its files: the persistent data folder (saves, caches, analytics), by default
+/// <c>$XDG_DATA_HOME/</c> or <c>~/.local/share/</c> followed by the game's name (see
+/// <see cref="DefaultPersistentDataPath"/>), and the streaming assets shipped next to the executable.
 /// </summary>
 public sealed class EnginePaths
 {

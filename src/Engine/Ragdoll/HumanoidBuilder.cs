@@ -64,8 +64,11 @@ public static class HumanoidBuilder
         return sphere;
     }
 
-    /// <summary>Adds the humanoid to <paramref name="root"/>; the bones go on <paramref name="layer"/>.</summary>
-    public static HumanoidParts Build(GameObject root, int layer = Layers.Enemy, AnimatorController? controller = null)
+    /// <summary>
+    /// Adds the humanoid to <paramref name="root"/>; the bones go on <paramref name="layer"/>, and the
+    /// animator plays <paramref name="controller"/> (<see cref="HumanoidAnimations.Basic"/> when none is given).
+    /// </summary>
+    public static HumanoidParts Build(GameObject root, int layer = Layers.Default, AnimatorController? controller = null)
     {
         var animatedRoot = new GameObject(HumanoidRig.AnimatedRoot);
         animatedRoot.Transform.SetParent(root.Transform, keepWorldPose: false);
@@ -100,7 +103,7 @@ public static class HumanoidBuilder
         }
 
         var animator = root.GetComponent<Animator>() ?? root.AddComponent<Animator>();
-        animator.Controller = controller ?? HumanoidAnimations.Enemy();
+        animator.Controller = controller ?? HumanoidAnimations.Basic();
         return new HumanoidParts { Root = root, Animated = animated, Ragdoll = ragdoll, Animator = animator, RagdollRoot = ragdollRoot.Transform };
     }
 

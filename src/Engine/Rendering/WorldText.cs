@@ -4,7 +4,7 @@ namespace Engine.Rendering;
 public enum TextAnchor { Left, Center, Right }
 
 /// <summary>
-/// Text placed in the world (labels over things, task texts on gates). It is centred on its object's
+/// Text placed in the world (labels and captions over things). It is centred on its object's
 /// position and, unless <see cref="FaceCamera"/> is off, turned to face the camera; otherwise it lies in
 /// the object's x/y plane and reads along +x. Lines break at '\n'. Hidden by nearer geometry.
 /// </summary>

@@ -7,7 +7,7 @@ namespace Engine.Tweening;
 /// object), or else to <see cref="GameEngine.Current"/>. Transform, UI and material tweens are extension
 /// methods (<see cref="TransformTweens"/>); these are the general ones:
 /// <code>
-/// Tweens.To(() => _fov, v => _fov = v, FovBoss, 2f).SetEase(Ease.InOutSine);
+/// Tweens.To(() => _fov, v => _fov = v, WideFov, 2f).SetEase(Ease.InOutSine);
 /// var pulse = Tweens.Sequence(button).AppendInterval(0.4f).Append(button.Transform.ScaleTo(1.05f, 0.2f)).SetLoops(-1);
 /// yield return pulse.WaitForCompletion();
 /// </code>

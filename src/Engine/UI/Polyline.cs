@@ -15,7 +15,7 @@ public enum PointSpace
 
 /// <summary>
 /// A thick line through points, drawn in the element's rectangle: one continuous polyline, or separate
-/// segments from consecutive pairs of points. The draw panel's strokes and the tutorial hand's trail.
+/// segments from consecutive pairs of points. Drawn strokes and trails.
 /// </summary>
 public sealed class Polyline : Graphic
 {

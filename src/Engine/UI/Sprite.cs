@@ -10,7 +10,9 @@ public enum ShapeKind
     Circle,
     Star,
     Heart,
-    Coin,
+
+    /// <summary>A disc inside a darker rim, like a medal seen face on.</summary>
+    RimmedCircle,
     Hand,
 }
 
@@ -34,7 +36,7 @@ public sealed class Sprite
     public static readonly Sprite Circle = FromShape(ShapeKind.Circle);
     public static readonly Sprite Star = FromShape(ShapeKind.Star);
     public static readonly Sprite Heart = FromShape(ShapeKind.Heart);
-    public static readonly Sprite Coin = FromShape(ShapeKind.Coin);
+    public static readonly Sprite RimmedCircle = FromShape(ShapeKind.RimmedCircle);
     public static readonly Sprite Hand = FromShape(ShapeKind.Hand, new Vector2(0.8f, 1f));
 
     public string Name { get; }

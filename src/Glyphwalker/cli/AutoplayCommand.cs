@@ -29,6 +29,7 @@ public static class AutoplayCommand
         {
             Seed = engineOptions.Seed,
             DataDirectory = engineOptions.DataDirectory,
+            MemoryFolderName = engineOptions.MemoryFolderName,
             LogSinks = [new WriterLogSink(stderr)],
             Headless = true,
         });

@@ -9,6 +9,9 @@ public static class CommandLineApp
 {
     public const string GameName = "Glyphwalker";
 
+    /// <summary>Stand-in data folder, under the temporary folder, for runs that keep their data in memory.</summary>
+    public const string MemoryFolderName = "glyphwalker-memory";
+
     public static int Run(string[] args, TextWriter stdout, TextWriter stderr)
     {
         GameOptions options;
@@ -45,6 +48,7 @@ public static class CommandLineApp
     {
         Seed = options.Seed ?? Environment.TickCount,
         DataDirectory = options.DataDirectory ?? EnginePaths.DefaultPersistentDataPath(GameName),
+        MemoryFolderName = MemoryFolderName,
         LogSinks = [new ConsoleLogSink()],
         Headless = options.Headless,
         ScreenWidth = options.Window?.Width ?? DesktopOptions.DefaultWidth,

@@ -84,20 +84,27 @@ public class ContactTests
         Assert.Equal(["Zone:TriggerEnter:Box", "Zone:TriggerExit:Box"], journal.Entries);
     }
 
+    // The fixture's own rules: balls (layer 9) pass through walls (layer 8) and through each other.
+    private const int WallLayer = 8;
+    private const int BallLayer = 9;
+
+    private static void KeepBallsOffWalls(GameEngine engine)
+    {
+        engine.Physics.Matrix.Ignore(BallLayer, WallLayer);
+        engine.Physics.Matrix.Ignore(BallLayer, BallLayer);
+    }
+
     [Theory]
-    [InlineData(Layers.FlyObjectFromEnemy, Layers.Enemy, false)]
-    [InlineData(Layers.FlyObjectFromEnemy, Layers.Player, true)]
-    [InlineData(Layers.FlyObjectFromEnemy, Layers.Friend, true)]
-    [InlineData(Layers.FlyObjectFromEnemy, Layers.FlyObjectFromFriend, false)]
-    [InlineData(Layers.FlyObjectFromFriend, Layers.Enemy, true)]
-    [InlineData(Layers.FlyObjectFromFriend, Layers.Player, false)]
-    [InlineData(Layers.Default, Layers.Enemy, true)]
-    [InlineData(Layers.RopeRC, Layers.Enemy, false)]
-    [InlineData(Layers.RopeRC, Layers.RopeRC, false)]
-    [InlineData(Layers.RopeRC, Layers.Default, true)]
-    public void The_collision_matrix_decides_which_spell_balls_strike(int ballLayer, int targetLayer, bool strikes)
+    [InlineData(BallLayer, WallLayer, false)]
+    [InlineData(WallLayer, BallLayer, false)]
+    [InlineData(BallLayer, BallLayer, false)]
+    [InlineData(BallLayer, Layers.Default, true)]
+    [InlineData(Layers.Default, WallLayer, true)]
+    [InlineData(WallLayer, WallLayer, true)]
+    public void The_collision_matrix_decides_which_bodies_touch_and_which_triggers_hear(int ballLayer, int targetLayer, bool strikes)
     {
         using var host = TestKit.Host();
+        KeepBallsOffWalls(host.Engine);
         var target = host.Engine.CreateObject("Target");
         target.Layer = targetLayer;
         target.Transform.Position = new Vector3(0f, 1f, 5f);
@@ -125,11 +132,12 @@ public class ContactTests
     public void A_layer_change_while_touching_lets_the_body_pass()
     {
         using var host = TestKit.Host();
-        PhysicsKit.Ground(host.Engine, layer: Layers.Enemy);
+        KeepBallsOffWalls(host.Engine);
+        PhysicsKit.Ground(host.Engine, layer: WallLayer);
         var ball = PhysicsKit.Ball(host.Engine, new Vector3(0f, 0.5f, 0f));
         PhysicsKit.Steps(host, 20);
         Assert.InRange(ball.Transform.Position.Y, 0.4f, 0.6f);
-        ball.GameObject.Layer = Layers.FlyObjectFromEnemy;
+        ball.GameObject.Layer = BallLayer;
         PhysicsKit.Steps(host, 30);
         Assert.True(ball.Transform.Position.Y < -0.5f, "ball at " + ball.Transform.Position);
     }

@@ -6,6 +6,9 @@ namespace Engine.Tests.Physics;
 
 public class QueryTests
 {
+    private const int WallLayer = 8;
+    private const int RopeLayer = 11;
+
     private static GameObject Wall(GameEngine engine, string name, float z, int layer, bool trigger = false)
     {
         var go = engine.CreateObject(name);
@@ -22,7 +25,7 @@ public class QueryTests
     {
         using var host = TestKit.Host();
         var e = host.Engine;
-        Wall(e, "Near", 3f, Layers.Enemy);
+        Wall(e, "Near", 3f, WallLayer);
         Wall(e, "Far", 6f, Layers.Default);
         Wall(e, "Hidden", 1f, Layers.IgnoreRaycast);
 
@@ -44,15 +47,16 @@ public class QueryTests
     {
         using var host = TestKit.Host();
         var e = host.Engine;
-        Wall(e, "A", 2f, Layers.RopeRC, trigger: true);
-        Wall(e, "B", 4f, Layers.RopeRC);
+        e.LayerNames.Register(RopeLayer, "Rope");
+        Wall(e, "A", 2f, RopeLayer, trigger: true);
+        Wall(e, "B", 4f, RopeLayer);
         Wall(e, "C", 8f, Layers.Default);
-        Wall(e, "D", 12f, Layers.RopeRC);
+        Wall(e, "D", 12f, RopeLayer);
 
-        var hits = e.Physics.RaycastAll(Vector3.Zero, Vector3.UnitZ, 10f, Layers.GetMask("RopeRC"));
+        var hits = e.Physics.RaycastAll(Vector3.Zero, Vector3.UnitZ, 10f, e.LayerNames.GetMask("Rope"));
         Assert.Equal(["A", "B"], hits.Select(h => h.Collider.Name));
         var list = new List<RaycastHit>();
-        e.Physics.RaycastAll(new Ray(Vector3.Zero, Vector3.UnitZ), list, 10f, Layers.GetMask("RopeRC"));
+        e.Physics.RaycastAll(new Ray(Vector3.Zero, Vector3.UnitZ), list, 10f, e.LayerNames.GetMask("Rope"));
         Assert.Equal(["A", "B"], list.Select(h => h.Collider.Name));
         hits = e.Physics.RaycastAll(Vector3.Zero, Vector3.UnitZ, 100f, Layers.Everything, QueryTriggerInteraction.Ignore);
         Assert.Equal(["B", "C", "D"], hits.Select(h => h.Collider.Name));

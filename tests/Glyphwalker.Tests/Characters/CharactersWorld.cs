@@ -20,10 +20,11 @@ public class CharactersWorld : HeroWorld
     public CharactersWorld(bool ground = true)
     {
         Enemy.ResetStatics();
+        GameLayers.Register(Engine);
         if (ground)
         {
             var floor = Engine.CreateObject("Ground");
-            floor.Layer = Layers.Ground;
+            floor.Layer = GameLayers.Ground;
             floor.Transform.Position = new Vector3(0f, -0.5f, 0f);
             floor.AddComponent<BoxCollider>().Size = new Vector3(200f, 1f, 200f);
         }

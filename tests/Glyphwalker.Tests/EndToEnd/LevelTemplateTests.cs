@@ -28,25 +28,25 @@ public sealed class LevelTemplateTests
     {
         var kit = new LevelKit("Broken " + fault, LevelPalette.Meadow());
         var sound = new LevelKit("Sound", LevelPalette.Meadow());
-        sound.Chain(sound.Stop("A", 0f, 0f), sound.Stop("B", 0f, 10f));
+        sound.Chain(sound.Stop("A", LevelKit.At(x: 0f, z: 0f)), sound.Stop("B", LevelKit.At(x: 0f, z: 10f)));
         switch (fault)
         {
             case "no start":
                 break;
             case "loop":
-                var a = kit.Stop("A", 0f, 0f);
-                var b = kit.Stop("B", 0f, 10f);
+                var a = kit.Stop("A", LevelKit.At(x: 0f, z: 0f));
+                var b = kit.Stop("B", LevelKit.At(x: 0f, z: 10f));
                 kit.Chain(a, b, a);
                 break;
             case "unsigned fork":
-                var start = kit.Stop("Start", 0f, 0f);
-                var fork = kit.Crossing("Fork", 0f, 10f);
+                var start = kit.Stop("Start", LevelKit.At(x: 0f, z: 0f));
+                var fork = kit.Crossing("Fork", LevelKit.At(x: 0f, z: 10f));
                 kit.Chain(start, fork);
-                fork.LeftWayPoint = kit.Stop("Left", -5f, 20f);
+                fork.LeftWayPoint = kit.Stop("Left", LevelKit.At(x: -5f, z: 20f));
                 break;
             case "sign without place":
-                var stop = kit.Stop("A", 0f, 0f);
-                kit.Sign(stop, FigureType.Circle, 0f, 5f).Place = null;
+                var stop = kit.Stop("A", LevelKit.At(x: 0f, z: 0f));
+                kit.Sign(stop, FigureType.Circle, across: 0f, ahead: 5f).Place = null;
                 break;
         }
         var sink = new CapturingLogSink();

@@ -1,6 +1,4 @@
-using System.Collections;
 using System.Numerics;
-using Core.Messenger;
 using Engine;
 using Engine.Rendering;
 
@@ -19,13 +17,14 @@ public static class EnemyShowcaseScene
 
     public static void Build(GameEngine engine)
     {
+        GameLayers.Register(engine);
         var settings = RenderWorld.Of(engine).Settings;
         settings.FogColor = Color.FromHex("A9C4DE");
         settings.FogStart = 14f;
         settings.FogEnd = 45f;
 
         var ground = engine.CreateObject("Ground");
-        ground.Layer = Layers.Ground;
+        ground.Layer = GameLayers.Ground;
         ground.Transform.Position = new Vector3(0f, -0.5f, 20f);
         ground.AddComponent<BoxCollider>().Size = new Vector3(60f, 1f, 60f);
         var grass = engine.CreateObject("Grass");
@@ -77,22 +76,5 @@ public static class EnemyShowcaseScene
             live.Init(index++);
         }
         engine.CreateObject("Director").AddComponent<ShowcaseDirector>();
-    }
-
-    /// <summary>Wakes the line-up, then casts a rune now and then.</summary>
-    private sealed class ShowcaseDirector : Component
-    {
-        protected override void Start() => StartCoroutine(Co_Show());
-
-        private IEnumerator Co_Show()
-        {
-            foreach (var enemy in Engine!.FindObjectsOfType<Enemy>()) enemy.StartPlay();
-            var casts = new[] { (0.6f, FigureType.Triangle), (0.4f, FigureType.Circle), (0.5f, FigureType.LineVertical), (0.6f, FigureType.Heart) };
-            foreach (var (wait, figure) in casts)
-            {
-                yield return new WaitForSeconds(wait);
-                Messenger.Send(new DrewFigureMessage(figure, figure.ToString(), 1f));
-            }
-        }
     }
 }

@@ -29,7 +29,7 @@ public static class EnemyTemplates
         var ragdoll = root.AddComponent<Ragdoll>();
         var dropper = root.AddComponent<CoinsDropper>();
         var controllers = EnemyAnimations.Controllers();
-        var parts = HumanoidBuilder.Build(root, Layers.Enemy, controllers[0]);
+        var parts = HumanoidBuilder.Build(root, GameLayers.Enemy, controllers[0]);
         parts.Ragdoll.Mode = RagdollMode.Kinematic;
         // A looser pull than a hero's body: hits shove a monster visibly before it finds its feet again.
         parts.Ragdoll.PinStrength = 10f;
@@ -45,7 +45,7 @@ public static class EnemyTemplates
         ragdoll._throwingBall = throwingBall;
         ragdoll.FindBones();
         foreach (var bone in ragdoll._bones)
-            bone.BoneType = (BoneType)(parts.Ragdoll.GetBone(bone.Rigidbody!)?.Kind ?? HumanBone.Pelvis);
+            bone.BoneType = parts.Ragdoll.GetBone(bone.Rigidbody!)?.Kind ?? BoneType.Pelvis;
 
         dropper._dropperSettings = DefaultCoins;
         dropper._dropOrigin = Bone(HumanBone.MiddleSpine);

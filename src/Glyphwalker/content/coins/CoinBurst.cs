@@ -96,7 +96,7 @@ public static class CoinBurst
 
     private static Coin CreateCoin(string name, Transform parent)
     {
-        var go = new GameObject(name) { Layer = Layers.Coin };
+        var go = new GameObject(name) { Layer = GameLayers.Coin };
         go.Transform.SetParent(parent, keepWorldPose: false);
         go.Transform.LocalScale = new Vector3(0.16f, 0.02f, 0.16f);
         var body = go.AddComponent<RigidBody>();

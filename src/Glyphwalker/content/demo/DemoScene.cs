@@ -1,6 +1,7 @@
 using System.Numerics;
 using Engine;
 using Engine.Rendering;
+using Glyphwalker.Demo;
 
 namespace Glyphwalker.Content.Demo;
 
@@ -155,23 +156,3 @@ public static class DemoScene
     }
 }
 
-/// <summary>Floats its object up and down.</summary>
-internal sealed class DemoBob : Component
-{
-    private Vector3 _home;
-
-    protected override void Start() => _home = Transform.LocalPosition;
-
-    protected override void Update() =>
-        Transform.LocalPosition = _home + new Vector3(0f, MathF.Sin((float)Time.Time * 2f) * 0.15f, 0f);
-}
-
-/// <summary>Sways the figure gently, as if it were breathing.</summary>
-internal sealed class DemoSway : Component
-{
-    protected override void Update()
-    {
-        float t = (float)Time.Time;
-        Transform.LocalRotation = QuaternionMath.Euler(0f, 180f + MathF.Sin(t * 0.8f) * 12f, MathF.Sin(t * 1.6f) * 2f);
-    }
-}

@@ -2,6 +2,7 @@ using System.Numerics;
 using Engine;
 using Engine.Rendering;
 using Engine.UI;
+using Glyphwalker.Demo;
 
 namespace Glyphwalker.Content.Demo;
 
@@ -140,61 +141,3 @@ public static class DemoUi
     }
 }
 
-/// <summary>Wires the demo's controls to the scene: the button bursts sparks from the orb, the slider sets the sun.</summary>
-internal sealed class DemoControls : Component
-{
-    public Button? CastButton;
-    public Slider? SunSlider;
-    public Text? SunLabel;
-
-    protected override void Start()
-    {
-        var sparks = Engine!.FindObjectOfType<ParticleEmitter>();
-        var sun = Engine.FindObjectOfType<Light>();
-        CastButton?.OnClick.AddListener(() => sparks?.Emit(60));
-        SunSlider?.OnValueChanged.AddListener(value =>
-        {
-            if (sun != null) sun.Intensity = value;
-            ShowSun(value);
-        });
-        ShowSun(SunSlider?.Value ?? 1f);
-    }
-
-    private void ShowSun(float value)
-    {
-        if (SunLabel != null) SunLabel.Content = string.Create(System.Globalization.CultureInfo.InvariantCulture, $"Sun {value:F2}");
-    }
-}
-
-/// <summary>A fading trail behind the mouse while its button is held, the way a rune is drawn.</summary>
-internal sealed class DemoPointerTrail : Component
-{
-    private const int MaxPoints = 48;
-    private const float PointLife = 0.6f;
-    private const float MinStep = 6f;
-
-    public Polyline? Line;
-
-    [NotCopied] private readonly List<(Vector2 Screen, double Time)> _points = new(MaxPoints);
-    [NotCopied] private readonly Vector2[] _local = new Vector2[MaxPoints];
-
-    protected override void Update()
-    {
-        if (Line == null) return;
-        var input = Engine!.Input;
-        double now = Time.UnscaledTime;
-        while (_points.Count > 0 && now - _points[0].Time > PointLife) _points.RemoveAt(0);
-        if (input.GetMouseButton(0))
-        {
-            var p = input.MousePosition;
-            if (_points.Count == 0 || Vector2.Distance(_points[^1].Screen, p) >= MinStep)
-            {
-                if (_points.Count == MaxPoints) _points.RemoveAt(0);
-                _points.Add((p, now));
-            }
-        }
-        var rect = Line.RectTransform;
-        for (int i = 0; i < _points.Count; i++) _local[i] = rect.ScreenToLocal(_points[i].Screen);
-        Line.SetPoints(_local.AsSpan(0, _points.Count));
-    }
-}

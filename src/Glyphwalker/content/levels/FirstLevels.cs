@@ -1,3 +1,5 @@
+using static Glyphwalker.Content.Levels.LevelKit;
+
 namespace Glyphwalker.Content.Levels;
 
 /// <summary>
@@ -15,40 +17,40 @@ public static class FirstLevels
     public static global::Level NewProgression1()
     {
         var kit = new LevelKit(First, LevelPalette.Meadow());
-        var start = kit.Stop("Start", 0f, 0f);
-        kit.Sign(start, FigureType.Circle, 0f, 5f);
+        var start = kit.Stop("Start", At(x: 0f, z: 0f));
+        kit.Sign(start, FigureType.Circle, across: 0f, ahead: 5f);
 
-        var line = kit.Stop("Across", 0f, 12f, 0f, "Swipe a straight line from side to side");
-        kit.Sign(line, FigureType.LineHorizontal, 0f, 5f);
+        var line = kit.Stop("Across", At(x: 0f, z: 12f), hint: "Swipe a straight line from side to side");
+        kit.Sign(line, FigureType.LineHorizontal, across: 0f, ahead: 5f);
 
-        var down = kit.Stop("Down", 3f, 24f, 14f, "A goblin! Draw a line from top to bottom to stop it");
-        kit.EnemyAt(down, EnemyLook.Grunt, [FigureType.LineVertical], 0f, 9f);
+        var down = kit.Stop("Down", At(x: 3f, z: 24f, facing: 14f), hint: "A goblin! Draw a line from top to bottom to stop it");
+        kit.EnemyAt(down, EnemyLook.Grunt, [FigureType.LineVertical], across: 0f, ahead: 9f);
 
-        var row = kit.Stop("Two goblins", 3f, 36f, 0f, "Two of them: draw each one's rune");
-        kit.EnemyAt(row, EnemyLook.Grunt, [FigureType.Circle], -1.6f, 9f);
-        kit.EnemyAt(row, EnemyLook.Grunt, [FigureType.LineHorizontal], 1.6f, 10.5f);
+        var row = kit.Stop("Two goblins", At(x: 3f, z: 36f), hint: "Two of them: draw each one's rune");
+        kit.EnemyAt(row, EnemyLook.Grunt, [FigureType.Circle], across: -1.6f, ahead: 9f);
+        kit.EnemyAt(row, EnemyLook.Grunt, [FigureType.LineHorizontal], across: 1.6f, ahead: 10.5f);
 
-        var fork = kit.Crossing("Fork", 0f, 48f, -14f, "A fork! Draw the rune of the way you choose");
-        var left = kit.Stop("Left way", -6f, 58f, -31f);
-        var right = kit.Stop("Right way", 6f, 58f, 31f);
-        var end = kit.Stop("Meadow end", 0f, 70f);
-        fork.LeftSign = kit.BranchSign(fork, FigureType.Circle, -2.6f, 4f);
-        fork.RightSign = kit.BranchSign(fork, FigureType.LineVertical, 2.6f, 4f);
+        var fork = kit.Crossing("Fork", At(x: 0f, z: 48f, facing: -14f), hint: "A fork! Draw the rune of the way you choose");
+        var left = kit.Stop("Left way", At(x: -6f, z: 58f, facing: -31f));
+        var right = kit.Stop("Right way", At(x: 6f, z: 58f, facing: 31f));
+        var end = kit.Stop("Meadow end", At(x: 0f, z: 70f));
+        fork.LeftSign = kit.BranchSign(fork, FigureType.Circle, across: -2.6f, ahead: 4f);
+        fork.RightSign = kit.BranchSign(fork, FigureType.LineVertical, across: 2.6f, ahead: 4f);
         kit.Chain(start, line, down, row, fork);
         kit.Fork(fork, left, right, end);
         kit.Gate(end);
 
         foreach (float z in new[] { 4f, 16f, 30f, 44f, 62f })
         {
-            kit.Tree(-7f - z % 3f, z, 1f + z % 5f * 0.08f);
-            kit.Tree(8f + z % 4f, z + 5f, 0.9f + z % 3f * 0.1f);
+            kit.Tree(x: -7f - z % 3f, z: z, size: 1f + z % 5f * 0.08f);
+            kit.Tree(x: 8f + z % 4f, z: z + 5f, size: 0.9f + z % 3f * 0.1f);
         }
-        kit.Rock(-3.5f, 9f);
-        kit.Rock(5.5f, 19f, 0.8f);
-        kit.Rock(-2.5f, 40f, 1.2f);
-        kit.Fence(-4.5f, 20f, 9f);
-        kit.Fence(7.5f, 34f, 8f);
-        kit.Tree(0f, 62f, 1.3f);
+        kit.Rock(x: -3.5f, z: 9f);
+        kit.Rock(x: 5.5f, z: 19f, size: 0.8f);
+        kit.Rock(x: -2.5f, z: 40f, size: 1.2f);
+        kit.Fence(x: -4.5f, z: 20f, length: 9f);
+        kit.Fence(x: 7.5f, z: 34f, length: 8f);
+        kit.Tree(x: 0f, z: 62f, size: 1.3f);
         return kit.Level;
     }
 
@@ -56,28 +58,28 @@ public static class FirstLevels
     public static global::Level NewProgression2()
     {
         var kit = new LevelKit(Second, LevelPalette.DuskWood());
-        var start = kit.Stop("Start", 0f, 0f);
-        kit.Sign(start, FigureType.Triangle, 0f, 5f);
+        var start = kit.Stop("Start", At(x: 0f, z: 0f));
+        kit.Sign(start, FigureType.Triangle, across: 0f, ahead: 5f);
 
-        var vee = kit.Stop("Vee", -2f, 12f, -9f, "Draw a V: down to a point and up again");
-        kit.Sign(vee, FigureType.CapDown, 0f, 5f);
+        var vee = kit.Stop("Vee", At(x: -2f, z: 12f, facing: -9f), hint: "Draw a V: down to a point and up again");
+        kit.Sign(vee, FigureType.CapDown, across: 0f, ahead: 5f);
 
-        var heart = kit.Stop("Heart", -2f, 24f, 0f, "A heart, in one stroke");
-        kit.Sign(heart, FigureType.Heart, 0f, 5f);
+        var heart = kit.Stop("Heart", At(x: -2f, z: 24f), hint: "A heart, in one stroke");
+        kit.Sign(heart, FigureType.Heart, across: 0f, ahead: 5f);
 
-        var rows = kit.Stop("Rune row", -2f, 32f, 0f, "Runes in a row: draw them one after another");
-        kit.EnemyAt(rows, EnemyLook.Grunt, [FigureType.Triangle, FigureType.Heart], 0f, 10f);
+        var rows = kit.Stop("Rune row", At(x: -2f, z: 32f), hint: "Runes in a row: draw them one after another");
+        kit.EnemyAt(rows, EnemyLook.Grunt, [FigureType.Triangle, FigureType.Heart], across: 0f, ahead: 10f);
 
-        var row = kit.Stop("Shield", 1f, 42f, 17f, "A shield! Break it with its rune first");
-        kit.EnemyAt(row, EnemyLook.Brute, [FigureType.CapDown, FigureType.Circle], -1.2f, 9.5f, 0.5f, FigureType.LineVertical);
-        kit.EnemyAt(row, EnemyLook.Grunt, [FigureType.Triangle], 2f, 11f);
+        var row = kit.Stop("Shield", At(x: 1f, z: 42f, facing: 17f), hint: "A shield! Break it with its rune first");
+        kit.EnemyAt(row, EnemyLook.Brute, [FigureType.CapDown, FigureType.Circle], across: -1.2f, ahead: 9.5f, speed: 0.5f, shield: FigureType.LineVertical);
+        kit.EnemyAt(row, EnemyLook.Grunt, [FigureType.Triangle], across: 2f, ahead: 11f);
 
-        var fork = kit.Crossing("Fork", 1f, 50f, 0f, "Which way? Draw its rune");
-        var left = kit.Stop("Left way", -5f, 58f, -31f);
-        var right = kit.Stop("Right way", 7f, 58f, 31f);
-        var end = kit.Stop("Wood end", 1f, 70f);
-        fork.LeftSign = kit.BranchSign(fork, FigureType.Heart, -2.6f, 4f);
-        fork.RightSign = kit.BranchSign(fork, FigureType.Triangle, 2.6f, 4f);
+        var fork = kit.Crossing("Fork", At(x: 1f, z: 50f), hint: "Which way? Draw its rune");
+        var left = kit.Stop("Left way", At(x: -5f, z: 58f, facing: -31f));
+        var right = kit.Stop("Right way", At(x: 7f, z: 58f, facing: 31f));
+        var end = kit.Stop("Wood end", At(x: 1f, z: 70f));
+        fork.LeftSign = kit.BranchSign(fork, FigureType.Heart, across: -2.6f, ahead: 4f);
+        fork.RightSign = kit.BranchSign(fork, FigureType.Triangle, across: 2.6f, ahead: 4f);
         kit.Chain(start, vee, heart, rows, row, fork);
         kit.Fork(fork, left, right, end);
         kit.Gate(end);
@@ -85,15 +87,15 @@ public static class FirstLevels
         for (int i = 0; i < 9; i++)
         {
             float z = i * 8.5f;
-            kit.Pine(-7.5f - i % 3 * 1.5f, z, 1f + i % 4 * 0.15f);
-            kit.Pine(8f + i % 2 * 2f, z + 4f, 1.1f + i % 3 * 0.12f);
+            kit.Pine(x: -7.5f - i % 3 * 1.5f, z: z, size: 1f + i % 4 * 0.15f);
+            kit.Pine(x: 8f + i % 2 * 2f, z: z + 4f, size: 1.1f + i % 3 * 0.12f);
         }
-        kit.Lantern(-2.2f, 6f);
-        kit.Lantern(2.6f, 30f);
-        kit.Lantern(-1.5f, 44f);
-        kit.Rock(3.5f, 15f, 1.1f);
-        kit.Rock(-5f, 33f, 0.9f);
-        kit.Pine(1f, 63f, 1.4f);
+        kit.Lantern(x: -2.2f, z: 6f);
+        kit.Lantern(x: 2.6f, z: 30f);
+        kit.Lantern(x: -1.5f, z: 44f);
+        kit.Rock(x: 3.5f, z: 15f, size: 1.1f);
+        kit.Rock(x: -5f, z: 33f, size: 0.9f);
+        kit.Pine(x: 1f, z: 63f, size: 1.4f);
         return kit.Level;
     }
 
@@ -101,33 +103,34 @@ public static class FirstLevels
     public static global::Level NewProgression3()
     {
         var kit = new LevelKit(Third, LevelPalette.MistRuins());
-        var start = kit.Stop("Start", 0f, 0f);
-        kit.Sign(start, FigureType.Quad, 0f, 5f);
+        var start = kit.Stop("Start", At(x: 0f, z: 0f));
+        kit.Sign(start, FigureType.Quad, across: 0f, ahead: 5f);
 
-        var bolt = kit.Stop("Bolt", 0f, 11f, 0f, "Lightning: a zig-zag from top to bottom");
-        kit.Sign(bolt, FigureType.Lightning, 0f, 5f);
+        var bolt = kit.Stop("Bolt", At(x: 0f, z: 11f), hint: "Lightning: a zig-zag from top to bottom");
+        kit.Sign(bolt, FigureType.Lightning, across: 0f, ahead: 5f);
 
-        var pair = kit.Stop("Pair", 3f, 22f, 15f, "Lurkers in the mist: square and bolt, then bolt and circle");
-        kit.EnemyAt(pair, EnemyLook.Lurker, [FigureType.Quad, FigureType.Lightning], -1.5f, 9.5f);
-        kit.EnemyAt(pair, EnemyLook.Lurker, [FigureType.Lightning, FigureType.Circle], 1.5f, 11f);
+        var pair = kit.Stop("Pair", At(x: 3f, z: 22f, facing: 15f), hint: "Lurkers in the mist: square and bolt, then bolt and circle");
+        kit.EnemyAt(pair, EnemyLook.Lurker, [FigureType.Quad, FigureType.Lightning], across: -1.5f, ahead: 9.5f);
+        kit.EnemyAt(pair, EnemyLook.Lurker, [FigureType.Lightning, FigureType.Circle], across: 1.5f, ahead: 11f);
 
-        var star = kit.Stop("Star", 3f, 33f, 0f, "A star: five points, without lifting");
-        kit.Sign(star, FigureType.Star, 0f, 5f);
+        var star = kit.Stop("Star", At(x: 3f, z: 33f), hint: "A star: five points, without lifting");
+        kit.Sign(star, FigureType.Star, across: 0f, ahead: 5f);
 
-        var arena = kit.Stop("Stone ring", 3f, 43f, 0f, "They keep coming out of the ring: stop every one");
-        kit.Arena(arena, 9f, 3, 2, [FigureType.Circle, FigureType.Quad, FigureType.Lightning], [FigureType.Star, FigureType.Heart], 0.15f);
+        var arena = kit.Stop("Stone ring", At(x: 3f, z: 43f), hint: "They keep coming out of the ring: stop every one");
+        kit.Arena(arena, ahead: 9f, count: 3, aliveAtOnce: 2,
+            easy: [FigureType.Circle, FigureType.Quad, FigureType.Lightning], hard: [FigureType.Star, FigureType.Heart], difficulty: 0.15f);
 
-        var row = kit.Stop("Guardians", -4f, 58f, -24f, "The guardians: shield first, then heart and star");
-        kit.EnemyAt(row, EnemyLook.Brute, [FigureType.Heart, FigureType.Star], 0f, 10f, 0.5f, FigureType.Lightning);
-        kit.EnemyAt(row, EnemyLook.Grunt, [FigureType.Quad, FigureType.Circle], -2.2f, 11.5f);
-        kit.EnemyAt(row, EnemyLook.Lurker, [FigureType.Star], 2.2f, 12f);
+        var row = kit.Stop("Guardians", At(x: -4f, z: 58f, facing: -24f), hint: "The guardians: shield first, then heart and star");
+        kit.EnemyAt(row, EnemyLook.Brute, [FigureType.Heart, FigureType.Star], across: 0f, ahead: 10f, speed: 0.5f, shield: FigureType.Lightning);
+        kit.EnemyAt(row, EnemyLook.Grunt, [FigureType.Quad, FigureType.Circle], across: -2.2f, ahead: 11.5f);
+        kit.EnemyAt(row, EnemyLook.Lurker, [FigureType.Star], across: 2.2f, ahead: 12f);
 
-        var fork = kit.Crossing("Fork", -4f, 72f, 0f, "Two roads through the ruins: draw one");
-        var left = kit.Stop("Left way", -10f, 81f, -34f);
-        var right = kit.Stop("Right way", 2f, 81f, 34f);
-        var end = kit.Stop("Ruins end", -4f, 92f);
-        fork.LeftSign = kit.BranchSign(fork, FigureType.Star, -2.6f, 4f);
-        fork.RightSign = kit.BranchSign(fork, FigureType.Quad, 2.6f, 4f);
+        var fork = kit.Crossing("Fork", At(x: -4f, z: 72f), hint: "Two roads through the ruins: draw one");
+        var left = kit.Stop("Left way", At(x: -10f, z: 81f, facing: -34f));
+        var right = kit.Stop("Right way", At(x: 2f, z: 81f, facing: 34f));
+        var end = kit.Stop("Ruins end", At(x: -4f, z: 92f));
+        fork.LeftSign = kit.BranchSign(fork, FigureType.Star, across: -2.6f, ahead: 4f);
+        fork.RightSign = kit.BranchSign(fork, FigureType.Quad, across: 2.6f, ahead: 4f);
         kit.Chain(start, bolt, pair, star, arena, row, fork);
         kit.Fork(fork, left, right, end);
         kit.Gate(end);
@@ -135,17 +138,17 @@ public static class FirstLevels
         for (int i = 0; i < 8; i++)
         {
             float z = 3f + i * 9.5f;
-            kit.Ruin(-6f - i % 2 * 2f, z, 2f + i % 3 * 1.2f);
-            kit.Ruin(7f + i % 3, z + 4.5f, 1.5f + i % 2 * 2f);
+            kit.Ruin(x: -6f - i % 2 * 2f, z: z, height: 2f + i % 3 * 1.2f);
+            kit.Ruin(x: 7f + i % 3, z: z + 4.5f, height: 1.5f + i % 2 * 2f);
         }
-        kit.Lantern(-2f, 8f);
-        kit.Lantern(2.2f, 19f);
-        kit.Lantern(5.2f, 30f);
-        kit.Lantern(-2.4f, 41f);
-        kit.Lantern(-3.2f, 47f);
-        kit.Tree(-10f, 26f, 1.2f);
-        kit.Tree(11f, 50f, 1.1f);
-        kit.Rock(2f, 63f, 1.3f);
+        kit.Lantern(x: -2f, z: 8f);
+        kit.Lantern(x: 2.2f, z: 19f);
+        kit.Lantern(x: 5.2f, z: 30f);
+        kit.Lantern(x: -2.4f, z: 41f);
+        kit.Lantern(x: -3.2f, z: 47f);
+        kit.Tree(x: -10f, z: 26f, size: 1.2f);
+        kit.Tree(x: 11f, z: 50f, size: 1.1f);
+        kit.Rock(x: 2f, z: 63f, size: 1.3f);
         return kit.Level;
     }
 }

@@ -48,12 +48,14 @@ public sealed class LevelKit
 
     public GameObject Root => _root;
 
+    /// <summary>A place in the level's space, read as <c>At(x: 3f, z: 24f, facing: 14f)</c>.</summary>
+    public static LevelSpot At(float x, float z, float facing = 0f) => new(x, z, facing);
+
     /// <summary>A plain stop on the path; the first one made is where the hero starts.</summary>
-    public WayPoint Stop(string name, float x, float z, float yaw = 0f, string hint = "", float pause = 0.35f)
+    public WayPoint Stop(string name, LevelSpot at, string hint = "", float pause = 0.35f)
     {
         var go = Child(name, _path);
-        go.Transform.LocalPosition = new Vector3(x, 0f, z);
-        go.Transform.LocalRotation = QuaternionMath.Euler(0f, yaw, 0f);
+        Place(go, at);
         var point = go.AddComponent<WayPoint>();
         point._tutorialText = hint;
         point._timeOut = pause;
@@ -61,16 +63,21 @@ public sealed class LevelKit
         return point;
     }
 
-    public WayPointCross Crossing(string name, float x, float z, float yaw = 0f, string hint = "", float pause = 0.2f)
+    public WayPointCross Crossing(string name, LevelSpot at, string hint = "", float pause = 0.2f)
     {
         var go = Child(name, _path);
-        go.Transform.LocalPosition = new Vector3(x, 0f, z);
-        go.Transform.LocalRotation = QuaternionMath.Euler(0f, yaw, 0f);
+        Place(go, at);
         var point = go.AddComponent<WayPointCross>();
         point._tutorialText = hint;
         point._timeOut = pause;
         Level._startWayPoint ??= point;
         return point;
+    }
+
+    private static void Place(GameObject go, LevelSpot at)
+    {
+        go.Transform.LocalPosition = new Vector3(at.X, 0f, at.Z);
+        go.Transform.LocalRotation = QuaternionMath.Euler(0f, at.Facing, 0f);
     }
 
     /// <summary>Links the stops in order and lays a path of flagstones between each pair.</summary>
@@ -191,9 +198,10 @@ public sealed class LevelKit
         Shape(go, "Chip", PrimitiveType.Cube, new Vector3(0.9f, 0.15f, 0.6f), new Vector3(0.6f, 0.3f, 0.5f), _palette.Stone);
     }
 
-    public void Fence(float x, float z, float length, float yaw = 0f)
+    /// <summary>A fence of <paramref name="length"/> units, running along z unless it faces elsewhere.</summary>
+    public void Fence(float x, float z, float length, float facing = 0f)
     {
-        var go = Prop("Fence", x, z, yaw);
+        var go = Prop("Fence", x, z, facing);
         int posts = Math.Max(2, (int)(length / 1.5f) + 1);
         for (int i = 0; i < posts; i++)
         {
@@ -286,7 +294,7 @@ public sealed class LevelKit
         ground.Transform.SetSiblingIndex(0);
         // What fallen bodies and coins land on: a slab whose top is the ground plane.
         var floor = Child("Floor", _root);
-        floor.Layer = Layers.Ground;
+        floor.Layer = GameLayers.Ground;
         floor.Transform.LocalPosition = new Vector3(0f, -0.5f, 40f);
         floor.AddComponent<BoxCollider>().Size = new Vector3(160f, 1f, 160f);
     }

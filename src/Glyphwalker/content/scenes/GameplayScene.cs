@@ -28,6 +28,7 @@ public static class GameplayScene
     {
         // Started straight here (no loader before), the scene brings the core up itself; otherwise this removes itself.
         engine.CreateObject("Bootstrap").AddComponent<AppModulesInit>();
+        GameLayers.Register(engine);
 
         var player = BuildHero(engine);
         BuildCameraRig(engine);

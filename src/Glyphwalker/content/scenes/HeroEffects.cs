@@ -4,14 +4,6 @@ using Engine.Rendering;
 
 namespace Glyphwalker.Content.Scenes;
 
-/// <summary>Removes a one-shot effect once it has played out.</summary>
-public sealed class EffectLifetime : Component
-{
-    public float seconds = 1f;
-
-    protected override void Start() => Engine!.Destroy(GameObject, seconds);
-}
-
 /// <summary>The hero's spell effects: the sparks behind a flying rune, the flash where it lands, the ring of a wave spell.</summary>
 public static class HeroEffects
 {
@@ -76,12 +68,4 @@ public static class HeroEffects
         go.AddComponent<EffectLifetime>().seconds = 1f;
         return go;
     }
-}
-
-/// <summary>Fires its emitter once, all at once, when it appears.</summary>
-public sealed class BurstOnStart : Component
-{
-    public int count = 30;
-
-    protected override void Start() => GetComponent<ParticleEmitter>()?.Emit(count);
 }

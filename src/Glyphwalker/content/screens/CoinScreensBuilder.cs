@@ -20,6 +20,9 @@ internal static class CoinScreensBuilder
     private static readonly Color CoinShade = Color.FromHex("B98A12");
     private static readonly Vector2 Centre = new(0.5f, 0.5f);
 
+    /// <summary>The coin's face: a disc in a darker rim.</summary>
+    private static readonly Sprite CoinFace = Sprite.FromShape(ShapeKind.RimmedCircle, name: "Coin");
+
     public static CoinDisplayLayout BuildCoinDisplay(Transform parent)
     {
         var root = Element(Layouts.COINS_DISPLAY_LAYOUT, parent);
@@ -104,24 +107,7 @@ internal static class CoinScreensBuilder
         var image = Picture(coin, Sprite.Circle, CoinShade);
         var face = Element("Face", coin.Transform);
         face.Stretch(size * 0.09f, size * 0.09f, size * 0.09f, size * 0.09f);
-        Picture(face, Sprite.Coin, Gold);
+        Picture(face, CoinFace, Gold);
         return image;
-    }
-}
-
-/// <summary>Gives a card's coin reward once its video has been watched; nothing when it was not.</summary>
-public sealed class CoinVideoOffer : Component
-{
-    public RewardedVideoButton? video;
-    public CoinReward? reward;
-    public string placement = "";
-
-    protected override void Awake()
-    {
-        var button = video;
-        button?.SetRewardedListener(placement, () => button.ShowRewarded(watched =>
-        {
-            if (watched && reward.IsAlive()) reward!.GiveRewardWithAnimation();
-        }));
     }
 }

@@ -2,6 +2,7 @@ using System.Numerics;
 using Engine;
 using Engine.UI;
 using Game.MainMenu;
+using Game.UI;
 using static Glyphwalker.Content.Screens.ScreenKit;
 
 namespace Glyphwalker.Content.Screens;

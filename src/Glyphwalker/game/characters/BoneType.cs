@@ -1,15 +1,3 @@
-/// <summary>Which part of the body a bone is; the values match the humanoid rig's bones and are stored in content.</summary>
-public enum BoneType
-{
-    Pelvis = 0,
-    LeftHips = 1,
-    LeftKnee = 2,
-    RightHips = 3,
-    RightKnee = 4,
-    LeftArm = 5,
-    LeftElbow = 6,
-    RightArm = 7,
-    RightElbow = 8,
-    MiddleSpine = 9,
-    Head = 10,
-}
+// Which part of the body a bone is. The game's bones are the engine's humanoid bones, so the game names
+// the engine's list rather than keeping a second copy of it (values are stored in content).
+global using BoneType = Engine.HumanBone;

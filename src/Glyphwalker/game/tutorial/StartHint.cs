@@ -1,8 +1,6 @@
 using Core.Messenger;
 using Engine;
 
-namespace Glyphwalker.Content.Levels;
-
 /// <summary>
 /// Says what to do before anything moves: a fresh level waits for the first stroke, and the start
 /// sign only speaks up once the hero is under way, so the hint line would be empty until then.

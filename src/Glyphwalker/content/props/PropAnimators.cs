@@ -1,7 +1,9 @@
-namespace Engine;
+using Engine;
+
+namespace Glyphwalker.Content;
 
 /// <summary>
-/// Controllers for the small animated props. Each animates its own object (path "") unless noted, with
+/// Controllers for the game's small animated props. Each animates its own object (path "") unless noted, with
 /// absolute values, so props are built at scale 1 with the part to move as the animated object.
 /// </summary>
 public static class PropAnimators

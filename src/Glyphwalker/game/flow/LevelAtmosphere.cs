@@ -1,8 +1,6 @@
 using Engine;
 using Engine.Rendering;
 
-namespace Glyphwalker.Content.Levels;
-
 /// <summary>
 /// A level's air: the sky behind everything, the fog that swallows the far end of the path, and the
 /// ambient light from sky and ground. Applied when the level is built, so every level of one scene

@@ -1,7 +1,7 @@
 using Engine;
 using Engine.UI;
 
-namespace Glyphwalker.Content.Screens;
+namespace Game.UI;
 
 /// <summary>Shows a pill switch's "on" or "off" drawing, whole (fill and knob), as its toggle stands.</summary>
 public sealed class ToggleSwitchLook : Component
