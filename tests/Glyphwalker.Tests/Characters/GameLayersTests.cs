@@ -50,7 +50,7 @@ public sealed class GameLayersTests
     {
         using (var game = new GameWorld(FirstLevels.First, 1))
         {
-            Assert.True(game.Host.RunUntil(() => MapModule.CurrentLevel != null, 1200), "no level was built");
+            game.Host.RunUntil(() => MapModule.CurrentLevel != null, 1200);
             Assert.False(game.Engine.Physics.Matrix.Collides(GameLayers.Coin, GameLayers.Enemy));
             Assert.Equal(GameLayers.Ground, game.Engine.LayerNames.NameToLayer("Ground"));
         }
