@@ -12,7 +12,7 @@ public sealed partial class GameEngine
     // so engines stepped side by side on two threads each see their own.
     [ThreadStatic] private static GameEngine? _current;
 
-    /// <summary>Log for code that runs with no engine (templates being built, worker threads).</summary>
+    /// <summary>Log for code that runs with no engine (templates being built, worker threads); it only writes to the console, so it holds no run's state.</summary>
     public static Log FallbackLog { get; } = new(new ConsoleLogSink());
 
     private readonly List<IEngineSystem> _systems = new();

@@ -9,6 +9,7 @@ internal static class ContactCallbacks
     [Flags]
     public enum Kind { None = 0, CollisionEnter = 1, CollisionStay = 2, CollisionExit = 4, TriggerEnter = 8, TriggerExit = 16 }
 
+    // Process-wide on purpose: which callbacks a class overrides is a fact of the class, the same for every engine.
     private static readonly ConcurrentDictionary<Type, Kind> Cache = new();
 
     public static Kind Of(Type type) => Cache.GetOrAdd(type, static t =>

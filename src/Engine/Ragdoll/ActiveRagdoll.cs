@@ -39,6 +39,8 @@ public sealed class ActiveRagdoll : Component
 
     [NotCopied] private Vector3[] _lastTargets = [];
     [NotCopied] private bool _haveTargets;
+    // Process-wide on purpose: a group only has to differ from every other ragdoll's, across engines too,
+    // and is taken atomically, so engines on several threads never hand out the same one.
     private static int _nextGroup;
     [NotCopied] private int _group;
 

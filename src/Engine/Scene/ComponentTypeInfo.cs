@@ -6,6 +6,7 @@ namespace Engine;
 /// <summary>Which per-frame callbacks a component type overrides, found once per type.</summary>
 internal sealed class ComponentTypeInfo
 {
+    // Process-wide on purpose: a fact of the class, the same for every engine, filled safely from any thread.
     private static readonly ConcurrentDictionary<Type, ComponentTypeInfo> Cache = new();
 
     public bool HasUpdate { get; }

@@ -25,6 +25,7 @@ namespace Engine;
 /// </summary>
 internal sealed class Instantiator
 {
+    // Reflection metadata, process-wide on purpose: the same for every engine, filled safely from any thread.
     private static readonly ConcurrentDictionary<Type, FieldInfo[]> FieldCache = new();
     private static readonly ConcurrentDictionary<Type, bool> StructNeedsDeepCopy = new();
 
