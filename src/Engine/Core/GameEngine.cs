@@ -22,6 +22,7 @@ public sealed partial class GameEngine
     private ILateStage[] _lateStages = [];
     private ISceneUnloadStage[] _unloadStages = [];
     private IGameUpdateStage[] _gameUpdateStages = [];
+    private readonly string? _memoryFolder;
 
     public GameEngine(EngineOptions? options = null)
     {
@@ -30,7 +31,12 @@ public sealed partial class GameEngine
         Log = new Log(options.LogSinks.ToArray());
         Time = new EngineTime();
         Random = new RandomSource(options.Seed);
-        string dataDir = options.DataDirectory ?? Path.Combine(Path.GetTempPath(), options.MemoryFolderName);
+        // Without a data folder the run keeps nothing: what the game writes goes to a folder of this
+        // engine's own under the temporary folder, removed at shutdown, so runs side by side never share files.
+        _memoryFolder = options.DataDirectory == null
+            ? Path.Combine(Path.GetTempPath(), options.MemoryFolderName, Guid.NewGuid().ToString("N"))
+            : null;
+        string dataDir = options.DataDirectory ?? _memoryFolder!;
         Paths = new EnginePaths(dataDir, options.StreamingAssetsDirectory ?? EnginePaths.DefaultStreamingAssetsPath);
         Store = new KeyValueStore(options.DataDirectory == null ? null : Path.Combine(Paths.PersistentDataPath, options.StoreFileName), Log);
         Input = new PointerInput();
@@ -144,6 +150,17 @@ public sealed partial class GameEngine
         // Systems holding native memory (the physics world) release it with the engine.
         foreach (var s in _systems)
             if (s is IDisposable disposable) RunSystem(s, _ => disposable.Dispose());
+        RemoveMemoryFolder();
+    }
+
+    private void RemoveMemoryFolder()
+    {
+        if (_memoryFolder == null || !Directory.Exists(_memoryFolder)) return;
+        try { Directory.Delete(_memoryFolder, recursive: true); }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            Log.Warning("Could not remove the run's temporary data folder " + _memoryFolder + ": " + e.Message);
+        }
     }
 
     private void Broadcast(Action<Component> call, string what)
