@@ -36,8 +36,17 @@ public sealed partial class GameSession : IEngineSession
     /// <summary>The in-house kit's state: settings, device values, the served configuration.</summary>
     public KitState Kit { get; } = new();
 
-    /// <summary>The state of play: shared flags, instance pointers, runes, enemies.</summary>
+    /// <summary>The state of play: the shared switches, the level in play and what the screens hand on.</summary>
     public PlayState Play { get; } = new();
+
+    /// <summary>The hero and camera of the scene in play, the camera's normal set, what the path sees.</summary>
+    public HeroState Hero { get; } = new();
+
+    /// <summary>The enemies playing and the kill combo.</summary>
+    public EnemiesState Enemies { get; } = new();
+
+    /// <summary>The draw panel's switches, the playable runes and the shortcut record.</summary>
+    public DrawingState Drawing { get; } = new();
 
     public void OnEngineShutdown() => Ended?.Invoke();
 

@@ -16,7 +16,6 @@ public static class GameBoot
     {
         engine.MakeCurrent();
         LevelsDataBuilder.Reset();
-        DrawPanel.ResetStatics();
         CoreBindings.CreateDataModule = registry =>
         {
             var data = registry.CreateModule<DataModule>(false, true);
