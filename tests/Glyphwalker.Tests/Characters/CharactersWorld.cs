@@ -19,7 +19,6 @@ public class CharactersWorld : HeroWorld
 
     public CharactersWorld(bool ground = true)
     {
-        Enemy.ResetStatics();
         if (ground)
         {
             var floor = Engine.CreateObject("Ground");
@@ -107,7 +106,6 @@ public class CharactersWorld : HeroWorld
     public override void Dispose()
     {
         _map?.ModuleDestroy();
-        Enemy.ResetStatics();
         base.Dispose();
     }
 }

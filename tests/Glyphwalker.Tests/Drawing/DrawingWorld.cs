@@ -124,11 +124,6 @@ public sealed class DrawingWorld : IDisposable
     {
         CoreStatics.ResetAll();
         Corvane.ResetForTests();
-        PlayableRunesModule.Reset();
-        GameVariables.Reset();
-        DrawPanel.ResetStatics();
-        Complements.IsShow = false;
-        Modules.Prefabs = null;
     }
 
     public void Dispose()

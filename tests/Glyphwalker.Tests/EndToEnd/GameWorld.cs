@@ -48,9 +48,7 @@ public sealed class GameWorld : IDisposable
     private static void ResetStatics()
     {
         HeroWorld.ResetStatics();
-        Enemy.ResetStatics();
         LevelsDataBuilder.Reset();
-        DrawPanel.ResetStatics();
     }
 
     public void Dispose()

@@ -53,7 +53,6 @@ public class ScreensWorld : IDisposable
     public void Boot(string levelsList, Action<RemoteGameConfig>? configure = null, int screenWidth = 540, int screenHeight = 960)
     {
         HeroWorld.ResetStatics();
-        DebugMenuLayout.ResetForTests();
         LevelsDataBuilder.Reset();
         var names = levelsList.Split(',').Select(n => n.Trim()).ToArray();
         Corvane.remoteConfig = new RemoteGameConfig { levelsList = levelsList, loopLevelsIndexFrom = 0, loopLevelsIndexTo = 0, maxLevels = names.Length };
@@ -122,7 +121,6 @@ public class ScreensWorld : IDisposable
         CoreBindings.CreateDataModule = _boundDataModule;
         CoreBindings.GameplayModuleType = _boundGameplayModule;
         HeroWorld.ResetStatics();
-        DebugMenuLayout.ResetForTests();
         LevelsDataBuilder.Reset();
         if (Directory.Exists(_dataDir)) Directory.Delete(_dataDir, recursive: true);
         GC.SuppressFinalize(this);
