@@ -25,8 +25,6 @@ public class EnemyStopBench
     public void Setup()
     {
         Core.Messenger.Messenger.Clear();
-        Enemy.ResetStatics();
-        PlayableRunesModule.Reset();
         _host = new HeadlessHost(new EngineOptions { Seed = 5 });
         var engine = _host.Engine;
         engine.MakeCurrent();
@@ -80,7 +78,6 @@ public class EnemyStopBench
     {
         _host.Dispose();
         Core.Messenger.Messenger.Clear();
-        Enemy.ResetStatics();
     }
 
     [Benchmark(OperationsPerInvoke = FramesPerInvoke)]

@@ -3,7 +3,6 @@ using Engine;
 
 namespace Glyphwalker.Tests.Characters;
 
-[Collection("Game statics")]
 public sealed class CameraHitTests
 {
     [Fact]

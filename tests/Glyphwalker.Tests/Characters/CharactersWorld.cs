@@ -19,7 +19,6 @@ public class CharactersWorld : HeroWorld
 
     public CharactersWorld(bool ground = true)
     {
-        Enemy.ResetStatics();
         GameLayers.Register(Engine);
         if (ground)
         {
@@ -108,7 +107,6 @@ public class CharactersWorld : HeroWorld
     public override void Dispose()
     {
         _map?.ModuleDestroy();
-        Enemy.ResetStatics();
         base.Dispose();
     }
 }

@@ -5,7 +5,6 @@ using Glyphwalker.Content;
 
 namespace Glyphwalker.Tests.Characters;
 
-[Collection("Game statics")]
 public sealed class EnemyTemplateTests
 {
     public static TheoryData<EnemyLook, bool> Looks()

@@ -3,7 +3,6 @@ using Engine;
 
 namespace Glyphwalker.Tests.Characters;
 
-[Collection("Game statics")]
 public sealed class RagdollTests
 {
     private static Transform BoneOf(Enemy enemy, BoneType type) => enemy._ragdoll!.Bones.First(b => b.BoneType == type).Transform;

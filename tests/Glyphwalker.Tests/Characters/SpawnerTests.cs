@@ -5,7 +5,6 @@ using Game.Spawners;
 
 namespace Glyphwalker.Tests.Characters;
 
-[Collection("Game statics")]
 public sealed class SpawnerTests : IDisposable
 {
     private readonly CharactersWorld _world = new();

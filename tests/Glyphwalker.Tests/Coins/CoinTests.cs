@@ -8,7 +8,6 @@ using Glyphwalker.Tests.Hero;
 
 namespace Glyphwalker.Tests.Coins;
 
-[Collection("Game statics")]
 public sealed class CoinTests : IDisposable
 {
     private readonly CharactersWorld _world = new();

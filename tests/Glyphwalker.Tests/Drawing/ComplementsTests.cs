@@ -4,7 +4,6 @@ using Engine.UI;
 
 namespace Glyphwalker.Tests.Drawing;
 
-[Collection("Game statics")]
 public sealed class ComplementsTests : IDisposable
 {
     private readonly HeadlessHost _host;
@@ -12,7 +11,6 @@ public sealed class ComplementsTests : IDisposable
 
     public ComplementsTests()
     {
-        DrawingWorld.ResetStatics();
         _host = new HeadlessHost();
         _host.Engine.MakeCurrent();
         var canvas = _host.Engine.CreateObject("Canvas").AddComponent<Canvas>();
@@ -28,7 +26,6 @@ public sealed class ComplementsTests : IDisposable
     public void Dispose()
     {
         _host.Dispose();
-        DrawingWorld.ResetStatics();
     }
 
     [Fact]

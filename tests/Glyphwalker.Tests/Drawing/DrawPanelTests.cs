@@ -6,7 +6,6 @@ using Glyphwalker.Content;
 
 namespace Glyphwalker.Tests.Drawing;
 
-[Collection("Game statics")]
 public sealed class DrawPanelTests
 {
     private static readonly Color Green = Color.FromHex("46FE2E");

@@ -5,7 +5,6 @@ using Glyphwalker.Content;
 namespace Glyphwalker.Tests.Drawing;
 
 /// <summary>From the finger to the target: a rune drawn on the panel reaches a sign that shows it, and its icon flies.</summary>
-[Collection("Game statics")]
 public sealed class DrawToCastTests
 {
     [Theory]

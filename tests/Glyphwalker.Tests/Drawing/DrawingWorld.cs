@@ -17,7 +17,6 @@ public sealed class DrawingWorld : IDisposable
 {
     public DrawingWorld(Action<DrawPanel>? configure = null)
     {
-        ResetStatics();
         Log = new CapturingLogSink();
         Host = new HeadlessHost(new EngineOptions { LogSinks = [Log] });
         Engine.MakeCurrent();
@@ -120,18 +119,9 @@ public sealed class DrawingWorld : IDisposable
 
     public static Vector2[] Segment(Vector2 from, Vector2 to) => [from, to];
 
-    public static void ResetStatics()
-    {
-        PlayableRunesModule.Reset();
-        GameVariables.Reset();
-        DrawPanel.ResetStatics();
-        Complements.IsShow = false;
-        Modules.Prefabs = null;
-    }
 
     public void Dispose()
     {
         Host.Dispose();
-        ResetStatics();
     }
 }

@@ -6,7 +6,6 @@ using Glyphwalker.Tests.Hero;
 
 namespace Glyphwalker.Tests.Drawing;
 
-[Collection("Game statics")]
 public sealed class FigureIconTests
 {
     [Theory]

@@ -2,23 +2,17 @@ using Engine;
 
 namespace Glyphwalker.Tests.Drawing;
 
-[Collection("Game statics")]
 public sealed class RuneRegistryTests : IDisposable
 {
     private readonly HeadlessHost _host;
 
     public RuneRegistryTests()
     {
-        DrawingWorld.ResetStatics();
         _host = new HeadlessHost();
         _host.Engine.MakeCurrent();
     }
 
-    public void Dispose()
-    {
-        _host.Dispose();
-        DrawingWorld.ResetStatics();
-    }
+    public void Dispose() => _host.Dispose();
 
     [Fact]
     public void Registering_again_replaces_and_owners_share_a_list_without_repeats()

@@ -5,14 +5,13 @@ using Glyphwalker.Cli;
 namespace Glyphwalker.Tests.EndToEnd;
 
 /// <summary>The autoplay command line: one JSON line per finished level, exit codes, and saved progress left alone by --level.</summary>
-[Collection("Game statics")]
+[Collection(ProcessWideCollection.Name)]
 public sealed class AutoplayCommandLineTests : IDisposable
 {
     private readonly string _dir = Path.Combine(Path.GetTempPath(), "gw-auto-" + Guid.NewGuid().ToString("N"));
 
     public void Dispose()
     {
-        Hero.HeroWorld.ResetStatics();
         if (Directory.Exists(_dir)) Directory.Delete(_dir, recursive: true);
     }
 

@@ -5,7 +5,6 @@ using Glyphwalker.Content.Levels;
 namespace Glyphwalker.Tests.EndToEnd;
 
 /// <summary>The bot plays the real levels through the pointer, the draw panel and the recognizer, from boot to the next level.</summary>
-[Collection("Game statics")]
 public sealed class AutoplayTests
 {
     [Theory]

@@ -17,7 +17,6 @@ public sealed class GameWorld : IDisposable
 
     public GameWorld(string? startLevel, int seed)
     {
-        ResetStatics();
         Log = new CapturingLogSink();
         Host = new HeadlessHost(new EngineOptions { LogSinks = [Log], DataDirectory = _dataDir, Seed = seed });
         GameBoot.Begin(Host.Engine, startLevel);
@@ -43,17 +42,10 @@ public sealed class GameWorld : IDisposable
         return heard;
     }
 
-    private static void ResetStatics()
-    {
-        HeroWorld.ResetStatics();
-        Enemy.ResetStatics();
-        DrawPanel.ResetStatics();
-    }
 
     public void Dispose()
     {
         Host.Dispose();
-        ResetStatics();
         if (Directory.Exists(_dataDir)) Directory.Delete(_dataDir, recursive: true);
     }
 }

@@ -6,7 +6,6 @@ using Glyphwalker.Content.Scenes;
 namespace Glyphwalker.Tests.EndToEnd;
 
 /// <summary>The "Gameplay" scene as the game builds it: what a player finds there and how its panel reads strokes.</summary>
-[Collection("Game statics")]
 public sealed class GameplaySceneTests
 {
     private static GameWorld Loaded()

@@ -4,7 +4,6 @@ using Glyphwalker.Content.Levels;
 namespace Glyphwalker.Tests.EndToEnd;
 
 /// <summary>Level templates are checked when they are built: a broken one is named in the log and left out.</summary>
-[Collection("Game statics")]
 public sealed class LevelTemplateTests
 {
     [Fact]

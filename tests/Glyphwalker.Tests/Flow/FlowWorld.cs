@@ -48,7 +48,6 @@ public class FlowWorld : IDisposable
     /// <summary>Starts the game in the gameplay scene with the given level list (the remote list a player may get).</summary>
     public void Boot(string levelsList, params Level[] extraTemplates)
     {
-        HeroWorld.ResetStatics();
         _layouts.Clear();
         Log = new CapturingLogSink();
         Host = new HeadlessHost(new EngineOptions { LogSinks = [Log], DataDirectory = _dataDir });
@@ -104,7 +103,6 @@ public class FlowWorld : IDisposable
     public virtual void Dispose()
     {
         Host.Dispose();
-        HeroWorld.ResetStatics();
         if (Directory.Exists(_dataDir)) Directory.Delete(_dataDir, recursive: true);
         GC.SuppressFinalize(this);
     }

@@ -2,21 +2,18 @@ using Engine;
 
 namespace Glyphwalker.Tests.Flow;
 
-[Collection("Game statics")]
 public sealed class LevelContractsTests : IDisposable
 {
     private readonly HeadlessHost _host = new(new EngineOptions { LogSinks = [new CapturingLogSink()] });
 
     public LevelContractsTests()
     {
-        Glyphwalker.Tests.Hero.HeroWorld.ResetStatics();
         _host.Engine.MakeCurrent();
     }
 
     public void Dispose()
     {
         _host.Dispose();
-        Glyphwalker.Tests.Hero.HeroWorld.ResetStatics();
     }
 
     [Theory]

@@ -9,7 +9,6 @@ using Game.Map;
 
 namespace Glyphwalker.Tests.Flow;
 
-[Collection("Game statics")]
 public sealed class LevelFlowTests : FlowWorld
 {
     private Player Hero => Player.Instance!;
@@ -176,7 +175,6 @@ public sealed class LevelFlowTests : FlowWorld
     }
 }
 
-[Collection("Game statics")]
 public sealed class LevelPlayThroughTests : FlowWorld
 {
     /// <summary>Start → crossing (Circle ahead, Triangle left) → each branch ends the level.</summary>

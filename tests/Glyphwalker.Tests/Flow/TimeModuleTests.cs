@@ -4,7 +4,6 @@ using Engine;
 
 namespace Glyphwalker.Tests.Flow;
 
-[Collection("Game statics")]
 public sealed class TimeModuleTests : IDisposable
 {
     private readonly HeadlessHost _host = new(new EngineOptions { LogSinks = [new CapturingLogSink()] });

@@ -4,7 +4,6 @@ using Engine.Rendering;
 
 namespace Glyphwalker.Tests.Hero;
 
-[Collection("Game statics")]
 public sealed class CameraControllerTests : HeroWorld
 {
     private Camera Lens => Camera._camera!;

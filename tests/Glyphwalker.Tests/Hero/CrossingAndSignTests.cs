@@ -3,7 +3,6 @@ using Engine;
 
 namespace Glyphwalker.Tests.Hero;
 
-[Collection("Game statics")]
 public sealed class CrossingAndSignTests : HeroWorld
 {
     public CrossingAndSignTests()

@@ -8,13 +8,13 @@ namespace Glyphwalker.Tests.Hero;
 
 /// <summary>
 /// A headless scene with the hero (body and head) and the gameplay camera, plus helpers to lay out
-/// waypoints and level objects. Every static the path touches is cleared before and after a test.
+/// waypoints and level objects. The game's own state is the engine's, so each world starts clean; the core's
+/// process-wide tables and the kit's are still cleared before and after a test.
 /// </summary>
 public class HeroWorld : IDisposable
 {
     public HeroWorld()
     {
-        ResetStatics();
         Log = new CapturingLogSink();
         Host = new HeadlessHost(new EngineOptions { LogSinks = [Log] });
         Engine.MakeCurrent();
@@ -92,20 +92,10 @@ public class HeroWorld : IDisposable
 
     public float RealTime => (float)Engine.Time.RealTimeSinceStartup;
 
-    public static void ResetStatics()
-    {
-        PlayableRunesModule.Reset();
-        GameVariables.Reset();
-        CameraController.ResetNormalValues();
-        PathEnemies.Source = null;
-        CrossingTutorial.Current = null;
-        Modules.Prefabs = null;
-    }
 
     public virtual void Dispose()
     {
         Host.Dispose();
-        ResetStatics();
         GC.SuppressFinalize(this);
     }
 }

@@ -4,7 +4,6 @@ using Engine;
 
 namespace Glyphwalker.Tests.Hero;
 
-[Collection("Game statics")]
 public sealed class PlayerTests : HeroWorld
 {
     [Fact]

@@ -3,7 +3,6 @@ using Engine;
 
 namespace Glyphwalker.Tests.Hero;
 
-[Collection("Game statics")]
 public sealed class RunnerObstacleTests : HeroWorld
 {
     private RunnerObstacleSpawner Spawner(Vector3 at)

@@ -3,7 +3,6 @@ using Engine;
 
 namespace Glyphwalker.Tests.Hero;
 
-[Collection("Game statics")]
 public sealed class RunnerTests : HeroWorld
 {
     private (WayPoint Start, WayPointRunner Runner) Stretch(float length = 30f)

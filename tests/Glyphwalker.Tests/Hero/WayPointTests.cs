@@ -3,7 +3,6 @@ using Engine;
 
 namespace Glyphwalker.Tests.Hero;
 
-[Collection("Game statics")]
 public sealed class WayPointTests : HeroWorld
 {
     private readonly List<string> _journal = new();

@@ -8,7 +8,6 @@ using Glyphwalker.Tests.EndToEnd;
 namespace Glyphwalker.Tests.Rewards;
 
 /// <summary>The coin counter in the real first level, played by the bot.</summary>
-[Collection("Game statics")]
 public sealed class CoinCounterInPlayTests
 {
     [Fact]

@@ -11,7 +11,6 @@ using Glyphwalker.Tests.Screens;
 namespace Glyphwalker.Tests.Rewards;
 
 /// <summary>The coin counter over a real level's screens, and a reward card with its video button.</summary>
-[Collection("Game statics")]
 public sealed class CoinRewardTests : ScreensWorld
 {
     private CoinDisplayLayout CounterScreen => Layout<CoinDisplayLayout>(Layouts.COINS_DISPLAY_LAYOUT);

@@ -7,7 +7,6 @@ using Glyphwalker.Tests.Screens;
 namespace Glyphwalker.Tests.Rewards;
 
 /// <summary>Rune shortcuts over a real level's screens: the save record, the panel, taps through the UI, cooldowns and the wiggle.</summary>
-[Collection("Game statics")]
 public sealed class FigureShortcutTests : ScreensWorld
 {
     private FigureShortcutsLayout Panel => Layout<FigureShortcutsLayout>(Layouts.FIGURE_SHORTCUTS);

@@ -6,7 +6,6 @@ using Game.MainMenu;
 
 namespace Glyphwalker.Tests.Screens;
 
-[Collection("Game statics")]
 public sealed class GameProgressBarTests : ScreensWorld
 {
     private const string BossList = "A, B, C, D, E, Level_Boss, F, G, H, I, J, K, Level_Boss";
@@ -105,7 +104,6 @@ public sealed class GameProgressBarTests : ScreensWorld
     }
 }
 
-[Collection("Game statics")]
 public sealed class BossHpProgressTests : ScreensWorld
 {
     private BossHpProgress Hp => Main.BossHpProgress!;

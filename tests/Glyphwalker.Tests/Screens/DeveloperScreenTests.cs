@@ -8,7 +8,6 @@ using Game.MainMenu;
 
 namespace Glyphwalker.Tests.Screens;
 
-[Collection("Game statics")]
 public sealed class DeveloperScreenTests : ScreensWorld
 {
     private DebugMenuLayout Dev => Layout<DebugMenuLayout>(Layouts.DEBUG_MENU_LAYOUT);
@@ -142,7 +141,6 @@ public sealed class DeveloperScreenTests : ScreensWorld
     }
 }
 
-[Collection("Game statics")]
 public sealed class FrameRateTests : ScreensWorld
 {
     [Fact]

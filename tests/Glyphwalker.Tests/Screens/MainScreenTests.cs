@@ -8,7 +8,6 @@ using Glyphwalker.Content.Screens;
 
 namespace Glyphwalker.Tests.Screens;
 
-[Collection("Game statics")]
 public sealed class MainScreenTests : ScreensWorld
 {
     [Fact]

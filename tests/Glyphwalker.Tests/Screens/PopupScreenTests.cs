@@ -6,7 +6,6 @@ using Game.MainMenu;
 
 namespace Glyphwalker.Tests.Screens;
 
-[Collection("Game statics")]
 public sealed class SettingsScreenTests : ScreensWorld
 {
     private SettingsLayout Settings_ => Layout<SettingsLayout>(Layouts.SETTINGS_LAYOUT);
@@ -112,7 +111,6 @@ public sealed class SettingsScreenTests : ScreensWorld
     }
 }
 
-[Collection("Game statics")]
 public sealed class RateUsScreenTests : ScreensWorld
 {
     private const string Store = "https://store.example/app/glyphwalker";

@@ -7,7 +7,6 @@ using Glyphwalker.Tests.Hero;
 namespace Glyphwalker.Tests.Screens;
 
 /// <summary>The stand-alone previews start the core and show the screen they are named after, without errors.</summary>
-[Collection("Game statics")]
 public sealed class PreviewSceneTests
 {
     public static TheoryData<string, string> Previews => new()
@@ -25,7 +24,6 @@ public sealed class PreviewSceneTests
     [MemberData(nameof(Previews))]
     public void A_preview_shows_its_screen(string scene, string shown)
     {
-        HeroWorld.ResetStatics();
         string dir = Path.Combine(Path.GetTempPath(), "gw-preview-" + Guid.NewGuid().ToString("N"));
         var log = new CapturingLogSink();
         using (var host = new HeadlessHost(new EngineOptions { LogSinks = [log], DataDirectory = dir }))
@@ -40,7 +38,6 @@ public sealed class PreviewSceneTests
             Assert.True(layout.GameObject.ActiveInHierarchy && layout.LayoutGroup!.Alpha == 1f, shown + " is showing");
             Assert.Empty(log.Messages(LogLevel.Error));
         }
-        HeroWorld.ResetStatics();
         if (Directory.Exists(dir)) Directory.Delete(dir, recursive: true);
     }
 }

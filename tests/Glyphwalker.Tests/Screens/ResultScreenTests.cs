@@ -8,7 +8,6 @@ using Game.MainMenu;
 
 namespace Glyphwalker.Tests.Screens;
 
-[Collection("Game statics")]
 public sealed class ResultScreenTests : ScreensWorld
 {
     private LevelCompleteLayout Complete => Layout<LevelCompleteLayout>(Layouts.LEVEL_COMPLETE_LAYOUT);
@@ -125,7 +124,6 @@ public sealed class ResultScreenTests : ScreensWorld
     }
 }
 
-[Collection("Game statics")]
 public sealed class ButtonScaleAnimatorTests : ScreensWorld
 {
     private (GameObject Probe, ButtonScaleAnimator Animator, Vector2 At) Probe()

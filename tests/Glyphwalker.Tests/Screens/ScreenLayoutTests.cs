@@ -8,7 +8,6 @@ using Game.MainMenu;
 namespace Glyphwalker.Tests.Screens;
 
 /// <summary>The screens keep their shape from a tall phone to a landscape window: nothing spills off screen or lands on something else.</summary>
-[Collection("Game statics")]
 public sealed class ScreenLayoutTests : ScreensWorld
 {
     public static TheoryData<int, int> Windows => new()

@@ -24,8 +24,6 @@ public class ScreensWorld : IDisposable
     public const string DefaultLevels = "Meadow, Bridge, Ghost, Cave, Tower";
 
     private readonly string _dataDir = Path.Combine(Path.GetTempPath(), "gw-screens-" + Guid.NewGuid().ToString("N"));
-    private readonly Func<GlobalManager, BaseControllers.IModule>? _boundDataModule = CoreBindings.CreateDataModule;
-    private readonly Type? _boundGameplayModule = CoreBindings.GameplayModuleType;
 
     public ScreensWorld() => Boot(DefaultLevels);
 
@@ -52,8 +50,6 @@ public class ScreensWorld : IDisposable
     /// <summary>Starts the game in the gameplay scene; <paramref name="configure"/> adjusts the tuning record first.</summary>
     public void Boot(string levelsList, Action<RemoteGameConfig>? configure = null, int screenWidth = 540, int screenHeight = 960)
     {
-        HeroWorld.ResetStatics();
-        DebugMenuLayout.ResetForTests();
         var names = levelsList.Split(',').Select(n => n.Trim()).ToArray();
         Log = new CapturingLogSink();
         Host = new HeadlessHost(new EngineOptions { LogSinks = [Log], DataDirectory = _dataDir, ScreenWidth = screenWidth, ScreenHeight = screenHeight });
@@ -118,10 +114,6 @@ public class ScreensWorld : IDisposable
     public virtual void Dispose()
     {
         Host.Dispose();
-        CoreBindings.CreateDataModule = _boundDataModule;
-        CoreBindings.GameplayModuleType = _boundGameplayModule;
-        HeroWorld.ResetStatics();
-        DebugMenuLayout.ResetForTests();
         if (Directory.Exists(_dataDir)) Directory.Delete(_dataDir, recursive: true);
         GC.SuppressFinalize(this);
     }

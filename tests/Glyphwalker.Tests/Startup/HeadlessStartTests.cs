@@ -2,7 +2,7 @@ using Glyphwalker.Cli;
 
 namespace Glyphwalker.Tests.Startup;
 
-[Collection("Game statics")]
+[Collection(ProcessWideCollection.Name)]
 public sealed class HeadlessStartTests : IDisposable
 {
     private readonly string _dir = Path.Combine(Path.GetTempPath(), "gw-start-" + Guid.NewGuid().ToString("N"));

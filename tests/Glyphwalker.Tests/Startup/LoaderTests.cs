@@ -5,7 +5,6 @@ using Events.GameStateEvents;
 
 namespace Glyphwalker.Tests.Startup;
 
-[Collection("Game statics")]
 public sealed class LoaderTests : IDisposable
 {
     private readonly CapturingLogSink _log = new();

@@ -44,8 +44,17 @@ public sealed partial class GameSession : IEngineSession, IGameUpdateStage
     /// <summary>The saved-data side's state: the level sequence built for this game.</summary>
     public Game.Data.DataState Data { get; } = new();
 
-    /// <summary>The state of play: shared flags, instance pointers, runes, enemies.</summary>
+    /// <summary>The state of play: the shared switches, the level in play and what the screens hand on.</summary>
     public PlayState Play { get; } = new();
+
+    /// <summary>The hero and camera of the scene in play, the camera's normal set, what the path sees.</summary>
+    public HeroState Hero { get; } = new();
+
+    /// <summary>The enemies playing and the kill combo.</summary>
+    public EnemiesState Enemies { get; } = new();
+
+    /// <summary>The draw panel's switches, the playable runes and the shortcut record.</summary>
+    public DrawingState Drawing { get; } = new();
 
     /// <summary>The game's stage of the frame: the registry's updateable modules run, once the core is up.</summary>
     public void OnGameUpdate()

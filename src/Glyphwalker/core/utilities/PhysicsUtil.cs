@@ -1,4 +1,5 @@
 using System.Numerics;
+using Engine;
 
 /// <summary>Ballistic launches under gravity.</summary>
 public static class PhysicsUtil
@@ -6,8 +7,9 @@ public static class PhysicsUtil
     /// <summary>Start velocity of a launch and how long the flight takes.</summary>
     public readonly record struct LaunchData(Vector3 initialVelocity, float timeToTarget);
 
-    /// <summary>The gravity launches are computed for: the physics world's default, −9.81 on y.</summary>
-    public static Vector3 Gravity { get; set; } = new(0f, -9.81f, 0f);
+    /// <summary>The gravity launches are computed for: that of the running engine's physics world.</summary>
+    public static Vector3 Gravity =>
+        (GameEngine.Current ?? throw new InvalidOperationException("Launches are computed for a running engine's gravity")).Physics.Gravity;
 
     /// <inheritdoc cref="CalculateLaunchData(Vector3, Vector3, float, float)"/>
     public static LaunchData CalculateLaunchData(Vector3 from, Vector3 target, float h) =>

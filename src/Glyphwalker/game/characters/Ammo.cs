@@ -12,7 +12,7 @@ public sealed class Ammo : Component
         Transform.SetParent(null, keepWorldPose: true);
         if (_collider != null) _collider.Enabled = true;
         var body = GetComponent<RigidBody>() ?? GameObject.AddComponent<RigidBody>();
-        var random = GameRandom.Source;
+        var random = RequireEngine().Random;
         body.Velocity = (random.InsideUnitSphere + Vector3.UnitY) * 3f;
         body.AngularVelocity = random.OnUnitSphere * 360f;
         Tweens.DelayedCall(2.2f, () =>

@@ -51,7 +51,7 @@ public sealed class Bone : Component, IHitableFlyObject
     private void Launch(Vector3 origin, float force, bool flip)
     {
         if (Rigidbody == null) return;
-        var random = GameRandom.Source;
+        var random = RequireEngine().Random;
         var away = Flat(Transform.Position - origin);
         var side = Vector3.Transform(away, QuaternionMath.Euler(0f, 90f, 0f));
         float factor = BoneType == BoneType.Pelvis ? HeavyFactor : LightFactor;
@@ -80,7 +80,7 @@ public sealed class Bone : Component, IHitableFlyObject
         height = MathF.Min(height, pos.Y - from.Y + height);
         body.Velocity = PhysicsUtil.CalculateLaunchData(from, pos, height).initialVelocity;
         var right = playerTransform?.Right ?? Vector3.UnitX;
-        body.AngularVelocity = right + GameRandom.Source.OnUnitSphere * 0.2f;
+        body.AngularVelocity = right + RequireEngine().Random.OnUnitSphere * 0.2f;
         float mass = _mass > 0f ? _mass : 1f;
         _jumpSeq = Tweens.DelayedCall(JumpMassRestoreDelay, () => { if (body.IsAlive()) body.Mass = mass; }, this);
     }

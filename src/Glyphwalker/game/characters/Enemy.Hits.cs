@@ -64,14 +64,15 @@ public sealed partial class Enemy
     /// <summary>Kills a fifth of a second apart or less make a combo; each kill that extends one is praised.</summary>
     private void CountKill()
     {
+        var enemies = Session.Enemies;
         float now = (float)Time.Time;
-        if (now - EnemyKilledLastTime > KillComboWindow) EnemiesKilledCombo = 1;
+        if (now - enemies.KilledLastTime > KillComboWindow) enemies.KilledCombo = 1;
         else
         {
-            EnemiesKilledCombo++;
-            Messenger.Send(new ShowComplimentMessage(EnemiesKilledCombo));
+            enemies.KilledCombo++;
+            Messenger.Send(new ShowComplimentMessage(enemies.KilledCombo));
         }
-        EnemyKilledLastTime = now;
+        enemies.KilledLastTime = now;
     }
 
     private void Flash(Material? from, Material? to)

@@ -76,13 +76,23 @@ public sealed partial class Enemy : Component, IPlayable, ICompletable, IHitable
     [NotCopied] private Coroutine? _flash;
 
     /// <summary>Enemies that started play and have not ended it, in start order; shared by the whole game.</summary>
-    public static readonly List<Enemy> ActiveEnemies = new();
+    public static List<Enemy> ActiveEnemies => GameSession.Current.Enemies.Active;
 
-    public static int EnemiesKilledCombo;
-    public static float EnemyKilledLastTime = -1f;
+    public static int EnemiesKilledCombo
+    {
+        get => GameSession.Current.Enemies.KilledCombo;
+        set => GameSession.Current.Enemies.KilledCombo = value;
+    }
+
+    public static float EnemyKilledLastTime
+    {
+        get => GameSession.Current.Enemies.KilledLastTime;
+        set => GameSession.Current.Enemies.KilledLastTime = value;
+    }
+
     public static readonly int Walk = Animator.StringToHash("Walk");
 
-    private static readonly Func<IReadOnlyList<IPathEnemy>> PathView = () => ActiveEnemies;
+    private GameSession Session => GameSession.Of(Engine ?? throw new InvalidOperationException("Enemy '" + Name + "' is not in a running scene"));
 
     public bool IsCompleted { get; private set; }
 
@@ -118,15 +128,6 @@ public sealed partial class Enemy : Component, IPlayable, ICompletable, IHitable
     IArenaSpawner? IPathEnemy.Spawner => Spawner;
 
     Transform IPathEnemy.Transform => Body;
-
-    /// <summary>Forgets the shared enemy list and the combo, as at process start.</summary>
-    public static void ResetStatics()
-    {
-        ActiveEnemies.Clear();
-        EnemiesKilledCombo = 0;
-        EnemyKilledLastTime = -1f;
-        if (PathEnemies.Source == PathView) PathEnemies.Source = null;
-    }
 
     /// <summary>Picks the look for this placement and hides the enemy underground when it is to jump in.</summary>
     public void Init(int num)
@@ -168,8 +169,10 @@ public sealed partial class Enemy : Component, IPlayable, ICompletable, IHitable
         if (!_isInited) Init(0);
         if (_playStarted) return;
         _playStarted = true;
-        ActiveEnemies.Add(this);
-        PathEnemies.Source ??= PathView;
+        var session = Session;
+        var enemies = session.Enemies;
+        enemies.Active.Add(this);
+        session.Hero.PathEnemies ??= () => enemies.Active;
         if (!_jumpingOnStart)
         {
             StartCoroutine(Co_Play());
@@ -285,7 +288,7 @@ public sealed partial class Enemy : Component, IPlayable, ICompletable, IHitable
     public void EndPlay(bool isFail)
     {
         if (IsCompleted || !_playStarted) return;
-        ActiveEnemies.Remove(this);
+        Session.Enemies.Active.Remove(this);
         _isRun = false;
         IsCompleted = true;
         if (!isFail && _ragdoll != null && Engine != null) StartCoroutine(Co_DropDown());

@@ -135,7 +135,7 @@ public sealed class EnemySpawner : Component, IPlayable, ICompletable, IEnemySpa
             Log.Error("Enemy spawner " + Name + " has no enemy to send out");
             return;
         }
-        var random = GameRandom.Source;
+        var random = RequireEngine().Random;
         var t = Transform;
         var position = t.Position + t.Right * (random.Value > 0.5f ? 0.5f : -0.5f) + t.Forward * 0.5f;
         var enemy = RequireEngine().Instantiate(EnemyPrefab, position, Quaternion.Identity);

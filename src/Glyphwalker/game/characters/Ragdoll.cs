@@ -46,7 +46,7 @@ public sealed class Ragdoll : Component
         }
         _hitPinSeq?.Kill();
         target ??= _center;
-        var random = GameRandom.Source;
+        var random = RequireEngine().Random;
         float w = random.Range(0.2f, 0.7f);
         SetWeights(w);
         _hitPinSeq = Tweens.Value(w, 1f, random.Range(0.7f, 1f), SetWeights, this);
@@ -65,7 +65,7 @@ public sealed class Ragdoll : Component
             return;
         }
         var direction = Flat(spine.Transform.Position - HeroPosition(spine.Transform.Position));
-        var spin = GameRandom.Source.OnUnitSphere * 360f;
+        var spin = RequireEngine().Random.OnUnitSphere * 360f;
         _hitPinSeq = Tweens.Value(0f, 1f, actionDuration, w =>
             {
                 SetWeights(w);

@@ -10,7 +10,8 @@ public static class SpawnRunes
     /// </summary>
     public static void Give(Enemy enemy, int min, int max, float difficulty, FigureType[]? easy, FigureType[]? hard, Log? log = null)
     {
-        var random = GameRandom.Source;
+        // A spawner hands runes to the enemy it just placed; a template still waiting to be placed draws from the running game.
+        var random = enemy.Engine?.Random ?? GameSession.Current.Random;
         var runes = enemy._figureTypes;
         runes.Clear();
         int count = max >= min ? random.Range(min, max + 1) : min;

@@ -42,7 +42,7 @@ namespace Game.Spawners
 
         protected override void Start()
         {
-            _enemySpeed = GameRandom.Source.Range(_enemyNormalSpeedFrom, _enemyNormalSpeedTo);
+            _enemySpeed = RequireEngine().Random.Range(_enemyNormalSpeedFrom, _enemyNormalSpeedTo);
             _waitForSeconds = new WaitForSeconds(_delayToNextSpawn);
             _enemiesMaxAmount = 0;
             foreach (var info in _enemiesInfo)
@@ -70,7 +70,7 @@ namespace Game.Spawners
 
         public void SlowDownEnemies() => SetSpeed(_enemySlowSpeed, true);
 
-        public void SpeedUpEnemies() => SetSpeed(GameRandom.Source.Range(_enemyNormalSpeedFrom, _enemyNormalSpeedTo), false);
+        public void SpeedUpEnemies() => SetSpeed(RequireEngine().Random.Range(_enemyNormalSpeedFrom, _enemyNormalSpeedTo), false);
 
         public void SetSpeed(float speed, bool ignoreFigure)
         {
@@ -114,7 +114,7 @@ namespace Game.Spawners
 
         private void Spawn(EnemySpawnInfo info)
         {
-            var random = GameRandom.Source;
+            var random = RequireEngine().Random;
             var t = Transform;
             var position = t.Position + t.Right * random.Range(-_spawnRadius, _spawnRadius) + t.Forward * random.Range(-_spawnRadius, _spawnRadius);
             var enemy = RequireEngine().Instantiate(info.Prefab!, position, Quaternion.Identity);

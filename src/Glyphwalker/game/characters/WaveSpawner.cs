@@ -111,7 +111,7 @@ public sealed class WaveSpawner : Component, IPlayable, ICompletable
     /// <summary>A side slot from −2 to 1 no other enemy of this wave stands on; a crowded wave stacks on used ones.</summary>
     private float FreeSideOffset()
     {
-        var random = GameRandom.Source;
+        var random = RequireEngine().Random;
         for (int attempt = 0; ; attempt++)
         {
             float x = random.Range(-2, 2);

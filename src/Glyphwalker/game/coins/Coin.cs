@@ -68,12 +68,12 @@ namespace Game.CoinsDrop
             _targetRadius = settings.TargetRadius;
             _flyForceMagnitude = settings.FlyForceMagnitude;
             _distanceIncreaseThreshold = settings.DistanceIncreaseThreshold;
-            _forceOffset = GameRandom.Source.OnUnitSphere * settings.CoinRadius;
+            _forceOffset = RequireEngine().Random.OnUnitSphere * settings.CoinRadius;
             var t = _transform ?? Transform;
             t.SetParent(null, keepWorldPose: true);
             _startFlyDistance = _minDistanceToTarget = GetTargetDirection().Length();
             _startFlyScale = t.LocalScale;
-            StartCoroutine(StartFlying(GameRandom.Source.Range(settings.WaitBeforeFly.X, settings.WaitBeforeFly.Y)));
+            StartCoroutine(StartFlying(RequireEngine().Random.Range(settings.WaitBeforeFly.X, settings.WaitBeforeFly.Y)));
         }
 
         public IEnumerator StartFlying(float waitBeforeFly)

@@ -51,7 +51,7 @@ namespace Game.CoinsDrop
             var settings = _dropperSettings;
             if (settings == null) return (0, 0);
             int min = settings.MinCoins, max = settings.MaxCoins;
-            int count = max > min ? GameRandom.Source.Range(min, max) : min;
+            int count = max > min ? RequireEngine().Random.Range(min, max) : min;
             return (count, settings.SetValueFromCount ? count : settings.Value);
         }
 

@@ -7,7 +7,7 @@ namespace Game.UI
     public sealed class Spinner : Component
     {
         /// <summary>Degrees per second.</summary>
-        public static float speed = 360f;
+        public const float speed = 360f;
 
         protected override void Update()
         {

@@ -13,8 +13,12 @@ public sealed class Complements : Component, IMessageListener<ShowComplimentMess
 {
     public const string ComboText = "Combo X{0}!";
 
-    /// <summary>True while a compliment is on screen.</summary>
-    public static bool IsShow;
+    /// <summary>True while a compliment is on screen in the running game.</summary>
+    public static bool IsShow
+    {
+        get => GameSession.Current.Drawing.IsComplimentShown;
+        set => GameSession.Current.Drawing.IsComplimentShown = value;
+    }
 
     public Text? Text;
 
@@ -23,12 +27,14 @@ public sealed class Complements : Component, IMessageListener<ShowComplimentMess
     protected override void Awake()
     {
         Messenger.Subscribe<ShowComplimentMessage>(this);
-        IsShow = false;
+        Shared.IsComplimentShown = false;
         // Nothing is praised yet; the text only shows once a combo asks for it.
         if (Text != null) Text.Color = Text.Color.WithAlpha(0f);
     }
 
     protected override void OnDestroy() => Messenger.Unsubscribe<ShowComplimentMessage>(this);
+
+    private DrawingState Shared => GameSession.Of(Engine ?? throw new InvalidOperationException("Compliments '" + Name + "' are not in a running scene")).Drawing;
 
     public void OnMessage(ShowComplimentMessage message)
     {
@@ -39,7 +45,8 @@ public sealed class Complements : Component, IMessageListener<ShowComplimentMess
         }
         var text = Text;
         text.Content = string.Format(System.Globalization.CultureInfo.InvariantCulture, ComboText, message.ComboMultiplier);
-        IsShow = true;
+        var shared = Shared;
+        shared.IsComplimentShown = true;
         textSeq?.Kill();
         text.Transform.LocalScale = new Vector3(0.6f);
         textSeq = Tweens.Sequence(text)
@@ -47,7 +54,7 @@ public sealed class Complements : Component, IMessageListener<ShowComplimentMess
             .AppendCallback(() => text.Color = text.Color.WithAlpha(1f))
             .Append(text.Transform.ScaleTo(1f, 0.9f).SetEase(Ease.OutElastic))
             .Append(text.FadeTo(0f, 0.4f))
-            .AppendCallback(() => IsShow = false)
+            .AppendCallback(() => shared.IsComplimentShown = false)
             .SetUpdate(TweenUpdate.RealTime);
     }
 }

@@ -1,4 +1,5 @@
 using System.Collections;
+using System.Collections.Frozen;
 using Engine;
 using Engine.Gestures;
 using Engine.Tweening;
@@ -14,12 +15,12 @@ public sealed partial class DrawPanel
     private static readonly Color AcceptedColor = Color.FromHex("#46FE2E");
 
     // The plain shapes turn the line green when they are drawn well; the rest stay white.
-    private static readonly HashSet<FigureType> GreenRunes =
-    [
+    private static readonly FrozenSet<FigureType> GreenRunes = new[]
+    {
         FigureType.Circle, FigureType.Quad, FigureType.Triangle, FigureType.Romb, FigureType.LineHorizontal,
         FigureType.LineVertical, FigureType.LineDiagonal_0, FigureType.LineDiagonal_1, FigureType.CapDown,
         FigureType.CapUp, FigureType.Wave, FigureType.Z,
-    ];
+    }.ToFrozenSet();
 
     [NotCopied] private readonly List<Coroutine> _endRoutines = new();
     [NotCopied] private int _runningWorkers;
@@ -42,14 +43,14 @@ public sealed partial class DrawPanel
         if (data.Count > 0) data[^1].Points.Add(releasePosition);
         UpdateLines();
 
-        if (ClearTempLine)
+        if (Shared.ClearTempLine)
         {
             foreach (var kept in _tempLines) FadeOut(kept);
             _tempLines.Clear();
         }
         if (line != null) TakeSnapshot(line);
 
-        if (!RecognizeFigure) yield break;
+        if (!Shared.RecognizeFigure) yield break;
         yield return Co_Recognize(atStrokeEnd: true);
     }
 
@@ -68,7 +69,7 @@ public sealed partial class DrawPanel
             if (n == 0 || n < MinLines)
             {
                 yield return null;
-                CurrentLineLength = 0f;
+                Shared.CurrentLineLength = 0f;
                 yield break;
             }
             var query = held.Newest(n);
@@ -91,7 +92,7 @@ public sealed partial class DrawPanel
                     if (atStrokeEnd) UpdateLines();
                 }
                 yield return null;
-                CurrentLineLength = 0f;
+                Shared.CurrentLineLength = 0f;
                 yield break;
             }
             if (atStrokeEnd) OnRecognize.Invoke(RecognitionResult.Empty);
@@ -100,6 +101,8 @@ public sealed partial class DrawPanel
 
     private Task<RecognitionResult> StartWorker(StrokeSet query, bool normaliseScale)
     {
+        // The worker sees only what is handed to it here: no engine runs on its thread, so it must not
+        // reach for the game's state (or anything else through the current engine).
         var matcher = recognizer;
         if (matcher == null) return Task.FromResult(RecognitionResult.Empty);
         Interlocked.Increment(ref _runningWorkers);
@@ -184,12 +187,13 @@ public sealed partial class DrawPanel
         var copy = Engine!.Instantiate(source.GameObject, t.Position, t.Rotation, t.Parent).GetComponent<StrokeLine>()!;
         copy.Redraw();
         source.Thickness = 0f;
-        bool fade = ClearTempLine;
+        var shared = Shared;
+        bool fade = shared.ClearTempLine;
         if (!fade) _tempLines.Add(copy);
         Tweens.To(() => copy.Thickness, v => copy.Thickness = v, fade ? 0f : copy.Thickness, SnapshotFadeTime, copy)
             .SetEase(Ease.OutSine)
             .SetUpdate(TweenUpdate.RealTime)
-            .OnComplete(() => { if (ClearTempLine) Retire(copy); });
+            .OnComplete(() => { if (shared.ClearTempLine) Retire(copy); });
     }
 
     private void FadeOut(StrokeLine snapshot)

@@ -16,20 +16,38 @@ using Engine.UI;
 public sealed partial class DrawPanel : Component, IBeginDragHandler, IDragHandler, IEndDragHandler,
     IMessageListener<ChangeDrawPanelOverlayMessage>, IMessageListener<ClearTempLines>
 {
+    // The class-wide switches belong to the running game: every panel of one game shares them.
+
     /// <summary>When false, drags on the panel produce nothing at all. Owned by the rune tutorial.</summary>
-    public static bool DrawingEnabled = true;
+    public static bool DrawingEnabled
+    {
+        get => GameSession.Current.Drawing.DrawingEnabled;
+        set => GameSession.Current.Drawing.DrawingEnabled = value;
+    }
 
     /// <summary>When false, finished strokes are not recognised. Owned by the spawn-to-hero object.</summary>
-    public static bool RecognizeFigure = true;
+    public static bool RecognizeFigure
+    {
+        get => GameSession.Current.Drawing.RecognizeFigure;
+        set => GameSession.Current.Drawing.RecognizeFigure = value;
+    }
 
     /// <summary>When false, snapshots of finished strokes stay on screen until <see cref="ClearTempLines"/>.</summary>
-    public static bool ClearTempLine = true;
+    public static bool ClearTempLine
+    {
+        get => GameSession.Current.Drawing.ClearTempLine;
+        set => GameSession.Current.Drawing.ClearTempLine = value;
+    }
 
     /// <summary>
     /// Sum of the squared segment lengths (square pixels) of every held stroke that has a line; level
     /// objects that fill up while the player draws read it. Back to 0 when a recognition finishes.
     /// </summary>
-    public static float CurrentLineLength;
+    public static float CurrentLineLength
+    {
+        get => GameSession.Current.Drawing.CurrentLineLength;
+        set => GameSession.Current.Drawing.CurrentLineLength = value;
+    }
 
     public GameObject? _overlay;
     public GestureRecognizer? recognizer;
@@ -55,15 +73,6 @@ public sealed partial class DrawPanel : Component, IBeginDragHandler, IDragHandl
     [NotCopied] private Vector2[] _scratch = new Vector2[64];
     [NotCopied] private int _strokePointer = -1;
 
-    /// <summary>Resets the class-wide switches and the drawn length, as a fresh run starts.</summary>
-    public static void ResetStatics()
-    {
-        DrawingEnabled = true;
-        RecognizeFigure = true;
-        ClearTempLine = true;
-        CurrentLineLength = 0f;
-    }
-
     /// <summary>Snapshots of finished strokes kept on screen while temporary lines are not cleared.</summary>
     public IReadOnlyList<StrokeLine> TempLines => _tempLines;
 
@@ -76,6 +85,8 @@ public sealed partial class DrawPanel : Component, IBeginDragHandler, IDragHandl
 
     private RectTransform PanelRect => RectTransform.Ensure(GameObject);
 
+    private DrawingState Shared => GameSession.Of(Engine ?? throw new InvalidOperationException("Draw panel '" + Name + "' is not in a running scene")).Drawing;
+
     protected override void Awake()
     {
         Messenger.Subscribe<ChangeDrawPanelOverlayMessage>(this);
@@ -87,12 +98,12 @@ public sealed partial class DrawPanel : Component, IBeginDragHandler, IDragHandl
             Engine!.Log.Error("Draw panel '" + Name + "' has no recognizer: strokes are drawn but never recognised");
             return;
         }
-        PlayableRunesModule.AllRunes = KnownRunes(recognizer, Engine!.Log);
+        Shared.Runes.AllRunes = KnownRunes(recognizer, Engine!.Log);
     }
 
     protected override void Start()
     {
-        _overlay?.SetActive(GameVariables.IsOnDrawPanelOverlay);
+        _overlay?.SetActive(GameSession.Of(Engine!).Play.IsOnDrawPanelOverlay);
         if (line == null)
             Engine!.Log.Error("Draw panel '" + Name + "' has no line: strokes are recognised but not drawn");
         else
@@ -122,7 +133,7 @@ public sealed partial class DrawPanel : Component, IBeginDragHandler, IDragHandl
 
     public void OnBeginDrag(PointerEventData eventData)
     {
-        if (!DrawingEnabled || IsDrawing) return;
+        if (!Shared.DrawingEnabled || IsDrawing) return;
         _strokePointer = eventData.PointerId;
         Messenger.Send(new OnBeginDragMessage());
         StartRecognize();
@@ -140,7 +151,7 @@ public sealed partial class DrawPanel : Component, IBeginDragHandler, IDragHandl
 
     public void OnDrag(PointerEventData eventData)
     {
-        if (!DrawingEnabled || eventData.PointerId != _strokePointer) return;
+        if (!Shared.DrawingEnabled || eventData.PointerId != _strokePointer) return;
         Messenger.Send(new OnDragMessage());
         if (data.Count > 0) AddPoint(data[^1], eventData.Position);
         UpdateLines();
@@ -150,7 +161,7 @@ public sealed partial class DrawPanel : Component, IBeginDragHandler, IDragHandl
     {
         if (eventData.PointerId != _strokePointer) return;
         _strokePointer = -1;
-        if (!DrawingEnabled) return;
+        if (!Shared.DrawingEnabled) return;
         Messenger.Send(new OnEndDragMessage());
         StopRecognize();
         _endRoutines.Add(StartCoroutine(Co_EndStroke(eventData.Position)));
@@ -182,7 +193,7 @@ public sealed partial class DrawPanel : Component, IBeginDragHandler, IDragHandl
     /// <summary>Reports a rune that no target accepts now.</summary>
     public void CheckRunePlayable(FigureType figureType)
     {
-        var playable = PlayableRunesModule.GetPlayableRunes();
+        var playable = Shared.Runes.GetPlayableRunes();
         if (playable.Contains(figureType)) return;
         // In draw-anything mode a stray rune is replayed in the world rather than reported.
         if (Corvane.remoteConfig.IsDrawAnythingMode) return;
@@ -199,17 +210,18 @@ public sealed partial class DrawPanel : Component, IBeginDragHandler, IDragHandl
                 lines.Add(Engine!.Instantiate(line, line.Transform.Parent));
         foreach (var l in lines) l.ClearPoints();
 
-        CurrentLineLength = 0f;
+        float drawn = 0f;
         var panel = PanelRect;
         for (int i = 0; i < data.Count && i < lines.Count; i++)
         {
             var points = data[i].Points;
-            for (int j = 1; j < points.Count; j++) CurrentLineLength += (points[j] - points[j - 1]).LengthSquared();
+            for (int j = 1; j < points.Count; j++) drawn += (points[j] - points[j - 1]).LengthSquared();
             if (_scratch.Length < points.Count) _scratch = new Vector2[Math.Max(points.Count, _scratch.Length * 2)];
             var converted = _scratch.AsSpan(0, points.Count);
             panel.ScreenToNormalized(System.Runtime.InteropServices.CollectionsMarshal.AsSpan(points), converted);
             lines[i].SetPoints(converted);
         }
+        Shared.CurrentLineLength = drawn;
         foreach (var l in lines) l.Redraw();
     }
 

@@ -1,8 +1,10 @@
+using System.Collections.Frozen;
+
 /// <summary>Rune names as the recognizer's pattern ids spell them.</summary>
 public static class FigureNames
 {
-    private static readonly Dictionary<string, FigureType> ByName =
-        Enum.GetValues<FigureType>().ToDictionary(f => f.ToString(), StringComparer.Ordinal);
+    private static readonly FrozenDictionary<string, FigureType> ByName =
+        Enum.GetValues<FigureType>().ToFrozenDictionary(f => f.ToString(), StringComparer.Ordinal);
 
     /// <summary>The rune named exactly <paramref name="name"/>; numbers and unknown names are not runes.</summary>
     public static bool TryParse(string? name, out FigureType figure)

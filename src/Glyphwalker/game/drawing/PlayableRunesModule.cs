@@ -1,35 +1,20 @@
 using Engine;
 
-/// <summary>
-/// Which runes the targets on screen accept right now, by owner object. The draw panel and the
-/// shortcuts read it to tell a wanted rune from a stray one; owners that were destroyed without
-/// clearing their entry are dropped on the next read.
-/// </summary>
+/// <summary>The running game's rune registry (see <see cref="PlayableRunes"/>), under the names the draw panel, targets and shortcuts use.</summary>
 public static class PlayableRunesModule
 {
-    private static readonly Dictionary<GameObject, List<FigureType>> playableRunes = new(ReferenceEqualityComparer.Instance);
+    private static PlayableRunes Runes => GameSession.Current.Drawing.Runes;
 
-    /// <summary>Every rune the recognizer knows, in pattern order; empty until the draw panel fills it.</summary>
-    public static FigureType[] AllRunes { get; set; } = [];
-
-    public static void SetObjectsRunes(GameObject owner, IEnumerable<FigureType> runes) => playableRunes[owner] = runes.ToList();
-
-    public static void ClearObjectsRunes(GameObject owner) => playableRunes.Remove(owner);
-
-    public static List<FigureType> GetPlayableRunes()
+    /// <inheritdoc cref="PlayableRunes.AllRunes"/>
+    public static FigureType[] AllRunes
     {
-        foreach (var gone in playableRunes.Keys.Where(o => !o.IsAlive()).ToList()) playableRunes.Remove(gone);
-        var result = new List<FigureType>();
-        foreach (var runes in playableRunes.Values)
-            foreach (var rune in runes)
-                if (!result.Contains(rune)) result.Add(rune);
-        return result;
+        get => Runes.AllRunes;
+        set => Runes.AllRunes = value;
     }
 
-    /// <summary>Forgets every owner and the rune list, as at process start.</summary>
-    public static void Reset()
-    {
-        playableRunes.Clear();
-        AllRunes = [];
-    }
+    public static void SetObjectsRunes(GameObject owner, IEnumerable<FigureType> runes) => Runes.SetObjectsRunes(owner, runes);
+
+    public static void ClearObjectsRunes(GameObject owner) => Runes.ClearObjectsRunes(owner);
+
+    public static List<FigureType> GetPlayableRunes() => Runes.GetPlayableRunes();
 }

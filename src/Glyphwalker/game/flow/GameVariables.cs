@@ -1,20 +1,29 @@
-/// <summary>Switches shared across the game: settings copied in by the screens, read by icons, panel and hostages.</summary>
+/// <summary>Switches shared across the running game: settings copied in by the screens, read by icons, panel and hostages.</summary>
 public static class GameVariables
 {
-    public static bool IsOnHaptic { get; set; }
+    private static PlayState Play => GameSession.Current.Play;
 
-    public static int ShowRunesMode { get; set; }
-
-    public static bool IsOnDrawPanelOverlay { get; set; }
-
-    public static bool IsHostagesEnabled { get; set; } = true;
-
-    /// <summary>Back to the values a fresh run starts with.</summary>
-    public static void Reset()
+    public static bool IsOnHaptic
     {
-        IsOnHaptic = false;
-        ShowRunesMode = 0;
-        IsOnDrawPanelOverlay = false;
-        IsHostagesEnabled = true;
+        get => Play.IsOnHaptic;
+        set => Play.IsOnHaptic = value;
+    }
+
+    public static int ShowRunesMode
+    {
+        get => Play.ShowRunesMode;
+        set => Play.ShowRunesMode = value;
+    }
+
+    public static bool IsOnDrawPanelOverlay
+    {
+        get => Play.IsOnDrawPanelOverlay;
+        set => Play.IsOnDrawPanelOverlay = value;
+    }
+
+    public static bool IsHostagesEnabled
+    {
+        get => Play.IsHostagesEnabled;
+        set => Play.IsHostagesEnabled = value;
     }
 }

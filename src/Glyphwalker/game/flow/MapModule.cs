@@ -11,8 +11,8 @@ namespace Game.Map
         public Player? _player;
         public Level[] _levelsPrefabs = [];
 
-        /// <summary>The level instance in play, or null before one is built and after teardown.</summary>
-        public static Level? CurrentLevel { get; private set; }
+        /// <inheritdoc cref="PlayState.CurrentLevel"/>
+        public static Level? CurrentLevel => GameSession.Current.Play.CurrentLevel;
 
         public void ConstructMap()
         {
@@ -27,17 +27,21 @@ namespace Game.Map
                 if (engine != null) MissingLevelNotice.Show(engine, levelName);
                 return;
             }
-            CurrentLevel = engine.Instantiate(template, Transform);
+            var level = engine.Instantiate(template, Transform);
+            GameSession.Of(engine).Play.CurrentLevel = level;
             if (_player == null) engine.Log.Error("The gameplay scene has no hero for level " + levelName);
-            else CurrentLevel.ControllerInit(_player);
+            else level.ControllerInit(_player);
         }
 
         public override void ModuleDestroy()
         {
             base.ModuleDestroy();
-            if (CurrentLevel == null) return;
-            CurrentLevel.ControllerDestroy();
-            CurrentLevel = null;
+            var engine = Engine ?? GameEngine.Current;
+            if (engine == null) return;
+            var play = GameSession.Of(engine).Play;
+            if (play.CurrentLevel == null) return;
+            play.CurrentLevel.ControllerDestroy();
+            play.CurrentLevel = null;
         }
     }
 }

@@ -1,6 +1,10 @@
-/// <summary>Shortcuts to the level's modules that icon code reads often.</summary>
+/// <summary>Shortcuts to the running level's modules that icon code reads often.</summary>
 public static class Modules
 {
-    /// <summary>The level's template registry; set when the level registers it.</summary>
-    public static PrefabsModule? Prefabs { get; set; }
+    /// <inheritdoc cref="PlayState.Prefabs"/>
+    public static PrefabsModule? Prefabs
+    {
+        get => GameSession.Current.Play.Prefabs;
+        set => GameSession.Current.Play.Prefabs = value;
+    }
 }

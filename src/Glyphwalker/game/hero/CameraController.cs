@@ -19,12 +19,27 @@ public sealed class CameraController : Component
     public static readonly Quaternion DefaultOffsetRotation = QuaternionMath.Euler(11.6f, 0f, 0f);
     public const float DefaultFov = 85.4f;
 
-    public static CameraController? Instance { get; private set; }
+    /// <summary>The camera rig of the running game's scene.</summary>
+    public static CameraController? Instance => GameSession.Current.Hero.Camera;
 
-    // The normal set is shared by every level of the run; the debug screen tunes it.
-    public static Vector3 OffsetPositionNorm = DefaultOffsetPosition;
-    public static Quaternion OffsetRotationNorm = DefaultOffsetRotation;
-    public static float FovNorm = DefaultFov;
+    // The normal set is shared by every level of the game; the debug screen tunes it.
+    public static Vector3 OffsetPositionNorm
+    {
+        get => GameSession.Current.Hero.OffsetPositionNorm;
+        set => GameSession.Current.Hero.OffsetPositionNorm = value;
+    }
+
+    public static Quaternion OffsetRotationNorm
+    {
+        get => GameSession.Current.Hero.OffsetRotationNorm;
+        set => GameSession.Current.Hero.OffsetRotationNorm = value;
+    }
+
+    public static float FovNorm
+    {
+        get => GameSession.Current.Hero.FovNorm;
+        set => GameSession.Current.Hero.FovNorm = value;
+    }
 
     private static readonly Vector3 _offsetPositionBoss = new(0f, 2f, -0.25f);
     private static readonly Quaternion _offsetRotationBoss = QuaternionMath.Euler(5f, 0f, 0f);
@@ -59,35 +74,29 @@ public sealed class CameraController : Component
     /// <summary>The field of view the rig is heading for.</summary>
     public float AimedFov => _fov;
 
-    /// <summary>Back to the normal set a fresh run starts with.</summary>
-    public static void ResetNormalValues()
-    {
-        OffsetPositionNorm = DefaultOffsetPosition;
-        OffsetRotationNorm = DefaultOffsetRotation;
-        FovNorm = DefaultFov;
-    }
-
     protected override void Awake()
     {
-        Instance = this;
+        Shared.Camera = this;
         IsBossMode = false;
         _position = Transform.Position;
         _rotation = Transform.Rotation;
         if (_shakePivot != null) _shakeRest = _shakePivot.LocalPosition;
-        if (_camera != null) _camera.FieldOfView = FovNorm;
+        if (_camera != null) _camera.FieldOfView = Shared.FovNorm;
     }
 
     protected override void OnDestroy()
     {
-        if (Instance == this) Instance = null;
+        var shared = Shared;
+        if (shared.Camera == this) shared.Camera = null;
     }
 
     protected override void LateUpdate()
     {
         if (!_target.IsAlive() || IsLock || IsSideView) return;
-        _offsetPosition = IsBossMode ? _offsetPositionBoss : OffsetPositionNorm;
-        _offsetRotation = IsBossMode ? _offsetRotationBoss : OffsetRotationNorm;
-        _fov = IsBossMode ? _fovBoss : FovNorm;
+        var shared = Shared;
+        _offsetPosition = IsBossMode ? _offsetPositionBoss : shared.OffsetPositionNorm;
+        _offsetRotation = IsBossMode ? _offsetRotationBoss : shared.OffsetRotationNorm;
+        _fov = IsBossMode ? _fovBoss : shared.FovNorm;
         AimAtTarget();
         float dt = Live.Time.DeltaTime;
         _position = Mathf.SmoothDamp(_position, _targetPosition, ref _positionVelocity, _smoothTime, float.PositiveInfinity, dt);
@@ -100,9 +109,10 @@ public sealed class CameraController : Component
     public void SetTarget(Transform target)
     {
         _target = target;
-        _offsetPosition = OffsetPositionNorm;
-        _offsetRotation = OffsetRotationNorm;
-        _fov = FovNorm;
+        var shared = Shared;
+        _offsetPosition = shared.OffsetPositionNorm;
+        _offsetRotation = shared.OffsetRotationNorm;
+        _fov = shared.FovNorm;
         AimAtTarget();
         JumpToAim();
     }
@@ -213,4 +223,6 @@ public sealed class CameraController : Component
     }
 
     private GameEngine Live => Engine ?? throw new InvalidOperationException("The camera is not in a running scene");
+
+    private HeroState Shared => GameSession.Of(Live).Hero;
 }

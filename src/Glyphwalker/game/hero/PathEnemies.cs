@@ -33,12 +33,16 @@ public interface IArenaSpawner
 public interface IEnemySpawnPoint { }
 
 /// <summary>
-/// The enemies alive in the level, as the path sees them. The enemy class owns the list and points
-/// <see cref="Source"/> at it; until then the path sees none.
+/// The enemies alive in the running game, as the path sees them. The enemy class owns the list and
+/// points <see cref="Source"/> at it; until then the path sees none.
 /// </summary>
 public static class PathEnemies
 {
-    public static Func<IReadOnlyList<IPathEnemy>>? Source { get; set; }
+    public static Func<IReadOnlyList<IPathEnemy>>? Source
+    {
+        get => GameSession.Current.Hero.PathEnemies;
+        set => GameSession.Current.Hero.PathEnemies = value;
+    }
 
     public static IReadOnlyList<IPathEnemy> Active => Source?.Invoke() ?? [];
 }
@@ -49,8 +53,12 @@ public interface ICrossingTutorial
     void HideForCross();
 }
 
-/// <summary>The tutorial of the loaded scene, when it has one.</summary>
+/// <summary>The tutorial of the running game's scene, when it has one.</summary>
 public static class CrossingTutorial
 {
-    public static ICrossingTutorial? Current { get; set; }
+    public static ICrossingTutorial? Current
+    {
+        get => GameSession.Current.Hero.CrossingTutorial;
+        set => GameSession.Current.Hero.CrossingTutorial = value;
+    }
 }

@@ -15,7 +15,8 @@ public sealed class Player : Component, IHitableFlyObject, IMessageListener<Leve
     private const float SmoothTurnTime = 0.4f;
     private const float MaxTurnDegreesPerSecond = 150f;
 
-    public static Player? Instance { get; private set; }
+    /// <summary>The hero of the running game's scene.</summary>
+    public static Player? Instance => GameSession.Current.Hero.Player;
 
     public Transform? _playerHead;
     public GameObject? _trailFX;
@@ -39,7 +40,7 @@ public sealed class Player : Component, IHitableFlyObject, IMessageListener<Leve
 
     protected override void Awake()
     {
-        Instance = this;
+        GameSession.Of(Engine!).Hero.Player = this;
         Messenger.Subscribe<LevelFailedMessage>(this);
         _subscribed = true;
         _walkingAmplitude = Corvane.remoteConfig.walkingAmplitude;
@@ -50,7 +51,8 @@ public sealed class Player : Component, IHitableFlyObject, IMessageListener<Leve
     {
         if (_subscribed) Messenger.Unsubscribe<LevelFailedMessage>(this);
         _subscribed = false;
-        if (Instance == this) Instance = null;
+        var hero = GameSession.Of(Engine!).Hero;
+        if (hero.Player == this) hero.Player = null;
     }
 
     public void OnMessage(LevelFailedMessage message) => _isFailed = true;

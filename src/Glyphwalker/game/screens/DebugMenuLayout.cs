@@ -16,8 +16,6 @@ namespace Game.MainMenu
     /// </summary>
     public sealed class DebugMenuLayout : BaseLayout
     {
-        private static bool _isOnTutorHand;
-
         public Button? _showHideButton;
         public Button? _nextLevelButton;
         public Button? _previousLevelButton;
@@ -32,8 +30,8 @@ namespace Game.MainMenu
         [NotCopied] private LevelsData? _levelsData;
         [NotCopied] private int _currentLevelToLoad;
 
-        /// <summary>Whether the demo hand was switched on; kept for the whole run.</summary>
-        public static bool IsOnTutorHand => _isOnTutorHand;
+        /// <summary>Whether the demo hand was switched on; kept for the whole game.</summary>
+        public static bool IsOnTutorHand => GameSession.Current.Play.IsOnTutorHand;
 
         public override void LayoutInit()
         {
@@ -56,17 +54,17 @@ namespace Game.MainMenu
             _setLevelButton?.OnClick.AddListener(OnSetLevel);
             if (_tutorHandToogle != null)
             {
-                _tutorHandToogle.SetIsOnWithoutNotify(_isOnTutorHand);
+                _tutorHandToogle.SetIsOnWithoutNotify(Play.IsOnTutorHand);
                 _tutorHandToogle.OnValueChanged.AddListener(OnTutorHandChanged);
             }
             if (_drawPanelOverlayToogle != null)
             {
-                _drawPanelOverlayToogle.SetIsOnWithoutNotify(GameVariables.IsOnDrawPanelOverlay);
+                _drawPanelOverlayToogle.SetIsOnWithoutNotify(Play.IsOnDrawPanelOverlay);
                 _drawPanelOverlayToogle.OnValueChanged.AddListener(OnDrawPanelOverlayChanged);
             }
             if (_hostagesEnabledToogle != null)
             {
-                _hostagesEnabledToogle.SetIsOnWithoutNotify(GameVariables.IsHostagesEnabled);
+                _hostagesEnabledToogle.SetIsOnWithoutNotify(Play.IsHostagesEnabled);
                 _hostagesEnabledToogle.OnValueChanged.AddListener(OnHostagesEnabledChanged);
             }
         }
@@ -107,25 +105,24 @@ namespace Game.MainMenu
             Messenger.Send(new ReplayLevelMessage());
         }
 
-        private static void OnTutorHandChanged(bool isOn)
+        private void OnTutorHandChanged(bool isOn)
         {
-            _isOnTutorHand = isOn;
+            Play.IsOnTutorHand = isOn;
             LayoutEvents.SendSetLayoutActiveEvent(Layouts.CREATIVE_HAND_LAYOUT, isOn);
         }
 
-        private static void OnDrawPanelOverlayChanged(bool isOn)
+        private void OnDrawPanelOverlayChanged(bool isOn)
         {
-            GameVariables.IsOnDrawPanelOverlay = isOn;
+            Play.IsOnDrawPanelOverlay = isOn;
             Messenger.Send(new ChangeDrawPanelOverlayMessage(isOn));
         }
 
-        private static void OnHostagesEnabledChanged(bool isOn)
+        private void OnHostagesEnabledChanged(bool isOn)
         {
-            GameVariables.IsHostagesEnabled = isOn;
+            Play.IsHostagesEnabled = isOn;
             Messenger.Send(new ChangeHostagesEnabledMessage(isOn));
         }
 
-        /// <summary>Back to a fresh run's switch.</summary>
-        internal static void ResetForTests() => _isOnTutorHand = false;
+        private PlayState Play => GameSession.Of(Engine ?? throw new InvalidOperationException("The developer screen is not in a running scene")).Play;
     }
 }

@@ -20,7 +20,11 @@ namespace Game.MainMenu
         private const float BUTTON_PAUSE = 0.4f;
 
         /// <summary>The reward of the chest opened last; the stairway boss reads it.</summary>
-        public static Chest.ChestRewardType RewardType;
+        public static Chest.ChestRewardType RewardType
+        {
+            get => GameSession.Current.Play.RewardType;
+            set => GameSession.Current.Play.RewardType = value;
+        }
 
         public Button? _nextLevelButton;
         public Button? _bonusLevelButton;

@@ -22,7 +22,7 @@ namespace Game.MainMenu
         public Text? _showRunesModeText;
         public Slider? _showRunesModeSlider;
 
-        private static SettingsData? Settings => GlobalManager.GetModule<DataModule>()?.settingsData;
+        private SettingsData? Settings => GlobalManager.GetModule<DataModule>()?.settingsData;
 
         public override void LayoutInit()
         {

@@ -15,7 +15,6 @@ public static class GameBoot
     public static void Begin(GameEngine engine, string? startLevel = null)
     {
         engine.MakeCurrent();
-        DrawPanel.ResetStatics();
         CoreBindings.CreateDataModule = registry =>
         {
             var data = registry.CreateModule<DataModule>(false, true);
