@@ -1,5 +1,5 @@
-using Glyphwalker.Content.Demo;
 using Engine.Rendering;
+using Glyphwalker.Content.Demo;
 
 namespace Engine.Desktop.Tests;
 

@@ -39,7 +39,7 @@ public static class HumanoidBuilder
         _ => new(3.5f, go => Capsule(go, 0.065f, 0.46f, -0.23f)),
     };
 
-    private static Collider Box(GameObject go, Vector3 size, Vector3 center)
+    private static BoxCollider Box(GameObject go, Vector3 size, Vector3 center)
     {
         var box = go.AddComponent<BoxCollider>();
         box.Size = size;
@@ -47,7 +47,7 @@ public static class HumanoidBuilder
         return box;
     }
 
-    private static Collider Capsule(GameObject go, float radius, float height, float centerY)
+    private static CapsuleCollider Capsule(GameObject go, float radius, float height, float centerY)
     {
         var capsule = go.AddComponent<CapsuleCollider>();
         capsule.Radius = radius;
@@ -56,7 +56,7 @@ public static class HumanoidBuilder
         return capsule;
     }
 
-    private static Collider Sphere(GameObject go, float radius, float centerY)
+    private static SphereCollider Sphere(GameObject go, float radius, float centerY)
     {
         var sphere = go.AddComponent<SphereCollider>();
         sphere.Radius = radius;

@@ -75,21 +75,21 @@ public static class Easing
             case Ease.InBack: return BackIn(t, Overshoot(overshoot));
             case Ease.OutBack: return 1f - BackIn(1f - t, Overshoot(overshoot));
             case Ease.InOutBack:
-            {
-                float s = Overshoot(overshoot) * 1.525f;
-                return t < 0.5f
-                    ? Sq(2f * t) * ((s + 1f) * 2f * t - s) * 0.5f
-                    : (Sq(2f * t - 2f) * ((s + 1f) * (2f * t - 2f) + s) + 2f) * 0.5f;
-            }
+                {
+                    float s = Overshoot(overshoot) * 1.525f;
+                    return t < 0.5f
+                        ? Sq(2f * t) * ((s + 1f) * 2f * t - s) * 0.5f
+                        : (Sq(2f * t - 2f) * ((s + 1f) * (2f * t - 2f) + s) + 2f) * 0.5f;
+                }
             case Ease.InElastic: return ElasticIn(t, overshoot, float.IsNaN(period) ? DefaultElasticPeriod : period);
             case Ease.OutElastic: return 1f - ElasticIn(1f - t, overshoot, float.IsNaN(period) ? DefaultElasticPeriod : period);
             case Ease.InOutElastic:
-            {
-                float p = float.IsNaN(period) ? DefaultInOutElasticPeriod : period;
-                return t < 0.5f
-                    ? ElasticIn(2f * t, overshoot, p) * 0.5f
-                    : 1f - ElasticIn(2f - 2f * t, overshoot, p) * 0.5f;
-            }
+                {
+                    float p = float.IsNaN(period) ? DefaultInOutElasticPeriod : period;
+                    return t < 0.5f
+                        ? ElasticIn(2f * t, overshoot, p) * 0.5f
+                        : 1f - ElasticIn(2f - 2f * t, overshoot, p) * 0.5f;
+                }
             case Ease.InBounce: return 1f - BounceOut(1f - t);
             case Ease.OutBounce: return BounceOut(t);
             case Ease.InOutBounce: return t < 0.5f ? (1f - BounceOut(1f - 2f * t)) * 0.5f : (1f + BounceOut(2f * t - 1f)) * 0.5f;

@@ -1,6 +1,6 @@
-using Glyphwalker.Content.Demo;
 using Engine;
 using Engine.Desktop;
+using Glyphwalker.Content.Demo;
 
 namespace Glyphwalker.Cli;
 

@@ -41,32 +41,32 @@ public class RectLayoutTests
             case "centred":
                 return WithImage(ui.Element(which, new Vector2(0.5f), new Vector2(200, 100)));
             case "top-left":
-            {
-                var r = ui.Element(which, new Vector2(0, 1), new Vector2(200, 100), new Vector2(20, -30));
-                r.Pivot = new Vector2(0, 1);
-                return WithImage(r);
-            }
+                {
+                    var r = ui.Element(which, new Vector2(0, 1), new Vector2(200, 100), new Vector2(20, -30));
+                    r.Pivot = new Vector2(0, 1);
+                    return WithImage(r);
+                }
             case "stretched":
-            {
-                var r = ui.Element(which, Vector2.Zero, Vector2.Zero);
-                r.Pivot = new Vector2(0.3f, 0.8f);
-                r.Stretch(left: 10, bottom: 20, right: 30, top: 40);
-                return WithImage(r);
-            }
+                {
+                    var r = ui.Element(which, Vector2.Zero, Vector2.Zero);
+                    r.Pivot = new Vector2(0.3f, 0.8f);
+                    r.Stretch(left: 10, bottom: 20, right: 30, top: 40);
+                    return WithImage(r);
+                }
             case "bottom-bar":
-            {
-                var r = ui.Element(which, Vector2.Zero, new Vector2(0, 150), new Vector2(0, 50));
-                r.SetAnchors(Vector2.Zero, new Vector2(1, 0));
-                r.Pivot = new Vector2(0.5f, 0);
-                return WithImage(r);
-            }
+                {
+                    var r = ui.Element(which, Vector2.Zero, new Vector2(0, 150), new Vector2(0, 50));
+                    r.SetAnchors(Vector2.Zero, new Vector2(1, 0));
+                    r.Pivot = new Vector2(0.5f, 0);
+                    return WithImage(r);
+                }
             default:
-            {
-                var parent = ui.Element("parent", new Vector2(0.5f), new Vector2(400, 400));
-                var r = ui.Element(which, Vector2.Zero, Vector2.Zero, parent: parent.Transform);
-                r.SetAnchors(new Vector2(0.5f, 0), new Vector2(1, 0.5f));
-                return WithImage(r);
-            }
+                {
+                    var parent = ui.Element("parent", new Vector2(0.5f), new Vector2(400, 400));
+                    var r = ui.Element(which, Vector2.Zero, Vector2.Zero, parent: parent.Transform);
+                    r.SetAnchors(new Vector2(0.5f, 0), new Vector2(1, 0.5f));
+                    return WithImage(r);
+                }
         }
     }
 

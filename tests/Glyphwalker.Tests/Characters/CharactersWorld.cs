@@ -108,5 +108,6 @@ public class CharactersWorld : HeroWorld
     {
         _map?.ModuleDestroy();
         base.Dispose();
+        GC.SuppressFinalize(this);
     }
 }

@@ -13,7 +13,11 @@ public sealed class ProgressionTests : IDisposable
         _host = new HeadlessHost(new EngineOptions { LogSinks = [new CapturingLogSink()] });
         GameSession.Of(_host.Engine).Kit.RemoteConfig = new RemoteGameConfig
         {
-            levelsList = "L0, L1, L2_Boss, L3_Arena, L4", loopLevelsIndexFrom = 0, loopLevelsIndexTo = 0, maxLevels = 5, hostagesToBonusLevel = 3,
+            levelsList = "L0, L1, L2_Boss, L3_Arena, L4",
+            loopLevelsIndexFrom = 0,
+            loopLevelsIndexTo = 0,
+            maxLevels = 5,
+            hostagesToBonusLevel = 3,
         };
     }
 

@@ -143,7 +143,7 @@ public sealed class StandInEnemy : Component, IPathEnemy
 
     public int Index { get; private set; } = -1;
 
-    public void Init(int index) => Index = index;
+    public void Init(int num) => Index = num;
 }
 
 /// <summary>An arena spawner that remembers what it was last told.</summary>

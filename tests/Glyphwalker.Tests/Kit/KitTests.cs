@@ -51,7 +51,7 @@ public sealed class KitTests : IDisposable
 
     private string CachePath(string version) => Path.Combine(_dataDir, "GameConfig_" + GameId + "_" + version);
 
-    private IEnumerable<string> AnalyticsLines() =>
+    private string[] AnalyticsLines() =>
         File.Exists(Path.Combine(_dataDir, "analytics.jsonl")) ? File.ReadAllLines(Path.Combine(_dataDir, "analytics.jsonl")) : [];
 
     private List<string> Errors => _logs[^1].Messages(LogLevel.Error).ToList();

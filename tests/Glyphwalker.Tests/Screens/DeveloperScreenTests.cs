@@ -1,7 +1,7 @@
 using System.Numerics;
+using Core.FPS;
 using Core.Menu;
 using Core.Messenger;
-using Core.FPS;
 using Engine;
 using Engine.UI;
 using Game.MainMenu;

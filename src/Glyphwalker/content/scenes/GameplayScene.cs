@@ -1,6 +1,6 @@
 using System.Numerics;
-using Core.FPS;
 using Core.CoreMain;
+using Core.FPS;
 using Engine;
 using Engine.Rendering;
 using Engine.UI;

@@ -1,7 +1,7 @@
-using Core.Logger;
-using Core.Waiter;
 using BaseControllers;
 using Core.FSM;
+using Core.Logger;
+using Core.Waiter;
 
 namespace Core.CoreMain;
 

@@ -13,6 +13,8 @@ public sealed class Complements : Component, IMessageListener<ShowComplimentMess
 {
     public const string ComboText = "Combo X{0}!";
 
+    private static readonly System.Text.CompositeFormat ComboFormat = System.Text.CompositeFormat.Parse(ComboText);
+
     /// <summary>True while a compliment is on screen in the running game.</summary>
     public static bool IsShow
     {
@@ -44,7 +46,7 @@ public sealed class Complements : Component, IMessageListener<ShowComplimentMess
             return;
         }
         var text = Text;
-        text.Content = string.Format(System.Globalization.CultureInfo.InvariantCulture, ComboText, message.ComboMultiplier);
+        text.Content = string.Format(System.Globalization.CultureInfo.InvariantCulture, ComboFormat, message.ComboMultiplier);
         var shared = Shared;
         shared.IsComplimentShown = true;
         textSeq?.Kill();

@@ -18,7 +18,7 @@ public interface IPathEnemy
     IArenaSpawner? Spawner { get; }
 
     /// <summary>Called once per level with the enemy's index among its waypoint's enemies.</summary>
-    void Init(int index);
+    void Init(int num);
 }
 
 /// <summary>An arena spawner: the stop slows the ones whose enemies are not the nearest.</summary>
