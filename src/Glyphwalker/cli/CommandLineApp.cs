@@ -46,7 +46,8 @@ public static class CommandLineApp
     /// <summary>Engine settings from the options: data folder, seed, console log.</summary>
     public static EngineOptions EngineOptionsFor(GameOptions options) => new()
     {
-        Seed = options.Seed ?? Environment.TickCount,
+        // Without --seed every start is a new game; the boot logs the seed, so a run can be played again.
+        Seed = options.Seed ?? Random.Shared.Next(),
         DataDirectory = options.DataDirectory ?? EnginePaths.DefaultPersistentDataPath(GameName),
         MemoryFolderName = MemoryFolderName,
         LogSinks = [new ConsoleLogSink()],

@@ -15,6 +15,7 @@ public static class GameBoot
     public static void Begin(GameEngine engine, string? startLevel = null)
     {
         engine.MakeCurrent();
+        engine.Log.Info("Game seed " + engine.Random.Seed.ToString(System.Globalization.CultureInfo.InvariantCulture) + " (--seed repeats this run)");
         CoreBindings.CreateDataModule = registry =>
         {
             var data = registry.CreateModule<DataModule>(false, true);
