@@ -20,12 +20,14 @@ public sealed partial class GestureRecognizer
 
     /// <summary>
     /// How much a difference in line direction counts against a difference in place: two points a
-    /// quarter turn apart in direction cost as much as two points a fifth of the drawing's size apart.
+    /// quarter turn apart in direction cost as much as two points 0.6 of the drawing's size apart.
+    /// People's drawings of one rune differ more in where their lines run than in which way, while
+    /// a scribble that passes near a rune's points seldom runs along them.
     /// </summary>
-    internal const float OrientationWeight = 0.1f;
+    internal const float OrientationWeight = 0.3f;
 
     // Bigger pattern sets keep their per-call bounds in pooled arrays instead.
-    private const int MaxPosesOnStack = 512;
+    private const int MaxPosesOnStack = 2048;
 
     private readonly GesturePattern[] _patterns;
     // Every pose of every pattern, flattened, with the index of its pattern.
@@ -76,13 +78,15 @@ public sealed partial class GestureRecognizer
         for (int i = 0; i < poses.Length; i++)
         {
             var pose = poses[i];
-            bounds[i] = (_patterns[_poseOwner[i]].DirectionSensitive
+            var pattern = _patterns[_poseOwner[i]];
+            bounds[i] = ((pattern.DirectionSensitive
                 ? match.InOrder(pose.X, pose.Y, pose.U, pose.V)
-                : match.LowerBound(pose.X, pose.Y, pose.U, pose.V)) - pose.Slack;
+                : match.LowerBound(pose.X, pose.Y, pose.U, pose.V)) - pose.Slack) / pattern.AcceptDistance;
             order[i] = i;
         }
         bounds.Sort(order);
 
+        // Distances are compared relative to each pattern's accept distance.
         float best = float.PositiveInfinity;
         int bestIndex = -1;
         for (int k = 0; k < poses.Length && bounds[k] < best; k++)
@@ -90,14 +94,46 @@ public sealed partial class GestureRecognizer
             int i = order[k];
             var pose = poses[i];
             var pattern = _patterns[_poseOwner[i]];
+            float a = pattern.AcceptDistance;
             float d = pattern.DirectionSensitive
                 ? bounds[k]
-                : match.Cloud(pose.X, pose.Y, pose.U, pose.V, best + pose.Slack) - pose.Slack;
+                : (match.Cloud(pose.X, pose.Y, pose.U, pose.V, best * a + pose.Slack) - pose.Slack) / a;
             if (d < best) { best = d; bestIndex = _poseOwner[i]; }
         }
         if (rentedBounds != null) ArrayPool<float>.Shared.Return(rentedBounds);
         if (rentedOrder != null) ArrayPool<int>.Shared.Return(rentedOrder);
         if (bestIndex < 0 || !float.IsFinite(best)) return RecognitionResult.Empty;
         return new RecognitionResult(_patterns[bestIndex], ScoreFor(best));
+    }
+
+    /// <summary>
+    /// The match distance of the drawing to every pattern, in pattern order (the best of its poses,
+    /// without pruning): what a pattern set is tuned from. +∞ for every pattern when the drawing is
+    /// unreadable.
+    /// </summary>
+    /// <param name="strokes">The drawing.</param>
+    /// <param name="distances">Room for one distance per pattern.</param>
+    /// <param name="normaliseScale">As for <see cref="Recognise"/>.</param>
+    public void Distances(IReadOnlyList<Stroke>? strokes, Span<float> distances, bool normaliseScale = true)
+    {
+        if (distances.Length < _patterns.Length) throw new ArgumentException("Needs room for every pattern.", nameof(distances));
+        distances.Fill(float.PositiveInfinity);
+        if (strokes == null || strokes.Count == 0 || _patterns.Length == 0) return;
+        Span<Vector2> cloud = stackalloc Vector2[CloudSize];
+        Span<int> strokeOf = stackalloc int[CloudSize];
+        if (!PointCloud.Resample(strokes, cloud, strokeOf)) return;
+        if (normaliseScale) PointCloud.Normalise(cloud);
+        var match = new Matcher(stackalloc float[2 * CloudSize * CloudSize], stackalloc float[CloudSize * 6]);
+        match.SetQuery(cloud, strokeOf);
+        var poses = normaliseScale ? _normalisedPoses : _placedPoses;
+        for (int i = 0; i < poses.Length; i++)
+        {
+            var pose = poses[i];
+            int owner = _poseOwner[i];
+            float d = (_patterns[owner].DirectionSensitive
+                ? match.InOrder(pose.X, pose.Y, pose.U, pose.V)
+                : match.Cloud(pose.X, pose.Y, pose.U, pose.V, float.PositiveInfinity)) - pose.Slack;
+            distances[owner] = MathF.Min(distances[owner], d);
+        }
     }
 }
