@@ -68,7 +68,9 @@ public sealed partial class GestureRecognizer
 
         // First a cheap lower bound for every pose, then the full pairing in order of those bounds:
         // the likely winners come first, and once a bound reaches the best distance found, no pose
-        // left can beat it.
+        // left can beat it. The nearest pattern wins; its own rejection line then turns the distance
+        // into the score. Ranking by distance over the line instead would let a rune with a generous
+        // line take drawings that lie nearer to a strict one.
         var poses = normaliseScale ? _normalisedPoses : _placedPoses;
         bool onStack = poses.Length <= MaxPosesOnStack;
         float[]? rentedBounds = onStack ? null : ArrayPool<float>.Shared.Rent(poses.Length);
@@ -78,32 +80,29 @@ public sealed partial class GestureRecognizer
         for (int i = 0; i < poses.Length; i++)
         {
             var pose = poses[i];
-            var pattern = _patterns[_poseOwner[i]];
-            bounds[i] = ((pattern.DirectionSensitive
+            bounds[i] = (_patterns[_poseOwner[i]].DirectionSensitive
                 ? match.InOrder(pose.X, pose.Y, pose.U, pose.V)
-                : match.LowerBound(pose.X, pose.Y, pose.U, pose.V)) - pose.Slack) / pattern.AcceptDistance;
+                : match.LowerBound(pose.X, pose.Y, pose.U, pose.V)) - pose.Slack;
             order[i] = i;
         }
         bounds.Sort(order);
 
-        // Distances are compared relative to each pattern's accept distance.
         float best = float.PositiveInfinity;
         int bestIndex = -1;
         for (int k = 0; k < poses.Length && bounds[k] < best; k++)
         {
             int i = order[k];
             var pose = poses[i];
-            var pattern = _patterns[_poseOwner[i]];
-            float a = pattern.AcceptDistance;
-            float d = pattern.DirectionSensitive
+            float d = _patterns[_poseOwner[i]].DirectionSensitive
                 ? bounds[k]
-                : (match.Cloud(pose.X, pose.Y, pose.U, pose.V, best * a + pose.Slack) - pose.Slack) / a;
+                : match.Cloud(pose.X, pose.Y, pose.U, pose.V, best + pose.Slack) - pose.Slack;
             if (d < best) { best = d; bestIndex = _poseOwner[i]; }
         }
         if (rentedBounds != null) ArrayPool<float>.Shared.Return(rentedBounds);
         if (rentedOrder != null) ArrayPool<int>.Shared.Return(rentedOrder);
         if (bestIndex < 0 || !float.IsFinite(best)) return RecognitionResult.Empty;
-        return new RecognitionResult(_patterns[bestIndex], ScoreFor(best));
+        var winner = _patterns[bestIndex];
+        return new RecognitionResult(winner, ScoreFor(MathF.Max(best, 0f) / winner.AcceptDistance));
     }
 
     /// <summary>
@@ -114,7 +113,9 @@ public sealed partial class GestureRecognizer
     /// <param name="strokes">The drawing.</param>
     /// <param name="distances">Room for one distance per pattern.</param>
     /// <param name="normaliseScale">As for <see cref="Recognise"/>.</param>
-    public void Distances(IReadOnlyList<Stroke>? strokes, Span<float> distances, bool normaliseScale = true)
+    /// <param name="cap">Distances above this may come back as +∞: a tuner that looks no further
+    /// saves the full pairing of every pattern that is sure to lie beyond it.</param>
+    public void Distances(IReadOnlyList<Stroke>? strokes, Span<float> distances, bool normaliseScale = true, float cap = float.PositiveInfinity)
     {
         if (distances.Length < _patterns.Length) throw new ArgumentException("Needs room for every pattern.", nameof(distances));
         distances.Fill(float.PositiveInfinity);
@@ -130,9 +131,11 @@ public sealed partial class GestureRecognizer
         {
             var pose = poses[i];
             int owner = _poseOwner[i];
+            float limit = MathF.Min(cap, distances[owner]) + pose.Slack;
+            if (!_patterns[owner].DirectionSensitive && match.LowerBound(pose.X, pose.Y, pose.U, pose.V) >= limit) continue;
             float d = (_patterns[owner].DirectionSensitive
                 ? match.InOrder(pose.X, pose.Y, pose.U, pose.V)
-                : match.Cloud(pose.X, pose.Y, pose.U, pose.V, float.PositiveInfinity)) - pose.Slack;
+                : match.Cloud(pose.X, pose.Y, pose.U, pose.V, limit)) - pose.Slack;
             distances[owner] = MathF.Min(distances[owner], d);
         }
     }

@@ -119,9 +119,13 @@ public static class RecognizeCommand
                 + drawings.Count(d => !d.IsRune) + " of them no rune.",
             "Per rune (not LineHorizontal, Number1): the " + tuning.TemplatesPerRune + " drawings, of up to " + tuning.CandidatesPerRune
                 + " spread over its people, that together lie closest to all its drawings; each scaled into the unit square and resampled.",
-            "Accept distances: per rune, the line trading accepted runes (gain 1 over all) against accepted non-runes (cost "
-                + tuning.NonRuneWeight.ToString(CultureInfo.InvariantCulture) + ") and runes taken for another (cost "
-                + tuning.WrongRuneWeight.ToString(CultureInfo.InvariantCulture) + "), each drawing judged without its own author's templates.",
+            "Accept distances: per rune, among the drawings nearest to it, the line trading accepted runes (each rune's drawings worth 1) against accepted non-runes (cost "
+                + tuning.NonRuneWeight.ToString(CultureInfo.InvariantCulture) + "), scribbles (cost "
+                + tuning.ScribbleWeight.ToString(CultureInfo.InvariantCulture) + ") and runes taken for another (cost "
+                + tuning.WrongRuneWeight.ToString(CultureInfo.InvariantCulture) + "), each person's drawings judged without their own templates; "
+                + tuning.SyntheticPerRune + " loose drawings of each rune's shapes stand in for people (" + (100 * tuning.SyntheticShare).ToString(CultureInfo.InvariantCulture)
+                + "% of the weight where people drew the rune), and a rune nobody drew keeps " + (100 * tuning.ShapeCover).ToString(CultureInfo.InvariantCulture) + "% of them.",
+            "People's 1s are bare strokes, read as the vertical line: the 1 keeps its flagged shapes and learns nothing from them.",
         ];
         try
         {

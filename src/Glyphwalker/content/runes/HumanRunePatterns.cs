@@ -2,6 +2,8 @@ using System.Globalization;
 using System.Numerics;
 using System.Text;
 using System.Text.Json;
+using Engine;
+using Engine.Gestures;
 
 namespace Glyphwalker.Content;
 
@@ -48,7 +50,11 @@ public static class HumanRunePatterns
             if (!t.TryGetProperty("name", out var n) || n.ValueKind != JsonValueKind.String || string.IsNullOrEmpty(n.GetString()))
                 throw new FormatException(where + ": expected a \"name\"");
             if (!t.TryGetProperty("strokes", out var strokes)) throw new FormatException(where + ": no \"strokes\"");
-            result.Add(new HumanTemplate(figure, n.GetString()!, null, LabelledDrawings.Strokes(strokes, where)));
+            var template = new HumanTemplate(figure, n.GetString()!, null, LabelledDrawings.Strokes(strokes, where));
+            // A template nobody could draw would only fail later, when the recognizer is built.
+            try { RunePatternTuner.Pattern(figure, template.Name, template.Strokes, GestureRecognizer.DefaultAcceptDistance); }
+            catch (ArgumentException e) { throw new FormatException(where + ": " + e.Message, e); }
+            result.Add(template);
         }
         return new TunedRunePatterns(result, accept);
     }
@@ -72,19 +78,39 @@ public static class HumanRunePatterns
 
     private static string Point(Vector2 p, IFormatProvider c) => string.Format(c, "[{0},{1}]", p.X, p.Y);
 
+    /// <summary>
+    /// The learned patterns in <paramref name="stream"/>, or none when it is missing or damaged: then
+    /// the reason goes to <paramref name="log"/> as an error (for the shipped file, also to
+    /// <see cref="LoadError"/>), and the
+    /// game plays on with the rune shapes' own patterns.
+    /// </summary>
+    public static TunedRunePatterns LoadOrNone(Stream? stream, Log log)
+    {
+        string? error = null;
+        var tuned = TunedRunePatterns.None;
+        if (stream == null) error = "the game has no learned rune patterns (" + ResourceName + " is missing)";
+        else
+            try { tuned = Load(stream); }
+            catch (Exception e) when (e is FormatException or JsonException or ArgumentException)
+            {
+                error = "the learned rune patterns are damaged: " + e.Message;
+            }
+        if (error != null) log.Error("[Runes] " + error + "; runes are recognised by their shapes alone");
+        return tuned;
+    }
+
     private static TunedRunePatterns LoadShipped()
     {
         using var stream = typeof(HumanRunePatterns).Assembly.GetManifestResourceStream(ResourceName);
-        if (stream == null)
-        {
-            LoadError = "the game has no learned rune patterns (" + ResourceName + " is missing)";
-            return TunedRunePatterns.None;
-        }
-        try { return Load(stream); }
-        catch (Exception e) when (e is FormatException or JsonException or ArgumentException)
-        {
-            LoadError = "the learned rune patterns are damaged: " + e.Message;
-            return TunedRunePatterns.None;
-        }
+        var sink = new CapturingLogSink();
+        var tuned = LoadOrNone(stream, new Log(sink, new ForwardingSink()));
+        LoadError = sink.Messages(LogLevel.Error).FirstOrDefault();
+        return tuned;
+    }
+
+    /// <summary>Passes lines on to the log of the engine running on this thread, or the fallback log.</summary>
+    private sealed class ForwardingSink : ILogSink
+    {
+        public void Write(LogLevel level, string message) => (GameEngine.Current?.Log ?? GameEngine.FallbackLog).Write(level, message);
     }
 }

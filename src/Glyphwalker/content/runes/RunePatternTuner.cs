@@ -10,7 +10,14 @@ namespace Glyphwalker.Content;
 /// for accepting every rune drawing as its rune: the trade between refusing people and letting
 /// scribbles through.</param>
 /// <param name="WrongRuneWeight">What taking a drawing for another rune costs, against refusing it.</param>
-public sealed record RuneTuning(int TemplatesPerRune = 16, int CandidatesPerRune = 90, float NonRuneWeight = 1.5f, float WrongRuneWeight = 1f)
+/// <param name="SyntheticPerRune">Loose drawings of each rune's shapes judged along with the people's.</param>
+/// <param name="SyntheticShare">How much of a rune's weight its shapes' drawings carry when people drew it too.</param>
+/// <param name="Scribbles">Aimless scribbles judged as non-runes.</param>
+/// <param name="ScribbleWeight">What accepting every scribble would cost, as for <paramref name="NonRuneWeight"/>.</param>
+/// <param name="ShapeCover">For a rune nobody drew for us, the least share of its shape drawings (those nearest
+/// to it) that its line takes, whatever the people's other drawings say: its players keep their rune.</param>
+public sealed record RuneTuning(int TemplatesPerRune = 24, int CandidatesPerRune = 150, float NonRuneWeight = 0.35f, float WrongRuneWeight = 3f,
+    int SyntheticPerRune = 120, float SyntheticShare = 0.2f, int Scribbles = 2000, float ScribbleWeight = 1f, float ShapeCover = 0.97f)
 {
     public static readonly RuneTuning Default = new();
 }
@@ -29,26 +36,26 @@ public static class RunePatternTuner
     // not pull the templates away from how most people draw.
     private const float CoverCap = 0.15f;
     private const int PointsPerTemplate = 40;
+    // The stand-in drawings are the same every time, and drawn apart from any test's.
+    private const int SyntheticSeed = 170_017;
 
     public static TunedRunePatterns Tune(IReadOnlyList<LabelledDrawing> drawings, RuneTuning? tuning = null)
     {
         tuning ??= RuneTuning.Default;
         var templates = new List<HumanTemplate>();
-        var drawn = drawings.Where(d => d.IsRune).Select(d => d.Rune!.Value).ToHashSet();
         var shapes = new GestureRecognizer(RunePatterns.Seeded(new Dictionary<FigureType, float>()));
         foreach (var group in drawings.Where(d => d.IsRune && Learns(d.Rune!.Value)).GroupBy(d => d.Rune!.Value).OrderBy(g => g.Key))
         {
-            // A drawing that looks more like another rune's shape than its own (a > drawn like a 7), or
-            // that the shape of a rune nobody drew for us would take (a 1 drawn as a bare stroke is a
-            // vertical line), would teach the rune to take the other rune's drawings.
-            var usable = group.Where(d => Unambiguous(shapes, d, drawn)).ToArray();
+            // A drawing that looks more like another rune's shape than its own (a > drawn like a 7)
+            // would teach the rune to take the other rune's drawings.
+            var usable = group.Where(d => Unambiguous(shapes, d)).ToArray();
             templates.AddRange(PickTemplates(group.Key, usable.Length > 0 ? usable : group.ToArray(), tuning));
         }
         var accept = RejectionLines(drawings, templates, tuning);
         return new TunedRunePatterns(templates, accept);
     }
 
-    private static bool Unambiguous(GestureRecognizer shapes, LabelledDrawing drawing, HashSet<FigureType> drawn)
+    private static bool Unambiguous(GestureRecognizer shapes, LabelledDrawing drawing)
     {
         var distances = new float[shapes.Patterns.Count];
         shapes.Distances(Query(drawing.Strokes), distances);
@@ -57,11 +64,7 @@ public static class RunePatternTuner
         {
             var figure = Enum.Parse<FigureType>(shapes.Patterns[j].Id);
             if (figure == drawing.Rune) own = MathF.Min(own, distances[j]);
-            else
-            {
-                other = MathF.Min(other, distances[j]);
-                if (!drawn.Contains(figure) && distances[j] <= GestureRecognizer.DefaultAcceptDistance) return false;
-            }
+            else other = MathF.Min(other, distances[j]);
         }
         return own <= other;
     }
@@ -103,7 +106,7 @@ public static class RunePatternTuner
         Parallel.For(0, drawings.Length, i =>
         {
             var row = new float[patterns.Length];
-            recognizer.Distances(Query(drawings[i].Strokes), row);
+            recognizer.Distances(Query(drawings[i].Strokes), row, cap: CoverCap);
             for (int j = 0; j < row.Length; j++) row[j] = MathF.Min(row[j], CoverCap);
             distance[i] = row;
         });
@@ -141,11 +144,14 @@ public static class RunePatternTuner
     }
 
     /// <summary>
-    /// Each rune's accept distance, by coordinate ascent over the runes: for one rune at a time, every
-    /// drawing has a line above which that rune would take it; the line kept is the one that gains
-    /// most, with the other runes' lines held. A few sweeps settle it.
+    /// Each rune's accept distance. A drawing goes to its nearest rune (as the recognizer ranks), so
+    /// a rune's line only decides about the drawings nearest to it: of those, it takes the ones under
+    /// the line, and the line kept is the one that gains most. People's runes count as what they are,
+    /// their non-runes and scribbles against every rune; the shapes' own drawings, drawn loosely by
+    /// <see cref="HumanDrawer"/>, stand in for the people we have no drawings of, and count a little
+    /// for the runes we do have, so that no rune's line is set without its own drawings.
     /// </summary>
-    private static Dictionary<FigureType, float> RejectionLines(IReadOnlyList<LabelledDrawing> drawings, List<HumanTemplate> templates, RuneTuning tuning)
+    private static Dictionary<FigureType, float> RejectionLines(IReadOnlyList<LabelledDrawing> people, List<HumanTemplate> templates, RuneTuning tuning)
     {
         var figures = Enum.GetValues<FigureType>();
         int runes = figures.Length;
@@ -156,72 +162,72 @@ public static class RunePatternTuner
         var personOf = seeded.Select(_ => (string?)null).Concat(templates.Select(t => t.Person)).ToArray();
         var recognizer = new GestureRecognizer(all);
 
-        // Best distance of every drawing to every rune, leaving out its author's own templates. Less
-        // the sampling slack a near-perfect match can come out below 0; the lines below divide by it.
-        var best = new float[drawings.Count][];
-        Parallel.For(0, drawings.Count, i =>
+        // People's 1s are bare strokes: the vertical line's drawings, not the 1's (see Learns).
+        var judged = people.Where(d => d.Rune != FigureType.Number1)
+            .Select(d => (Strokes: Query(d.Strokes), Label: d.Rune.HasValue ? (int)d.Rune.Value : -1, Person: (string?)d.Person, Synthetic: false))
+            .ToList();
+        var drawer = new HumanDrawer(SyntheticSeed);
+        foreach (var shape in RuneShapes.All)
+            for (int k = 0; k < tuning.SyntheticPerRune; k++)
+                judged.Add((drawer.Draw(shape).Strokes, (int)shape.Figure, null, true));
+        for (int k = 0; k < tuning.Scribbles; k++) judged.Add((drawer.Scribble(), -1, null, true));
+
+        // Nearest rune of every drawing and its distance, leaving out its author's own templates.
+        var nearest = new int[judged.Count];
+        var distance = new float[judged.Count];
+        Parallel.For(0, judged.Count, i =>
         {
             var row = new float[all.Length];
-            recognizer.Distances(Query(drawings[i].Strokes), row);
-            var perRune = Enumerable.Repeat(float.PositiveInfinity, runes).ToArray();
+            recognizer.Distances(judged[i].Strokes, row, cap: MaxAccept);
+            float best = float.PositiveInfinity;
+            int rune = -1;
             for (int j = 0; j < all.Length; j++)
-                if (personOf[j] == null || personOf[j] != drawings[i].Person)
-                    perRune[figureOf[j]] = MathF.Min(perRune[figureOf[j]], MathF.Max(row[j], 1e-5f));
-            best[i] = perRune;
+                if ((personOf[j] == null || personOf[j] != judged[i].Person) && row[j] < best) { best = row[j]; rune = figureOf[j]; }
+            nearest[i] = rune;
+            distance[i] = best;
         });
 
-        var label = drawings.Select(d => d.Rune.HasValue ? (int)d.Rune.Value : -1).ToArray();
-        var positives = new int[runes];
-        foreach (int l in label) if (l >= 0) positives[l]++;
-        int drawn = positives.Count(p => p > 0);
-        int nonRunes = Math.Max(1, label.Count(l => l < 0));
-        var accept = Enumerable.Repeat(GestureRecognizer.DefaultAcceptDistance, runes).ToArray();
-
-        // What a drawing is worth when taken by rune s (-1: refused).
-        double Value(int i, int s)
+        var humanPositives = new int[runes];
+        var syntheticPositives = new int[runes];
+        int nonRunes = 0, scribbles = 0;
+        foreach (var d in judged)
         {
-            if (s < 0) return 0;
-            int l = label[i];
-            if (l < 0) return -tuning.NonRuneWeight / nonRunes;
-            double share = 1.0 / (positives[l] * (double)drawn);
-            return s == l ? share : -tuning.WrongRuneWeight * share;
+            if (d.Label < 0) { if (d.Synthetic) scribbles++; else nonRunes++; }
+            else if (d.Synthetic) syntheticPositives[d.Label]++;
+            else humanPositives[d.Label]++;
         }
 
-        var threshold = new float[drawings.Count];
-        var gain = new double[drawings.Count];
-        var order = new int[drawings.Count];
-        for (int sweep = 0; sweep < 4; sweep++)
-            for (int r = 0; r < runes; r++)
-            {
-                // The 1 keeps its shapes' line: people's 1s are bare strokes it must not learn to take.
-                if (positives[r] == 0 || figures[r] == FigureType.Number1) continue;
-                for (int i = 0; i < drawings.Count; i++)
-                {
-                    var d = best[i];
-                    float other = float.PositiveInfinity;
-                    int otherRune = -1;
-                    for (int s = 0; s < runes; s++)
-                        if (s != r && d[s] / accept[s] < other) { other = d[s] / accept[s]; otherRune = s; }
-                    int without = other <= 1 ? otherRune : -1;
-                    threshold[i] = d[r] / MathF.Min(1f, other);
-                    gain[i] = Value(i, r) - Value(i, without);
-                    order[i] = i;
-                }
-                Array.Sort(threshold, order);
-                // The kept line lies halfway to the next drawing it would take, not on the last one it took.
-                double sum = 0, bestSum = 0;
-                float line = MinAccept;
-                for (int k = 0; k < order.Length && threshold[k] <= MaxAccept; k++)
-                {
-                    sum += gain[order[k]];
-                    float next = k + 1 < order.Length ? MathF.Min(threshold[k + 1], MaxAccept) : MaxAccept;
-                    if (sum > bestSum + 1e-12) { bestSum = sum; line = Math.Clamp((threshold[k] + next) / 2, MinAccept, MaxAccept); }
-                }
-                accept[r] = line;
-            }
+        // What taking a drawing is worth: each rune's own drawings together are worth 1 (the people's
+        // and the stand-ins' shared as set), every rune's line thus counting the same.
+        double Value(int i, int r)
+        {
+            var d = judged[i];
+            if (d.Label < 0)
+                return d.Synthetic ? -tuning.ScribbleWeight / Math.Max(1, scribbles) : -tuning.NonRuneWeight / Math.Max(1, nonRunes);
+            int l = d.Label;
+            double syntheticShare = humanPositives[l] > 0 ? tuning.SyntheticShare : 1.0;
+            double share = d.Synthetic ? syntheticShare / Math.Max(1, syntheticPositives[l]) : (1 - syntheticShare) / humanPositives[l];
+            return (l == r ? 1 : -tuning.WrongRuneWeight) * share / runes;
+        }
+
         var result = new Dictionary<FigureType, float>();
         for (int r = 0; r < runes; r++)
-            if (positives[r] > 0 && figures[r] != FigureType.Number1) result[figures[r]] = MathF.Round(accept[r], 4);
+        {
+            var mine = Enumerable.Range(0, judged.Count).Where(i => nearest[i] == r && distance[i] <= MaxAccept).OrderBy(i => distance[i]).ToArray();
+            // The kept line lies halfway to the next drawing it would take, not on the last one it took.
+            double sum = 0, bestSum = 0;
+            float line = MinAccept;
+            for (int k = 0; k < mine.Length; k++)
+            {
+                sum += Value(mine[k], r);
+                float next = k + 1 < mine.Length ? distance[mine[k + 1]] : MaxAccept;
+                if (sum > bestSum + 1e-12) { bestSum = sum; line = Math.Clamp((distance[mine[k]] + next) / 2, MinAccept, MaxAccept); }
+            }
+            var own = mine.Where(i => judged[i].Synthetic && judged[i].Label == r).Select(i => distance[i]).ToArray();
+            int cover = (int)MathF.Ceiling(tuning.ShapeCover * syntheticPositives[r]) - 1;
+            if (humanPositives[r] == 0 && cover >= 0 && cover < own.Length) line = MathF.Max(line, MathF.Min(MaxAccept, own[cover] + 1e-4f));
+            result[figures[r]] = MathF.Round(line, 4);
+        }
         return result;
     }
 
