@@ -80,9 +80,9 @@ public sealed class GesturePattern
     public bool DirectionSensitive { get; }
 
     /// <summary>
-    /// The match distance at which a drawing scores exactly 0.8 against this pattern. Patterns are
-    /// ranked by their distance divided by it, so a rune that people draw loosely may be given more
-    /// room than one that is easily mistaken for a scribble.
+    /// The match distance at which a drawing scores exactly 0.8 against this pattern, once it is the
+    /// nearest: a rune that people draw loosely may be given more room than one that is easily
+    /// mistaken for a scribble.
     /// </summary>
     public float AcceptDistance { get; }
 
