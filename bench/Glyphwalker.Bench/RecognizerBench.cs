@@ -7,21 +7,24 @@ namespace Glyphwalker.Bench;
 
 /// <summary>
 /// One two-stroke drawing (an open 4, shaky, about 200 pointer samples) against every rune pattern,
-/// as the draw panel asks at the end of a stroke. Goal: median under 0.5 ms on one thread, and the same
-/// rate per thread with eight threads recognising at once (EightThreads' time per drawing about an
-/// eighth of OneThread's).
+/// as the draw panel asks at the end of a stroke, beside the plain point-cloud matcher over the same
+/// patterns (the baseline, so the Ratio column says how much of its time we take). Goal: the game's
+/// recognizer under 0.2 ms median on one thread with nothing allocated, and the same rate per thread
+/// with eight threads recognising at once (EightThreads' time per drawing about an eighth of Recognizer's).
 /// </summary>
 [MemoryDiagnoser]
 public class RecognizerBench
 {
     private const int PerThread = 64;
     private GestureRecognizer _recognizer = null!;
+    private ReferenceCloudMatcher _reference = null!;
     private StrokeSet _drawing = null!;
 
     [GlobalSetup]
     public void Setup()
     {
         _recognizer = RunePatterns.Recognizer;
+        _reference = new ReferenceCloudMatcher(_recognizer.Patterns);
         var random = new Random(7);
         _drawing = new StrokeSet();
         foreach (var stroke in RuneShapes.For(FigureType.Number4).Variants[0].Strokes)
@@ -35,13 +38,15 @@ public class RecognizerBench
                 }
             _drawing.Add(drawn);
         }
+        Console.WriteLine("// patterns: " + _recognizer.Patterns.Count + "; recognised: " + _recognizer.Recognise(_drawing).Name
+            + "; reference: " + _reference.Recognise(_drawing).Id);
     }
 
-    [Benchmark]
-    public RecognitionResult Single() => _recognizer.Recognise(_drawing);
+    [Benchmark(Baseline = true)]
+    public float ReferenceCloud() => _reference.Recognise(_drawing).Distance;
 
-    [Benchmark(Baseline = true, OperationsPerInvoke = PerThread)]
-    public float OneThread() => Run();
+    [Benchmark]
+    public RecognitionResult Recognizer() => _recognizer.Recognise(_drawing);
 
     [Benchmark(OperationsPerInvoke = PerThread * 8)]
     public float EightThreads()

@@ -35,15 +35,24 @@ public sealed class GesturePattern
     /// <param name="strokes">The strokes, in the same units and orientation as the drawings it will meet
     /// when the recognizer is told not to normalise scale.</param>
     /// <param name="directionSensitive">Compare in drawing order instead of as a cloud.</param>
-    /// <exception cref="ArgumentException">The strokes have no length: a pattern nobody could draw.</exception>
-    public GesturePattern(string id, string name, IEnumerable<IReadOnlyList<Vector2>> strokes, bool directionSensitive = false)
+    /// <param name="acceptDistance">The match distance that scores exactly 0.8 against this pattern;
+    /// see <see cref="AcceptDistance"/>.</param>
+    /// <param name="turned">Also keep the pattern slightly turned either way. A pattern taken from a
+    /// person's drawing needs no turned copies: other people's drawings of the rune bring their own tilt.</param>
+    /// <exception cref="ArgumentException">The strokes have no length: a pattern nobody could draw, or
+    /// an accept distance that is not a positive number.</exception>
+    public GesturePattern(string id, string name, IEnumerable<IReadOnlyList<Vector2>> strokes, bool directionSensitive = false,
+        float acceptDistance = GestureRecognizer.DefaultAcceptDistance, bool turned = true)
     {
         ArgumentException.ThrowIfNullOrEmpty(id);
         ArgumentException.ThrowIfNullOrEmpty(name);
         ArgumentNullException.ThrowIfNull(strokes);
+        if (!(acceptDistance > 0) || !float.IsFinite(acceptDistance))
+            throw new ArgumentException("Pattern '" + name + "' needs a positive accept distance.", nameof(acceptDistance));
         Id = id;
         Name = name;
         DirectionSensitive = directionSensitive;
+        AcceptDistance = acceptDistance;
         Strokes = strokes.Select(s => (IReadOnlyList<Vector2>)s.ToArray()).ToArray();
 
         var input = Strokes.Select(s => new Stroke(s)).ToArray();
@@ -51,15 +60,16 @@ public sealed class GesturePattern
         Span<int> strokeOf = stackalloc int[GestureRecognizer.CloudSize];
         if (!PointCloud.Resample(input, cloud, strokeOf))
             throw new ArgumentException("Pattern '" + name + "' has no length to draw.", nameof(strokes));
-        Normalised = new Pose[PoseDegrees.Length];
-        Placed = new Pose[PoseDegrees.Length];
-        Span<Vector2> turned = stackalloc Vector2[cloud.Length];
-        for (int i = 0; i < PoseDegrees.Length; i++)
+        int poses = turned ? PoseDegrees.Length : 1;
+        Normalised = new Pose[poses];
+        Placed = new Pose[poses];
+        Span<Vector2> pose = stackalloc Vector2[cloud.Length];
+        for (int i = 0; i < poses; i++)
         {
-            Turn(cloud, PoseDegrees[i], turned);
-            Placed[i] = MakePose(turned, strokeOf);
-            PointCloud.Normalise(turned);
-            Normalised[i] = MakePose(turned, strokeOf);
+            Turn(cloud, PoseDegrees[i], pose);
+            Placed[i] = MakePose(pose, strokeOf);
+            PointCloud.Normalise(pose);
+            Normalised[i] = MakePose(pose, strokeOf);
         }
     }
 
@@ -68,6 +78,13 @@ public sealed class GesturePattern
     public string Name { get; }
 
     public bool DirectionSensitive { get; }
+
+    /// <summary>
+    /// The match distance at which a drawing scores exactly 0.8 against this pattern, once it is the
+    /// nearest: a rune that people draw loosely may be given more room than one that is easily
+    /// mistaken for a scribble.
+    /// </summary>
+    public float AcceptDistance { get; }
 
     /// <summary>The strokes the pattern was built from.</summary>
     public IReadOnlyList<IReadOnlyList<Vector2>> Strokes { get; }

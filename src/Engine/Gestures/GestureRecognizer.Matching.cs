@@ -73,6 +73,47 @@ public sealed partial class GestureRecognizer
         /// </summary>
         private readonly void Nearest(float[] px, float[] py, float[] pu, float[] pv)
         {
+            if (Vector512.IsHardwareAccelerated) Nearest512(px, py, pu, pv);
+            else Nearest256(px, py, pu, pv);
+        }
+
+        /// <summary>The same with a row in two 16-wide registers, where the processor has them.</summary>
+        private readonly void Nearest512(float[] px, float[] py, float[] pu, float[] pv)
+        {
+            var x0 = Vector512.Create(px.AsSpan(0, 16));
+            var x1 = Vector512.Create(px.AsSpan(16, 16));
+            var y0 = Vector512.Create(py.AsSpan(0, 16));
+            var y1 = Vector512.Create(py.AsSpan(16, 16));
+            var u0 = Vector512.Create(pu.AsSpan(0, 16));
+            var u1 = Vector512.Create(pu.AsSpan(16, 16));
+            var v0 = Vector512.Create(pv.AsSpan(0, 16));
+            var v1 = Vector512.Create(pv.AsSpan(16, 16));
+            var m0 = Vector512.Create(float.PositiveInfinity);
+            var m1 = m0;
+            for (int i = 0; i < CloudSize; i++)
+            {
+                var qx = Vector512.Create(_qx[i]);
+                var qy = Vector512.Create(_qy[i]);
+                var qu = Vector512.Create(_qu[i]);
+                var qv = Vector512.Create(_qv[i]);
+                var d0 = Squared(x0 - qx, y0 - qy, u0 - qu, v0 - qv);
+                var d1 = Squared(x1 - qx, y1 - qy, u1 - qu, v1 - qv);
+                m0 = Vector512.Min(m0, d0);
+                m1 = Vector512.Min(m1, d1);
+                var both = Vector512.Min(d0, d1);
+                _rowMin[i] = BroadcastMin(Vector256.Min(both.GetLower(), both.GetUpper())).ToScalar();
+            }
+            for (int i = 0; i < CloudSize; i++) _rowMin[i] = MathF.Sqrt(_rowMin[i]);
+            Vector512.Sqrt(m0).CopyTo(_colMin);
+            Vector512.Sqrt(m1).CopyTo(_colMin.Slice(16));
+        }
+
+        [MethodImpl(MethodImplOptions.AggressiveInlining)]
+        private static Vector512<float> Squared(Vector512<float> dx, Vector512<float> dy, Vector512<float> du, Vector512<float> dv) =>
+            Vector512.FusedMultiplyAdd(dx, dx, Vector512.FusedMultiplyAdd(dy, dy, Vector512.FusedMultiplyAdd(du, du, dv * dv)));
+
+        private readonly void Nearest256(float[] px, float[] py, float[] pu, float[] pv)
+        {
             ref float x0 = ref MemoryMarshal.GetArrayDataReference(px);
             ref float y0 = ref MemoryMarshal.GetArrayDataReference(py);
             ref float u0 = ref MemoryMarshal.GetArrayDataReference(pu);

@@ -20,12 +20,14 @@ public sealed partial class GestureRecognizer
 
     /// <summary>
     /// How much a difference in line direction counts against a difference in place: two points a
-    /// quarter turn apart in direction cost as much as two points a fifth of the drawing's size apart.
+    /// quarter turn apart in direction cost as much as two points 0.6 of the drawing's size apart.
+    /// People's drawings of one rune differ more in where their lines run than in which way, while
+    /// a scribble that passes near a rune's points seldom runs along them.
     /// </summary>
-    internal const float OrientationWeight = 0.1f;
+    internal const float OrientationWeight = 0.3f;
 
     // Bigger pattern sets keep their per-call bounds in pooled arrays instead.
-    private const int MaxPosesOnStack = 512;
+    private const int MaxPosesOnStack = 2048;
 
     private readonly GesturePattern[] _patterns;
     // Every pose of every pattern, flattened, with the index of its pattern.
@@ -66,7 +68,9 @@ public sealed partial class GestureRecognizer
 
         // First a cheap lower bound for every pose, then the full pairing in order of those bounds:
         // the likely winners come first, and once a bound reaches the best distance found, no pose
-        // left can beat it.
+        // left can beat it. The nearest pattern wins; its own rejection line then turns the distance
+        // into the score. Ranking by distance over the line instead would let a rune with a generous
+        // line take drawings that lie nearer to a strict one.
         var poses = normaliseScale ? _normalisedPoses : _placedPoses;
         bool onStack = poses.Length <= MaxPosesOnStack;
         float[]? rentedBounds = onStack ? null : ArrayPool<float>.Shared.Rent(poses.Length);
@@ -89,8 +93,7 @@ public sealed partial class GestureRecognizer
         {
             int i = order[k];
             var pose = poses[i];
-            var pattern = _patterns[_poseOwner[i]];
-            float d = pattern.DirectionSensitive
+            float d = _patterns[_poseOwner[i]].DirectionSensitive
                 ? bounds[k]
                 : match.Cloud(pose.X, pose.Y, pose.U, pose.V, best + pose.Slack) - pose.Slack;
             if (d < best) { best = d; bestIndex = _poseOwner[i]; }
@@ -98,6 +101,42 @@ public sealed partial class GestureRecognizer
         if (rentedBounds != null) ArrayPool<float>.Shared.Return(rentedBounds);
         if (rentedOrder != null) ArrayPool<int>.Shared.Return(rentedOrder);
         if (bestIndex < 0 || !float.IsFinite(best)) return RecognitionResult.Empty;
-        return new RecognitionResult(_patterns[bestIndex], ScoreFor(best));
+        var winner = _patterns[bestIndex];
+        return new RecognitionResult(winner, ScoreFor(MathF.Max(best, 0f) / winner.AcceptDistance));
+    }
+
+    /// <summary>
+    /// The match distance of the drawing to every pattern, in pattern order (the best of its poses,
+    /// without pruning): what a pattern set is tuned from. +∞ for every pattern when the drawing is
+    /// unreadable.
+    /// </summary>
+    /// <param name="strokes">The drawing.</param>
+    /// <param name="distances">Room for one distance per pattern.</param>
+    /// <param name="normaliseScale">As for <see cref="Recognise"/>.</param>
+    /// <param name="cap">Distances above this may come back as +∞: a tuner that looks no further
+    /// saves the full pairing of every pattern that is sure to lie beyond it.</param>
+    public void Distances(IReadOnlyList<Stroke>? strokes, Span<float> distances, bool normaliseScale = true, float cap = float.PositiveInfinity)
+    {
+        if (distances.Length < _patterns.Length) throw new ArgumentException("Needs room for every pattern.", nameof(distances));
+        distances.Fill(float.PositiveInfinity);
+        if (strokes == null || strokes.Count == 0 || _patterns.Length == 0) return;
+        Span<Vector2> cloud = stackalloc Vector2[CloudSize];
+        Span<int> strokeOf = stackalloc int[CloudSize];
+        if (!PointCloud.Resample(strokes, cloud, strokeOf)) return;
+        if (normaliseScale) PointCloud.Normalise(cloud);
+        var match = new Matcher(stackalloc float[2 * CloudSize * CloudSize], stackalloc float[CloudSize * 6]);
+        match.SetQuery(cloud, strokeOf);
+        var poses = normaliseScale ? _normalisedPoses : _placedPoses;
+        for (int i = 0; i < poses.Length; i++)
+        {
+            var pose = poses[i];
+            int owner = _poseOwner[i];
+            float limit = MathF.Min(cap, distances[owner]) + pose.Slack;
+            if (!_patterns[owner].DirectionSensitive && match.LowerBound(pose.X, pose.Y, pose.U, pose.V) >= limit) continue;
+            float d = (_patterns[owner].DirectionSensitive
+                ? match.InOrder(pose.X, pose.Y, pose.U, pose.V)
+                : match.Cloud(pose.X, pose.Y, pose.U, pose.V, limit)) - pose.Slack;
+            distances[owner] = MathF.Min(distances[owner], d);
+        }
     }
 }

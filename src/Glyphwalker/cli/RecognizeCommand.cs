@@ -7,16 +7,22 @@ using Glyphwalker.Content;
 namespace Glyphwalker.Cli;
 
 /// <summary>
-/// <c>recognize FILE.json [--fixed-area]</c>: runs drawings through the rune recognizer and prints one
-/// JSON line per drawing. The file holds <c>{"queries":[{"strokes":[[[x,y],…],…]},…]}</c> in screen
-/// pixels, y down. With <c>--fixed-area</c> the points are mapped into the draw panel's unit rectangle
+/// <c>recognize FILE.json [--fixed-area] [--report] [--learn OUT.json]</c>: runs drawings through the
+/// rune recognizer and prints one JSON line per drawing. The file holds
+/// <c>{"queries":[{"strokes":[[[x,y],…],…]},…]}</c> in screen pixels, y down, or labelled drawings
+/// (<c>{"drawings":[{"rune":…,"person":…,"strokes":…},…]}</c>, see <see cref="LabelledDrawings"/>),
+/// either of them plain or gzip-compressed; labelled lines also say which rune was meant. With
+/// <c>--report</c> labelled drawings print a table per rune instead (drawings, accepted as the rune,
+/// taken for another, refused, and the share of non-runes accepted): what a designer looks at after
+/// changing a rune. <c>--learn OUT.json</c> learns templates and rejection lines from the labelled
+/// drawings and writes them as the game's learned-pattern content file. With <c>--fixed-area</c> the points are mapped into the draw panel's unit rectangle
 /// first (the panel is <c>"panel":{"width":…,"height":…}</c> in the file, 1080×1920 if not given), so
 /// size and place count as they do in the game's fixed-area panels. The whole file is checked before
 /// anything is recognised: a file that cannot be read or understood prints one error and exits 2.
 /// </summary>
 public static class RecognizeCommand
 {
-    public const string UsageLine = "recognize FILE.json [--fixed-area]";
+    public const string UsageLine = "recognize FILE.json[.gz] [--fixed-area] [--report] [--learn OUT.json]";
     public const string Help = "print the rune recognised for each drawing in FILE.json";
 
     private const float DefaultPanelWidth = 1080f, DefaultPanelHeight = 1920f;
@@ -24,17 +30,37 @@ public static class RecognizeCommand
     public static int Run(IReadOnlyList<string> args, TextWriter stdout, TextWriter stderr)
     {
         bool fixedArea = args.Contains("--fixed-area");
-        var rest = args.Where(a => a != "--fixed-area").ToArray();
-        if (rest.Length != 1 || rest[0].StartsWith("--", StringComparison.Ordinal))
+        bool report = args.Contains("--report");
+        string? learnTo = null;
+        var rest = new List<string>();
+        for (int i = 0; i < args.Count; i++)
         {
-            stderr.WriteLine("Usage: " + UsageLine);
-            return 2;
+            if (args[i] == "--fixed-area" || args[i] == "--report") continue;
+            if (args[i] == "--learn")
+            {
+                if (i + 1 >= args.Count || args[i + 1].StartsWith("--", StringComparison.Ordinal)) return Usage(stderr);
+                learnTo = args[++i];
+                continue;
+            }
+            rest.Add(args[i]);
         }
+        if (rest.Count != 1 || rest[0].StartsWith("--", StringComparison.Ordinal)) return Usage(stderr);
         string path = rest[0];
 
         List<StrokeSet> queries;
-        try { queries = Read(File.ReadAllText(path), fixedArea); }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException or NotSupportedException or ArgumentException)
+        IReadOnlyList<LabelledDrawing>? labelled = null;
+        try
+        {
+            using var file = File.OpenRead(path);
+            using var document = JsonDocument.Parse(LabelledDrawings.Decompressed(file));
+            if (LabelledDrawings.IsLabelled(document.RootElement))
+            {
+                labelled = LabelledDrawings.Parse(document.RootElement);
+                queries = labelled.Select(d => ToQuery(d.Strokes, fixedArea, Vector2.One / new Vector2(DefaultPanelWidth, DefaultPanelHeight))).ToList();
+            }
+            else queries = Read(document.RootElement, fixedArea);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or NotSupportedException or ArgumentException or InvalidDataException)
         {
             stderr.WriteLine("error: cannot read '" + path + "': " + e.Message);
             return 2;
@@ -49,26 +75,78 @@ public static class RecognizeCommand
             stderr.WriteLine("error: '" + path + "': " + e.Message);
             return 2;
         }
+        if ((report || learnTo != null) && labelled == null)
+        {
+            stderr.WriteLine("error: '" + path + "' holds no labelled drawings (a \"drawings\" array) to " + (report ? "report on" : "learn from"));
+            return 2;
+        }
+        if (learnTo != null) return Learn(labelled!, path, learnTo, stdout, stderr);
 
         var recognizer = RunePatterns.Recognizer;
-        foreach (var query in queries)
+        var results = new RecognitionResult[queries.Count];
+        Parallel.For(0, queries.Count, i => results[i] = recognizer.Recognise(queries[i], normaliseScale: !fixedArea));
+        if (report)
         {
-            var result = recognizer.Recognise(query, normaliseScale: !fixedArea);
-            stdout.WriteLine(JsonSerializer.Serialize(new
-            {
-                figure = result.Id,
-                name = result.Name,
-                score = Math.Round(result.Score, 3),
-            }));
+            var evaluation = new RuneEvaluation();
+            for (int i = 0; i < results.Length; i++) evaluation.Add(labelled![i], results[i]);
+            stdout.Write(evaluation.Table());
+            return 0;
+        }
+        for (int i = 0; i < results.Length; i++)
+        {
+            var result = results[i];
+            stdout.WriteLine(labelled == null
+                ? JsonSerializer.Serialize(new { figure = result.Id, name = result.Name, score = Math.Round(result.Score, 3) })
+                : JsonSerializer.Serialize(new { figure = result.Id, name = result.Name, score = Math.Round(result.Score, 3), drawn = labelled[i].Label }));
         }
         return 0;
     }
 
-    /// <summary>Parses and checks the whole file; a <see cref="FormatException"/> names the first bad part.</summary>
-    private static List<StrokeSet> Read(string text, bool fixedArea)
+    private static int Usage(TextWriter stderr)
     {
-        using var document = JsonDocument.Parse(text);
-        var root = document.RootElement;
+        stderr.WriteLine("Usage: " + UsageLine);
+        return 2;
+    }
+
+    private static int Learn(IReadOnlyList<LabelledDrawing> drawings, string source, string target, TextWriter stdout, TextWriter stderr)
+    {
+        var tuning = RuneTuning.Default;
+        var tuned = RunePatternTuner.Tune(drawings, tuning);
+        var people = drawings.Select(d => d.Person).Distinct(StringComparer.Ordinal).Count();
+        string[] provenance =
+        [
+            "Learned by 'recognize " + Path.GetFileName(source) + " --learn', from " + drawings.Count + " drawings by " + people + " people (all of them; no split), "
+                + drawings.Count(d => !d.IsRune) + " of them no rune.",
+            "Per rune (not LineHorizontal, Number1): the " + tuning.TemplatesPerRune + " drawings, of up to " + tuning.CandidatesPerRune
+                + " spread over its people, that together lie closest to all its drawings; each scaled into the unit square and resampled.",
+            "Accept distances: per rune, among the drawings nearest to it, the line trading accepted runes (each rune's drawings worth 1) against accepted non-runes (cost "
+                + tuning.NonRuneWeight.ToString(CultureInfo.InvariantCulture) + "), scribbles (cost "
+                + tuning.ScribbleWeight.ToString(CultureInfo.InvariantCulture) + ") and runes taken for another (cost "
+                + tuning.WrongRuneWeight.ToString(CultureInfo.InvariantCulture) + "), each person's drawings judged without their own templates; "
+                + tuning.SyntheticPerRune + " loose drawings of each rune's shapes stand in for people (" + (100 * tuning.SyntheticShare).ToString(CultureInfo.InvariantCulture)
+                + "% of the weight where people drew the rune), and a rune nobody drew keeps " + (100 * tuning.ShapeCover).ToString(CultureInfo.InvariantCulture) + "% of them.",
+            "People's 1s are bare strokes, read as the vertical line: the 1 keeps its flagged shapes and learns nothing from them.",
+        ];
+        try
+        {
+            using var writer = new StreamWriter(target);
+            HumanRunePatterns.Save(tuned, provenance, writer);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
+        {
+            stderr.WriteLine("error: cannot write '" + target + "': " + e.Message);
+            return 2;
+        }
+        stdout.WriteLine("wrote " + tuned.Templates.Count + " templates and " + tuned.AcceptDistances.Count + " rejection lines to " + target);
+        return 0;
+    }
+
+    private static StrokeSet ToQuery(IReadOnlyList<IReadOnlyList<Vector2>> strokes, bool fixedArea, Vector2 scale) =>
+        new(strokes.Select(s => new Stroke(fixedArea ? s.Select(p => Vector2.Clamp(p * scale, Vector2.Zero, Vector2.One)) : s)));
+
+    /// <summary>Parses and checks the whole file; a <see cref="FormatException"/> names the first bad part.</summary>
+    private static List<StrokeSet> Read(JsonElement root, bool fixedArea)
+    {
         if (root.ValueKind != JsonValueKind.Object || !root.TryGetProperty("queries", out var queries) || queries.ValueKind != JsonValueKind.Array)
             throw new FormatException("expected an object with a \"queries\" array");
 

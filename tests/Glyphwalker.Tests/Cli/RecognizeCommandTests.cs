@@ -77,6 +77,28 @@ public sealed class RecognizeCommandTests : IDisposable
         Assert.True(lines[1].GetProperty("score").GetDouble() < 0.8);
     }
 
+    [Fact]
+    public void A_report_tallies_labelled_drawings_per_rune_and_reads_gzip()
+    {
+        string json = "{\"drawings\":["
+            + "{\"rune\":\"Circle\",\"person\":\"a\",\"strokes\":[" + CircleStroke(300, 300, 120) + "]},"
+            + "{\"rune\":\"Circle\",\"person\":\"b\",\"strokes\":[[[10,10],[12,11],[11,13],[10,10]]]},"
+            + "{\"rune\":\"Triangle\",\"person\":\"a\",\"strokes\":[" + CircleStroke(500, 500, 90) + "]},"
+            + "{\"rune\":null,\"what\":\"dot\",\"person\":\"a\",\"strokes\":[[[5,5],[5,5]]]}]}";
+        string path = Path.Combine(_dir, "drawings.json.gz");
+        using (var file = File.Create(path))
+        using (var zip = new System.IO.Compression.GZipStream(file, System.IO.Compression.CompressionLevel.Fastest))
+        using (var writer = new StreamWriter(zip)) writer.Write(json);
+
+        var (code, output, _) = Run("recognize", path, "--report");
+        Assert.Equal(0, code);
+        var rows = output.Split('\n').Select(l => l.Split(' ', StringSplitOptions.RemoveEmptyEntries)).ToArray();
+        Assert.Equal(["rune", "drawings", "right", "other", "rejected", "right", "%"], rows[0]);
+        Assert.Equal(["Circle", "2", "1", "0", "1", "50.0%"], rows.Single(r => r.Length > 0 && r[0] == "Circle"));
+        Assert.Equal(["Triangle", "1", "0", "1", "0", "0.0%"], rows.Single(r => r.Length > 0 && r[0] == "Triangle"));
+        Assert.Contains("non-runes accepted: 0 of 1 (0.0%)", output);
+    }
+
     [Theory]
     [InlineData("not json at all", "not valid JSON")]
     [InlineData("[1,2,3]", "\"queries\"")]

@@ -46,19 +46,20 @@ public class RuneRecognitionTests(ITestOutputHelper output)
     }
 
     [Fact]
-    public void Skipping_patterns_by_their_bounds_never_loses_the_best_match()
+    public void Skipping_patterns_by_their_bounds_never_loses_the_nearest_pattern()
     {
-        var alone = Recognizer.Patterns.Select(p => new GestureRecognizer([p])).ToArray();
         var drawer = new HumanDrawer(4);
         var drawings = RuneShapes.All.Select(s => drawer.Draw(s).Strokes).Concat(Enumerable.Range(0, 30).Select(_ => drawer.Scribble()));
+        var distances = new float[Recognizer.Patterns.Count];
         foreach (var drawing in drawings)
         {
             var result = Recognizer.Recognise(drawing);
-            var each = alone.Select(r => r.Recognise(drawing)).ToArray();
-            float best = each.Max(r => r.Score);
-            Assert.Equal(best, result.Score, 5);
-            // Scores are capped at 1, so below the cap the winner is the one pattern that scores best.
-            if (best < 1f) Assert.True(each.Any(r => r.Pattern == result.Pattern && Math.Abs(r.Score - best) < 1e-5f), $"{result.Name} {result.Score}; alone: {string.Join(", ", each.Where(r => r.Score > best - 0.05f).Select(r => r.Name + " " + r.Score))}");
+            Recognizer.Distances(drawing, distances);
+            float nearest = distances.Min();
+            int found = Recognizer.Patterns.ToList().IndexOf(result.Pattern!);
+            Assert.True(distances[found] <= nearest + 1e-5f, $"{result.Name} at {distances[found]}, nearest {Recognizer.Patterns[Array.IndexOf(distances, nearest)].Name} at {nearest}");
+            float expected = Math.Clamp(1f - 0.2f * MathF.Max(nearest, 0) / result.Pattern!.AcceptDistance, 0f, 1f);
+            Assert.Equal(expected, result.Score, 4);
         }
     }
 

@@ -1,9 +1,8 @@
 using System.Numerics;
 using Engine;
 using Engine.Gestures;
-using Glyphwalker.Content;
 
-namespace Glyphwalker.Tests.Runes;
+namespace Glyphwalker.Content;
 
 /// <summary>A drawing made by <see cref="HumanDrawer"/>, with what it should be recognised as.</summary>
 public sealed record HumanDrawing(FigureType Figure, string Source, StrokeSet Strokes, bool DrawnLeftward);
@@ -13,7 +12,8 @@ public sealed record HumanDrawing(FigureType Figure, string Source, StrokeSet St
 /// lopsided, slightly turned, shaky, with rounded corners, lines that stop short or run on, strokes in
 /// any order and direction, two strokes run together into one, and the pointer sampled unevenly
 /// (slow at corners, fast along straights). Output is in screen pixels, y down. Seeded: the same seed
-/// draws the same strokes.
+/// draws the same strokes. The tuner takes its drawings as the people it has no drawings of, and the
+/// tests as players of the runes' own shapes.
 /// </summary>
 public sealed class HumanDrawer(int seed)
 {

@@ -1,0 +1,116 @@
+using System.Globalization;
+using System.Numerics;
+using System.Text;
+using System.Text.Json;
+using Engine;
+using Engine.Gestures;
+
+namespace Glyphwalker.Content;
+
+/// <summary>
+/// The templates and rejection lines learned from people's drawings that the game ships with, read at
+/// start-up from the content file <c>human-rune-patterns.json</c> (embedded in the game). The file is
+/// written by <c>recognize DATA --learn FILE</c> (<see cref="RunePatternTuner"/>); its header says which
+/// drawings it was learned from and how. A damaged file is reported and the game plays on with the
+/// rune shapes alone.
+/// </summary>
+public static class HumanRunePatterns
+{
+    public const string ResourceName = "Glyphwalker.HumanRunePatterns.json";
+
+    private static readonly Lazy<TunedRunePatterns> Loaded = new(LoadShipped);
+
+    /// <summary>The shipped patterns, loaded on first use.</summary>
+    public static TunedRunePatterns Shipped => Loaded.Value;
+
+    /// <summary>Why the shipped file could not be used, or null when it was.</summary>
+    public static string? LoadError { get; private set; }
+
+    public static TunedRunePatterns Load(Stream stream)
+    {
+        using var document = JsonDocument.Parse(stream);
+        var root = document.RootElement;
+        if (root.ValueKind != JsonValueKind.Object || !root.TryGetProperty("templates", out var templates) || templates.ValueKind != JsonValueKind.Array
+            || !root.TryGetProperty("acceptDistances", out var lines) || lines.ValueKind != JsonValueKind.Object)
+            throw new FormatException("expected an object with \"acceptDistances\" and \"templates\"");
+        var accept = new Dictionary<FigureType, float>();
+        foreach (var line in lines.EnumerateObject())
+        {
+            if (!FigureNames.TryParse(line.Name, out var figure)) throw new FormatException("acceptDistances: '" + line.Name + "' names no rune");
+            if (!LabelledDrawings.TryNumber(line.Value, out float a) || !(a > 0)) throw new FormatException("acceptDistances." + line.Name + ": expected a positive number");
+            accept[figure] = a;
+        }
+        var result = new List<HumanTemplate>();
+        int i = 0;
+        foreach (var t in templates.EnumerateArray())
+        {
+            string where = "templates[" + i++ + "]";
+            if (t.ValueKind != JsonValueKind.Object || !t.TryGetProperty("rune", out var r) || !FigureNames.TryParse(r.GetString(), out var figure))
+                throw new FormatException(where + ": expected a \"rune\" naming a rune");
+            if (!t.TryGetProperty("name", out var n) || n.ValueKind != JsonValueKind.String || string.IsNullOrEmpty(n.GetString()))
+                throw new FormatException(where + ": expected a \"name\"");
+            if (!t.TryGetProperty("strokes", out var strokes)) throw new FormatException(where + ": no \"strokes\"");
+            var template = new HumanTemplate(figure, n.GetString()!, null, LabelledDrawings.Strokes(strokes, where));
+            // A template nobody could draw would only fail later, when the recognizer is built.
+            try { RunePatternTuner.Pattern(figure, template.Name, template.Strokes, GestureRecognizer.DefaultAcceptDistance); }
+            catch (ArgumentException e) { throw new FormatException(where + ": " + e.Message, e); }
+            result.Add(template);
+        }
+        return new TunedRunePatterns(result, accept);
+    }
+
+    /// <summary>Writes <paramref name="tuned"/> as the content file, with <paramref name="provenance"/> lines as its header.</summary>
+    public static void Save(TunedRunePatterns tuned, IEnumerable<string> provenance, TextWriter writer)
+    {
+        var c = CultureInfo.InvariantCulture;
+        var text = new StringBuilder();
+        text.Append("{\n  \"provenance\": [\n");
+        text.Append(string.Join(",\n", provenance.Select(p => "    " + JsonSerializer.Serialize(p))));
+        text.Append("\n  ],\n  \"acceptDistances\": {\n");
+        text.Append(string.Join(",\n", tuned.AcceptDistances.OrderBy(a => a.Key).Select(a => string.Format(c, "    \"{0}\": {1}", a.Key, a.Value))));
+        text.Append("\n  },\n  \"templates\": [\n");
+        text.Append(string.Join(",\n", tuned.Templates.Select(t =>
+            "    {\"rune\": \"" + t.Figure + "\", \"name\": " + JsonSerializer.Serialize(t.Name) + ", \"strokes\": ["
+            + string.Join(", ", t.Strokes.Select(s => "[" + string.Join(",", s.Select(p => Point(p, c))) + "]")) + "]}")));
+        text.Append("\n  ]\n}\n");
+        writer.Write(text.ToString());
+    }
+
+    private static string Point(Vector2 p, IFormatProvider c) => string.Format(c, "[{0},{1}]", p.X, p.Y);
+
+    /// <summary>
+    /// The learned patterns in <paramref name="stream"/>, or none when it is missing or damaged: then
+    /// the reason goes to <paramref name="log"/> as an error (for the shipped file, also to
+    /// <see cref="LoadError"/>), and the
+    /// game plays on with the rune shapes' own patterns.
+    /// </summary>
+    public static TunedRunePatterns LoadOrNone(Stream? stream, Log log)
+    {
+        string? error = null;
+        var tuned = TunedRunePatterns.None;
+        if (stream == null) error = "the game has no learned rune patterns (" + ResourceName + " is missing)";
+        else
+            try { tuned = Load(stream); }
+            catch (Exception e) when (e is FormatException or JsonException or ArgumentException)
+            {
+                error = "the learned rune patterns are damaged: " + e.Message;
+            }
+        if (error != null) log.Error("[Runes] " + error + "; runes are recognised by their shapes alone");
+        return tuned;
+    }
+
+    private static TunedRunePatterns LoadShipped()
+    {
+        using var stream = typeof(HumanRunePatterns).Assembly.GetManifestResourceStream(ResourceName);
+        var sink = new CapturingLogSink();
+        var tuned = LoadOrNone(stream, new Log(sink, new ForwardingSink()));
+        LoadError = sink.Messages(LogLevel.Error).FirstOrDefault();
+        return tuned;
+    }
+
+    /// <summary>Passes lines on to the log of the engine running on this thread, or the fallback log.</summary>
+    private sealed class ForwardingSink : ILogSink
+    {
+        public void Write(LogLevel level, string message) => (GameEngine.Current?.Log ?? GameEngine.FallbackLog).Write(level, message);
+    }
+}

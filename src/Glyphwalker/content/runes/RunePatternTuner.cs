@@ -1,0 +1,274 @@
+using System.Numerics;
+using Engine.Gestures;
+
+namespace Glyphwalker.Content;
+
+/// <summary>How <see cref="RunePatternTuner"/> weighs its choices.</summary>
+/// <param name="TemplatesPerRune">Templates kept for each rune people drew.</param>
+/// <param name="CandidatesPerRune">Drawings of a rune considered as templates (spread over its people).</param>
+/// <param name="NonRuneWeight">What accepting every non-rune drawing would cost, against a gain of 1
+/// for accepting every rune drawing as its rune: the trade between refusing people and letting
+/// scribbles through.</param>
+/// <param name="WrongRuneWeight">What taking a drawing for another rune costs, against refusing it.</param>
+/// <param name="SyntheticPerRune">Loose drawings of each rune's shapes judged along with the people's.</param>
+/// <param name="SyntheticShare">How much of a rune's weight its shapes' drawings carry when people drew it too.</param>
+/// <param name="Scribbles">Aimless scribbles judged as non-runes.</param>
+/// <param name="ScribbleWeight">What accepting every scribble would cost, as for <paramref name="NonRuneWeight"/>.</param>
+/// <param name="ShapeCover">For a rune nobody drew for us, the least share of its shape drawings (those nearest
+/// to it) that its line takes, whatever the people's other drawings say: its players keep their rune.</param>
+public sealed record RuneTuning(int TemplatesPerRune = 24, int CandidatesPerRune = 150, float NonRuneWeight = 0.35f, float WrongRuneWeight = 3f,
+    int SyntheticPerRune = 120, float SyntheticShare = 0.2f, int Scribbles = 2000, float ScribbleWeight = 1f, float ShapeCover = 0.97f)
+{
+    public static readonly RuneTuning Default = new();
+}
+
+/// <summary>
+/// Learns rune patterns from people's drawings: per rune, the few drawings that together lie closest
+/// to all the others (templates from many hands), then per rune the rejection line that best trades
+/// accepted runes against accepted non-runes and runes taken for another. Every drawing is judged
+/// without its own author's templates, so the lines are set as for a stranger. Deterministic: the same
+/// drawings give the same patterns.
+/// </summary>
+public static class RunePatternTuner
+{
+    private const float MinAccept = 0.03f, MaxAccept = 0.2f;
+    // A drawing further than this from every template counts no further: a few wild drawings must
+    // not pull the templates away from how most people draw.
+    private const float CoverCap = 0.15f;
+    private const int PointsPerTemplate = 40;
+    // The stand-in drawings are the same every time, and drawn apart from any test's.
+    private const int SyntheticSeed = 170_017;
+
+    public static TunedRunePatterns Tune(IReadOnlyList<LabelledDrawing> drawings, RuneTuning? tuning = null)
+    {
+        tuning ??= RuneTuning.Default;
+        var templates = new List<HumanTemplate>();
+        var shapes = new GestureRecognizer(RunePatterns.Seeded(new Dictionary<FigureType, float>()));
+        foreach (var group in drawings.Where(d => d.IsRune && Learns(d.Rune!.Value)).GroupBy(d => d.Rune!.Value).OrderBy(g => g.Key))
+        {
+            // A drawing that looks more like another rune's shape than its own (a > drawn like a 7)
+            // would teach the rune to take the other rune's drawings.
+            var usable = group.Where(d => Unambiguous(shapes, d)).ToArray();
+            templates.AddRange(PickTemplates(group.Key, usable.Length > 0 ? usable : group.ToArray(), tuning));
+        }
+        var accept = RejectionLines(drawings, templates, tuning);
+        return new TunedRunePatterns(templates, accept);
+    }
+
+    private static bool Unambiguous(GestureRecognizer shapes, LabelledDrawing drawing)
+    {
+        var distances = new float[shapes.Patterns.Count];
+        shapes.Distances(Query(drawing.Strokes), distances);
+        float own = float.PositiveInfinity, other = float.PositiveInfinity;
+        for (int j = 0; j < distances.Length; j++)
+        {
+            var figure = Enum.Parse<FigureType>(shapes.Patterns[j].Id);
+            if (figure == drawing.Rune) own = MathF.Min(own, distances[j]);
+            else other = MathF.Min(other, distances[j]);
+        }
+        return own <= other;
+    }
+
+    /// <summary>
+    /// The horizontal line is matched by direction and its plain pattern already fits everyone. People
+    /// write a 1 as little more than a vertical stroke, so templates of it would take the vertical
+    /// line's drawings: the 1 keeps its flagged shapes. Every other rune with drawings gets templates.
+    /// </summary>
+    private static bool Learns(FigureType figure) => figure is not (FigureType.LineHorizontal or FigureType.Number1);
+
+    /// <summary>The drawing in the unit square (its longer side 1, y down), a few evenly spaced points per stroke.</summary>
+    public static IReadOnlyList<IReadOnlyList<Vector2>> TemplateStrokes(IReadOnlyList<IReadOnlyList<Vector2>> strokes)
+    {
+        var all = strokes.SelectMany(s => s).ToArray();
+        var min = all.Aggregate(new Vector2(float.MaxValue), Vector2.Min);
+        var max = all.Aggregate(new Vector2(float.MinValue), Vector2.Max);
+        float size = MathF.Max(max.X - min.X, max.Y - min.Y);
+        if (!(size > 0)) size = 1;
+        var offset = (new Vector2(size) - (max - min)) / 2;
+        var lengths = strokes.Select(Length).ToArray();
+        float total = lengths.Sum();
+        var result = new List<IReadOnlyList<Vector2>>();
+        for (int s = 0; s < strokes.Count; s++)
+        {
+            if (strokes[s].Count == 0) continue;
+            int n = total > 0 ? Math.Max(2, (int)MathF.Round(PointsPerTemplate * lengths[s] / total)) : 2;
+            result.Add(Resample(strokes[s], n, lengths[s]).Select(p => Round((p - min + offset) / size)).ToArray());
+        }
+        return result;
+    }
+
+    private static IEnumerable<HumanTemplate> PickTemplates(FigureType figure, LabelledDrawing[] drawings, RuneTuning tuning)
+    {
+        var candidates = SpreadOverPeople(drawings, tuning.CandidatesPerRune);
+        var patterns = candidates.Select((d, i) => Pattern(figure, figure + "Candidate" + i, d.Strokes, GestureRecognizer.DefaultAcceptDistance)).ToArray();
+        var recognizer = new GestureRecognizer(patterns);
+        var distance = new float[drawings.Length][];
+        Parallel.For(0, drawings.Length, i =>
+        {
+            var row = new float[patterns.Length];
+            recognizer.Distances(Query(drawings[i].Strokes), row, cap: CoverCap);
+            for (int j = 0; j < row.Length; j++) row[j] = MathF.Min(row[j], CoverCap);
+            distance[i] = row;
+        });
+
+        // Greedy cover: each next template is the candidate that brings the drawings nearest to some template.
+        var nearest = Enumerable.Repeat(CoverCap, drawings.Length).ToArray();
+        var chosen = new List<int>();
+        for (int k = 0; k < Math.Min(tuning.TemplatesPerRune, candidates.Length); k++)
+        {
+            int best = -1;
+            double bestCost = double.MaxValue;
+            for (int j = 0; j < candidates.Length; j++)
+            {
+                if (chosen.Contains(j)) continue;
+                double cost = 0;
+                for (int i = 0; i < drawings.Length; i++) cost += MathF.Min(nearest[i], distance[i][j]);
+                if (cost < bestCost) { bestCost = cost; best = j; }
+            }
+            chosen.Add(best);
+            for (int i = 0; i < drawings.Length; i++) nearest[i] = MathF.Min(nearest[i], distance[i][best]);
+        }
+        return chosen.Select((j, k) => new HumanTemplate(figure, figure + "Hand" + (k + 1), candidates[j].Person, TemplateStrokes(candidates[j].Strokes)));
+    }
+
+    /// <summary>Up to <paramref name="count"/> drawings taken in turn from each person, so no one hand dominates.</summary>
+    private static LabelledDrawing[] SpreadOverPeople(LabelledDrawing[] drawings, int count)
+    {
+        var byPerson = drawings.GroupBy(d => d.Person, StringComparer.Ordinal).OrderBy(g => g.Key, StringComparer.Ordinal)
+            .Select(g => new Queue<LabelledDrawing>(g)).ToList();
+        var result = new List<LabelledDrawing>();
+        while (result.Count < count && byPerson.Any(q => q.Count > 0))
+            foreach (var queue in byPerson)
+                if (queue.Count > 0 && result.Count < count) result.Add(queue.Dequeue());
+        return result.ToArray();
+    }
+
+    /// <summary>
+    /// Each rune's accept distance. A drawing goes to its nearest rune (as the recognizer ranks), so
+    /// a rune's line only decides about the drawings nearest to it: of those, it takes the ones under
+    /// the line, and the line kept is the one that gains most. People's runes count as what they are,
+    /// their non-runes and scribbles against every rune; the shapes' own drawings, drawn loosely by
+    /// <see cref="HumanDrawer"/>, stand in for the people we have no drawings of, and count a little
+    /// for the runes we do have, so that no rune's line is set without its own drawings.
+    /// </summary>
+    private static Dictionary<FigureType, float> RejectionLines(IReadOnlyList<LabelledDrawing> people, List<HumanTemplate> templates, RuneTuning tuning)
+    {
+        var figures = Enum.GetValues<FigureType>();
+        int runes = figures.Length;
+        var seeded = RunePatterns.Seeded(new Dictionary<FigureType, float>());
+        var human = templates.Select(t => Pattern(t.Figure, t.Name, t.Strokes, GestureRecognizer.DefaultAcceptDistance)).ToArray();
+        var all = seeded.Concat(human).ToArray();
+        var figureOf = all.Select(p => (int)Enum.Parse<FigureType>(p.Id)).ToArray();
+        var personOf = seeded.Select(_ => (string?)null).Concat(templates.Select(t => t.Person)).ToArray();
+        var recognizer = new GestureRecognizer(all);
+
+        // People's 1s are bare strokes: the vertical line's drawings, not the 1's (see Learns).
+        var judged = people.Where(d => d.Rune != FigureType.Number1)
+            .Select(d => (Strokes: Query(d.Strokes), Label: d.Rune.HasValue ? (int)d.Rune.Value : -1, Person: (string?)d.Person, Synthetic: false))
+            .ToList();
+        var drawer = new HumanDrawer(SyntheticSeed);
+        foreach (var shape in RuneShapes.All)
+            for (int k = 0; k < tuning.SyntheticPerRune; k++)
+                judged.Add((drawer.Draw(shape).Strokes, (int)shape.Figure, null, true));
+        for (int k = 0; k < tuning.Scribbles; k++) judged.Add((drawer.Scribble(), -1, null, true));
+
+        // Nearest rune of every drawing and its distance, leaving out its author's own templates.
+        var nearest = new int[judged.Count];
+        var distance = new float[judged.Count];
+        Parallel.For(0, judged.Count, i =>
+        {
+            var row = new float[all.Length];
+            recognizer.Distances(judged[i].Strokes, row, cap: MaxAccept);
+            float best = float.PositiveInfinity;
+            int rune = -1;
+            for (int j = 0; j < all.Length; j++)
+                if ((personOf[j] == null || personOf[j] != judged[i].Person) && row[j] < best) { best = row[j]; rune = figureOf[j]; }
+            nearest[i] = rune;
+            distance[i] = best;
+        });
+
+        var humanPositives = new int[runes];
+        var syntheticPositives = new int[runes];
+        int nonRunes = 0, scribbles = 0;
+        foreach (var d in judged)
+        {
+            if (d.Label < 0) { if (d.Synthetic) scribbles++; else nonRunes++; }
+            else if (d.Synthetic) syntheticPositives[d.Label]++;
+            else humanPositives[d.Label]++;
+        }
+
+        // What taking a drawing is worth: each rune's own drawings together are worth 1 (the people's
+        // and the stand-ins' shared as set), every rune's line thus counting the same.
+        double Value(int i, int r)
+        {
+            var d = judged[i];
+            if (d.Label < 0)
+                return d.Synthetic ? -tuning.ScribbleWeight / Math.Max(1, scribbles) : -tuning.NonRuneWeight / Math.Max(1, nonRunes);
+            int l = d.Label;
+            double syntheticShare = humanPositives[l] > 0 ? tuning.SyntheticShare : 1.0;
+            double share = d.Synthetic ? syntheticShare / Math.Max(1, syntheticPositives[l]) : (1 - syntheticShare) / humanPositives[l];
+            return (l == r ? 1 : -tuning.WrongRuneWeight) * share / runes;
+        }
+
+        var result = new Dictionary<FigureType, float>();
+        for (int r = 0; r < runes; r++)
+        {
+            var mine = Enumerable.Range(0, judged.Count).Where(i => nearest[i] == r && distance[i] <= MaxAccept).OrderBy(i => distance[i]).ToArray();
+            // The kept line lies halfway to the next drawing it would take, not on the last one it took.
+            double sum = 0, bestSum = 0;
+            float line = MinAccept;
+            for (int k = 0; k < mine.Length; k++)
+            {
+                sum += Value(mine[k], r);
+                float next = k + 1 < mine.Length ? distance[mine[k + 1]] : MaxAccept;
+                if (sum > bestSum + 1e-12) { bestSum = sum; line = Math.Clamp((distance[mine[k]] + next) / 2, MinAccept, MaxAccept); }
+            }
+            var own = mine.Where(i => judged[i].Synthetic && judged[i].Label == r).Select(i => distance[i]).ToArray();
+            int cover = (int)MathF.Ceiling(tuning.ShapeCover * syntheticPositives[r]) - 1;
+            if (humanPositives[r] == 0 && cover >= 0 && cover < own.Length) line = MathF.Max(line, MathF.Min(MaxAccept, own[cover] + 1e-4f));
+            result[figures[r]] = MathF.Round(line, 4);
+        }
+        return result;
+    }
+
+    internal static GesturePattern Pattern(FigureType figure, string name, IReadOnlyList<IReadOnlyList<Vector2>> strokes, float acceptDistance) =>
+        new(figure.ToString(), name, strokes, acceptDistance: acceptDistance, turned: false);
+
+    private static StrokeSet Query(IReadOnlyList<IReadOnlyList<Vector2>> strokes) => new(strokes.Select(s => new Stroke(s)));
+
+    private static float Length(IReadOnlyList<Vector2> stroke)
+    {
+        float length = 0;
+        for (int i = 1; i < stroke.Count; i++) length += Vector2.Distance(stroke[i - 1], stroke[i]);
+        return length;
+    }
+
+    private static IEnumerable<Vector2> Resample(IReadOnlyList<Vector2> stroke, int n, float length)
+    {
+        if (stroke.Count == 1 || length <= 0)
+        {
+            for (int i = 0; i < n; i++) yield return stroke[0];
+            yield break;
+        }
+        float step = length / (n - 1), carried = 0;
+        int emitted = 1;
+        yield return stroke[0];
+        for (int i = 1; i < stroke.Count && emitted < n; i++)
+        {
+            var a = stroke[i - 1];
+            float segment = Vector2.Distance(a, stroke[i]);
+            while (carried + segment >= step && segment > 0 && emitted < n - 1)
+            {
+                a = Vector2.Lerp(a, stroke[i], (step - carried) / segment);
+                segment = Vector2.Distance(a, stroke[i]);
+                carried = 0;
+                emitted++;
+                yield return a;
+            }
+            carried += segment;
+        }
+        yield return stroke[^1];
+    }
+
+    private static Vector2 Round(Vector2 p) => new(MathF.Round(p.X, 3), MathF.Round(p.Y, 3));
+}
