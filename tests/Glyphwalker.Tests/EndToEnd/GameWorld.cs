@@ -17,13 +17,14 @@ public sealed class GameWorld : IDisposable
     private readonly Func<Core.GlobalManager.GlobalManager, BaseControllers.IModule>? _boundDataModule = CoreBindings.CreateDataModule;
     private readonly Type? _boundGameplayModule = CoreBindings.GameplayModuleType;
 
-    public GameWorld(string? startLevel, int seed)
+    /// <param name="people">When given, the bot draws as these people drew; otherwise from the clean shapes.</param>
+    public GameWorld(string? startLevel, int seed, HumanRuneDrawings? people = null)
     {
         ResetStatics();
         Log = new CapturingLogSink();
         Host = new HeadlessHost(new EngineOptions { LogSinks = [Log], DataDirectory = _dataDir, Seed = seed });
         GameBoot.Begin(Host.Engine, startLevel);
-        Session = new AutoplaySession(Host, seed);
+        Session = new AutoplaySession(Host, seed, people);
     }
 
     public HeadlessHost Host { get; }
