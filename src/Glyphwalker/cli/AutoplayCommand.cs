@@ -5,9 +5,10 @@ using Glyphwalker.Content.Levels;
 namespace Glyphwalker.Cli;
 
 /// <summary>
-/// <c>--autoplay [--level NAME] [--levels K]</c>: the bot plays K levels headless and prints one JSON
-/// line per finished level on stdout (the game's log goes to stderr, so the lines stay readable by
-/// tools). Exit code 0 when every level was completed, 1 otherwise, 2 for an unknown level.
+/// <c>--autoplay [--level NAME] [--levels K] [--hand clean|human]</c>: the bot plays K levels headless
+/// and prints one JSON line per finished level on stdout (the game's log goes to stderr, so the lines
+/// stay readable by tools). Exit code 0 when every level was completed, 1 otherwise, 2 for an unknown
+/// level or people's drawings that cannot be read.
 /// </summary>
 public static class AutoplayCommand
 {
@@ -23,6 +24,16 @@ public static class AutoplayCommand
     private static int Play(GameOptions options, TextWriter stdout, TextWriter stderr)
     {
         if (!IsKnownLevel(options.Level, stderr)) return 2;
+        HumanRuneDrawings? people = null;
+        if (options.Hand == BotHandKind.Human)
+        {
+            try { people = HumanRuneDrawings.FromSharedData(); }
+            catch (Exception e) when (e is IOException or FormatException or System.Text.Json.JsonException or UnauthorizedAccessException)
+            {
+                stderr.WriteLine("--hand human: " + e.Message);
+                return 2;
+            }
+        }
         int count = options.Levels ?? 1;
         var engineOptions = CommandLineApp.EngineOptionsFor(options);
         using var host = new HeadlessHost(new EngineOptions
@@ -34,7 +45,7 @@ public static class AutoplayCommand
             Headless = true,
         });
         GameBoot.Begin(host.Engine, options.Level);
-        var session = new AutoplaySession(host, engineOptions.Seed);
+        var session = new AutoplaySession(host, engineOptions.Seed, people);
         var runs = session.Play(count, run =>
         {
             stdout.WriteLine(run.ToJson());

@@ -20,6 +20,7 @@ public static class CommandLineParser
         new("--level", "NAME", "start at the level NAME; saved progress is left as it was", (o, v) => o.Level = v),
         new("--autoplay", null, "let the bot play and print one JSON line per finished level", (o, _) => o.Autoplay = true),
         new("--levels", "K", "with --autoplay: play K levels in a row (default 1)", (o, v) => o.Levels = PositiveInt(v, "--levels")),
+        new("--hand", "clean|human", "with --autoplay: draw from the clean rune shapes (default) or as real people drew them", (o, v) => o.Hand = Hand(v)),
         new("--help", null, "show this help", (o, _) => o.Help = true),
     ];
 
@@ -54,6 +55,8 @@ public static class CommandLineParser
             throw new UsageException("--screenshot draws in a window and cannot be combined with --headless");
         if (options.Levels != null && !options.Autoplay)
             throw new UsageException("--levels says how many levels the bot plays and needs --autoplay");
+        if (options.Hand != null && !options.Autoplay)
+            throw new UsageException("--hand says how the bot draws and needs --autoplay");
         if (options.Autoplay && (options.Scene != null || options.ScreenshotPath != null))
             throw new UsageException("--autoplay plays the game's levels headless and cannot be combined with --scene or --screenshot");
         return options;
@@ -84,6 +87,13 @@ public static class CommandLineParser
     private static int PositiveInt(string value, string option) =>
         int.TryParse(value, NumberStyles.None, CultureInfo.InvariantCulture, out int n) && n > 0
             ? n : throw new UsageException(option + " needs a positive whole number, not '" + value + "'");
+
+    private static BotHandKind Hand(string value) => value switch
+    {
+        "clean" => BotHandKind.Clean,
+        "human" => BotHandKind.Human,
+        _ => throw new UsageException("--hand needs clean or human, not '" + value + "'"),
+    };
 
     private static (int, int) WindowSize(string value)
     {

@@ -1,5 +1,15 @@
 namespace Glyphwalker.Cli;
 
+/// <summary>Where the bot's strokes come from.</summary>
+public enum BotHandKind
+{
+    /// <summary>The rune shapes, drawn with a wobbly hand.</summary>
+    Clean,
+
+    /// <summary>Real people's drawings from the shared data, stroke for stroke; the shapes for runes nobody drew.</summary>
+    Human,
+}
+
 /// <summary>What the command line asked for.</summary>
 public sealed class GameOptions
 {
@@ -34,6 +44,9 @@ public sealed class GameOptions
 
     /// <summary>Levels the bot plays in a row (--levels); one when not given.</summary>
     public int? Levels { get; set; }
+
+    /// <summary>How the bot draws (--hand): from the clean rune shapes, or as real people drew them.</summary>
+    public BotHandKind? Hand { get; set; }
 
     /// <summary>A sub-command such as "recognize", with its own arguments.</summary>
     public string? Command { get; set; }

@@ -34,13 +34,16 @@ public sealed class DrawPanelTests
     public void A_two_stroke_rune_is_read_from_both_strokes_and_else_from_the_newest_alone()
     {
         using var world = new DrawingWorld(p => p.maxLines = 2);
-        var brick = DrawingWorld.Rune(FigureType.Brick);
-        world.Draw(brick[0]);
+        // Held strokes are only ever joined into a rune that something on screen takes.
+        PlayableRunesModule.SetObjectsRunes(world.Engine.CreateObject("Target"), [FigureType.Number4, FigureType.Circle]);
+        var open4 = RuneShapes.For(FigureType.Number4).AllDrawings.Single(d => d.Name == "Number4Open").Strokes
+            .Select(s => s.Select(p => new Vector2(340, 760) + p * 400f).ToArray()).ToArray();
+        world.Draw(open4[0]);
         world.Drew.All.Clear();
         world.Results.Clear();
-        world.Draw(brick[1]);
-        Assert.Equal(FigureType.Brick, Assert.Single(world.Drew.Messages).FigureType);
-        Assert.Equal(nameof(FigureType.Brick), Assert.Single(world.Results).Id);
+        world.Draw(open4[1]);
+        Assert.Equal(FigureType.Number4, Assert.Single(world.Drew.Messages).FigureType);
+        Assert.Equal(nameof(FigureType.Number4), Assert.Single(world.Results).Id);
 
         world.Panel.ClearLines();
         world.Draw(DrawingWorld.Rune(FigureType.Lightning, 300f, new Vector2(100, 200)));

@@ -87,6 +87,8 @@ public sealed class AutoplayCommandLineTests : IDisposable
     [InlineData("--headless", "--levels", "2")]
     [InlineData("--autoplay", "--scene", "Demo")]
     [InlineData("--autoplay", "--screenshot", "shot.png")]
+    [InlineData("--autoplay", "--hand", "left")]
+    [InlineData("--headless", "--hand", "human")]
     public void Autoplay_options_without_a_proper_value_or_with_options_they_cannot_go_with_are_usage_errors(params string[] args)
     {
         var (code, lines, errors) = Run(args);

@@ -37,6 +37,21 @@ public sealed class AutoplayTests
         Assert.DoesNotContain(world.Log.Messages(Engine.LogLevel.Error), m => m.Contains("level", StringComparison.OrdinalIgnoreCase));
     }
 
+    [Theory]
+    [InlineData(3)]
+    [InlineData(7)]
+    public void Drawing_as_real_people_drew_the_bot_walks_the_first_level_to_its_end(int seed)
+    {
+        using var world = new GameWorld(FirstLevels.First, seed, HumanRuneDrawings.FromSharedData());
+
+        var run = world.Session.PlayLevel();
+
+        Assert.NotNull(run);
+        Assert.Equal(LevelRun.Complete, run.Result);
+        // The circles and horizontal lines came from people; the vertical line, which nobody drew there, from its shape.
+        Assert.True(world.Session.Bot.Hand.PeoplesDrawings > 0, "no rune was drawn from people's strokes");
+    }
+
     [Fact]
     public void One_seed_plays_a_level_the_same_way_twice()
     {

@@ -15,12 +15,13 @@ public sealed class GameWorld : IDisposable
 {
     private readonly string _dataDir = Path.Combine(Path.GetTempPath(), "gw-e2e-" + Guid.NewGuid().ToString("N"));
 
-    public GameWorld(string? startLevel, int seed)
+    /// <param name="people">When given, the bot draws as these people drew; otherwise from the clean shapes.</param>
+    public GameWorld(string? startLevel, int seed, HumanRuneDrawings? people = null)
     {
         Log = new CapturingLogSink();
         Host = new HeadlessHost(new EngineOptions { LogSinks = [Log], DataDirectory = _dataDir, Seed = seed });
         GameBoot.Begin(Host.Engine, startLevel);
-        Session = new AutoplaySession(Host, seed);
+        Session = new AutoplaySession(Host, seed, people);
     }
 
     public HeadlessHost Host { get; }

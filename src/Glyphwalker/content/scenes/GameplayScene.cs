@@ -24,6 +24,13 @@ public static class GameplayScene
     public const string CanvasName = "GameplayCanvas";
     public const string CoinTargetName = "CoinTarget";
 
+    /// <summary>
+    /// Strokes the draw panel holds at once: room for the three strokes of an I with both bars; a P, a
+    /// 4 or a crossed 7 take two. A rune that was cast uses its strokes up, so it never pairs with the
+    /// next one.
+    /// </summary>
+    public const int PanelStrokes = 3;
+
     public static void Build(GameEngine engine, Scene scene)
     {
         // Started straight here (no loader before), the scene brings the core up itself; otherwise this removes itself.
@@ -90,9 +97,7 @@ public static class GameplayScene
         root.AddComponent<RectTransform>();
         root.AddComponent<Canvas>();
         var panel = DrawPanelTemplates.CreatePanel(RunePatterns.Recognizer);
-        // Every rune these levels ask for is drawn in one stroke. Held over, a finished rune would pair
-        // with the next stroke: two circles in a row read as an 8, a circle and a hook as a 6.
-        panel.GetComponent<DrawPanel>()!.maxLines = 1;
+        panel.GetComponent<DrawPanel>()!.maxLines = PanelStrokes;
         engine.Instantiate(panel, root.Transform);
     }
 }

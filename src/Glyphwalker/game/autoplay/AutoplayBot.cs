@@ -27,12 +27,16 @@ namespace Game.Autoplay
         private bool _heardAim;
         private float _thinkLeft;
 
-        public AutoplayBot(HeadlessHost host, int seed)
+        /// <param name="people">When given, runes are drawn as these people drew them; otherwise from the clean shapes.</param>
+        public AutoplayBot(HeadlessHost host, int seed, HumanRuneDrawings? people = null)
         {
             _host = host;
-            _hand = new BotHand(seed);
+            _hand = new BotHand(seed, people);
             Listen();
         }
+
+        /// <summary>The hand that shapes the strokes.</summary>
+        public BotHand Hand => _hand;
 
         /// <summary>When false the bot keeps its hands off the panel (a level can be lost on purpose).</summary>
         public bool DrawingEnabled { get; set; } = true;

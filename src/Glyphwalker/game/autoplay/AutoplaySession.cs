@@ -34,10 +34,11 @@ namespace Game.Autoplay
         private Level? _playedLevel;
         private bool? _completed;
 
-        public AutoplaySession(HeadlessHost host, int seed)
+        /// <param name="people">When given, the bot draws runes as these people drew them; otherwise from the clean shapes.</param>
+        public AutoplaySession(HeadlessHost host, int seed, HumanRuneDrawings? people = null)
         {
             _host = host;
-            Bot = new AutoplayBot(host, seed);
+            Bot = new AutoplayBot(host, seed, people);
             Messenger.Subscribe<LevelCompleteMessage>(this);
             Messenger.Subscribe<LevelFailedMessage>(this);
         }

@@ -48,7 +48,14 @@ public sealed partial class DrawPanel
             foreach (var kept in _tempLines) FadeOut(kept);
             _tempLines.Clear();
         }
-        if (line != null) TakeSnapshot(line);
+        // Every held stroke thins out together: a stroke waiting for its partner is shown again when the
+        // next one begins. Kept snapshots are taken once per stroke, when it ends.
+        for (int i = 0; i < lines.Count; i++)
+        {
+            if (i == data.Count - 1 || (ClearTempLine && lines[i].PointCount > 0)) TakeSnapshot(lines[i]);
+            else lines[i].Thickness = 0f;
+        }
+        NoteStrokeEnd();
 
         if (!Shared.RecognizeFigure) yield break;
         yield return Co_Recognize(atStrokeEnd: true);
@@ -57,7 +64,11 @@ public sealed partial class DrawPanel
     /// <summary>
     /// Tries the newest strokes against the recognizer, as many as are held first and one fewer each
     /// time after. At a stroke's end a result must reach <see cref="scoreToAccept"/> and goes to
-    /// <see cref="OnRecognize"/>; while drawing any match only colours the line.
+    /// <see cref="OnRecognize"/>; while drawing any match only colours the line. At a stroke's end,
+    /// held strokes are joined only into a rune that something takes (a leftover stroke and a circle
+    /// may together look like a rune nobody wants, while the circle alone is wanted), and a rune cast
+    /// uses its strokes up. The newest stroke alone may still be any rune: it is sent, and reported
+    /// when nobody takes it, and waits for a partner.
     /// </summary>
     private IEnumerator Co_Recognize(bool atStrokeEnd)
     {
@@ -82,20 +93,28 @@ public sealed partial class DrawPanel
             var result = ResultOf(worker);
 
             bool accepted = result.HasPattern && result.Score >= (atStrokeEnd ? scoreToAccept : 0f);
+            bool wanted = accepted && FigureNames.TryParse(result.Id, out var figure) && IsWanted(figure);
+            if (accepted && atStrokeEnd && !wanted && n > MinLines) accepted = false;
             if (accepted)
             {
-                if (atStrokeEnd) OnRecognize.Invoke(result);
-                ApplyColorFeedback(result);
-                if (clearNotRecognizedLines)
-                {
-                    DropStrokesOutside(held, query);
-                    if (atStrokeEnd) UpdateLines();
-                }
+                Accept(result, held, query, atStrokeEnd, cast: atStrokeEnd && wanted);
                 yield return null;
                 Shared.CurrentLineLength = 0f;
                 yield break;
             }
             if (atStrokeEnd) OnRecognize.Invoke(RecognitionResult.Empty);
+        }
+    }
+
+    private void Accept(RecognitionResult result, StrokeSet held, StrokeSet query, bool atStrokeEnd, bool cast)
+    {
+        if (atStrokeEnd) OnRecognize.Invoke(result);
+        ApplyColorFeedback(result);
+        if (cast) UseUp(held);
+        else if (clearNotRecognizedLines)
+        {
+            DropStrokesOutside(held, query);
+            if (atStrokeEnd) UpdateLines();
         }
     }
 

@@ -136,6 +136,7 @@ public sealed partial class DrawPanel : Component, IBeginDragHandler, IDragHandl
         if (!Shared.DrawingEnabled || IsDrawing) return;
         _strokePointer = eventData.PointerId;
         Messenger.Send(new OnBeginDragMessage());
+        GiveUpWaitingStrokes();
         StartRecognize();
         if (line != null) line.Thickness = _originalLineThickness;
         while (data.Count > 0 && data.Count >= MaxLines)

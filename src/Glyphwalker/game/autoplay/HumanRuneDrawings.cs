@@ -1,0 +1,94 @@
+using System.Numerics;
+using Glyphwalker.Content;
+
+namespace Game.Autoplay
+{
+    /// <summary>
+    /// Real people's drawings of the runes, for a bot that draws like them: each drawing's strokes in
+    /// the order and direction they were drawn, fitted into the unit square (y down) with their
+    /// proportions kept. Read from the collected drawings next to the repository; a rune nobody drew
+    /// there has none.
+    /// </summary>
+    public sealed class HumanRuneDrawings
+    {
+        /// <summary>The collected drawings, relative to the folder that holds the repository.</summary>
+        public const string SharedFile = "shared/data/human-runes-dev.json.gz";
+
+        private static readonly object Gate = new();
+        private static readonly Dictionary<string, HumanRuneDrawings> Loaded = new(StringComparer.Ordinal);
+
+        private readonly Dictionary<FigureType, List<IReadOnlyList<IReadOnlyList<Vector2>>>> _byRune = new();
+
+        public HumanRuneDrawings(IEnumerable<LabelledDrawing> drawings)
+        {
+            foreach (var drawing in drawings)
+            {
+                if (drawing.Rune is not { } rune) continue;
+                var fitted = Fit(drawing.Strokes);
+                if (fitted == null) continue;
+                if (!_byRune.TryGetValue(rune, out var list)) _byRune[rune] = list = new();
+                list.Add(fitted);
+            }
+        }
+
+        /// <summary>Drawings held, over all runes.</summary>
+        public int Count => _byRune.Values.Sum(l => l.Count);
+
+        /// <summary>The drawings of <paramref name="rune"/> in at most <paramref name="maxStrokes"/> strokes, in file order.</summary>
+        public IReadOnlyList<IReadOnlyList<IReadOnlyList<Vector2>>> Of(FigureType rune, int maxStrokes) =>
+            _byRune.TryGetValue(rune, out var list) ? list.Where(d => d.Count <= maxStrokes).ToList() : [];
+
+        /// <summary>
+        /// The collected drawings from the shared data folder, found by walking up from
+        /// <paramref name="start"/> (the program's folder when not given); read once per file.
+        /// </summary>
+        /// <exception cref="FileNotFoundException">No folder above holds the shared data; the message says what was looked for.</exception>
+        /// <exception cref="FormatException">The file is not a set of labelled drawings.</exception>
+        public static HumanRuneDrawings FromSharedData(string? start = null)
+        {
+            string path = Locate(start ?? AppContext.BaseDirectory);
+            lock (Gate)
+            {
+                if (!Loaded.TryGetValue(path, out var drawings))
+                    Loaded[path] = drawings = new HumanRuneDrawings(LabelledDrawings.Read(path));
+                return drawings;
+            }
+        }
+
+        /// <summary>The path of <see cref="SharedFile"/> in the nearest folder at or above <paramref name="start"/> that has one.</summary>
+        public static string Locate(string start)
+        {
+            for (var dir = new DirectoryInfo(Path.GetFullPath(start)); dir != null; dir = dir.Parent)
+            {
+                string candidate = Path.Combine(dir.FullName, SharedFile);
+                if (File.Exists(candidate)) return candidate;
+            }
+            throw new FileNotFoundException("No people's drawings for the bot's hand: no folder at or above " + start
+                + " holds " + SharedFile + " (it sits next to the repository)");
+        }
+
+        /// <summary>The strokes moved and scaled into the unit square, centred, proportions kept; null for a drawing of one point.</summary>
+        private static List<IReadOnlyList<Vector2>>? Fit(IReadOnlyList<IReadOnlyList<Vector2>> strokes)
+        {
+            var min = new Vector2(float.MaxValue);
+            var max = new Vector2(float.MinValue);
+            foreach (var stroke in strokes)
+                foreach (var p in stroke)
+                {
+                    min = Vector2.Min(min, p);
+                    max = Vector2.Max(max, p);
+                }
+            var extent = max - min;
+            float side = MathF.Max(extent.X, extent.Y);
+            if (!(side > 0f)) return null;
+            var centre = (min + max) / 2f;
+            var fitted = new List<IReadOnlyList<Vector2>>();
+            foreach (var stroke in strokes)
+            {
+                if (stroke.Count == 0) continue;
+                fitted.Add(stroke.Select(p => new Vector2(0.5f, 0.5f) + (p - centre) / side).ToArray());
+            }
+            return fitted;
+        }
+    }
+}

@@ -1,0 +1,61 @@
+using Engine;
+using Engine.Gestures;
+
+/// <summary>
+/// How long the panel keeps finished strokes for the next one. A rune may take several strokes (a P
+/// with its bowl lifted, a 4 in two strokes, a crossed 7, the I with its bars), so finished strokes are
+/// held for the next stroke to join. Two rules stop a held stroke from turning the next rune into
+/// something else:
+/// <list type="bullet">
+/// <item>A rune that some target takes is cast, and its strokes are used up: every stroke held when
+/// it was read is let go. Two circles in a row are two circles, never an 8 or a spiral.</item>
+/// <item>Held strokes are joined only into a rune that something takes. Read together with the
+/// strokes before it, a stroke that makes no wanted rune is read alone, and may be any rune then.</item>
+/// <item>A stroke that was not cast (no rune, or a rune nobody takes, like the stem of a P) waits
+/// <see cref="partnerWaitTime"/> real seconds for its partner. A stroke begun later than that after the
+/// last one ended starts afresh: the strokes it would have joined are let go.</item>
+/// </list>
+/// With nothing on screen asking for a rune, every stroke is read alone.
+/// </summary>
+public sealed partial class DrawPanel
+{
+    /// <summary>Real seconds a finished stroke that was not cast waits for the next stroke to join it.</summary>
+    public float partnerWaitTime = 1f;
+
+    [NotCopied] private double _lastStrokeEnd = double.NegativeInfinity;
+
+    /// <summary>
+    /// True for a rune that something takes now: a target on screen shows it, or every rune does
+    /// something (draw-anything mode). With nothing on screen asking, a rune is cast at nothing and its
+    /// strokes may still be the start of a bigger one.
+    /// </summary>
+    private static bool IsWanted(FigureType figure) =>
+        Corvane.remoteConfig.IsDrawAnythingMode || PlayableRunesModule.GetPlayableRunes().Contains(figure);
+
+    /// <summary>
+    /// As a stroke begins: lets the held strokes go when it comes too late to join them, and shows the
+    /// ones that wait again (their lines thinned out when they ended), so the player sees what the new
+    /// stroke adds to.
+    /// </summary>
+    private void GiveUpWaitingStrokes()
+    {
+        if (data.Count > 0 && Engine!.Time.UnscaledTime - _lastStrokeEnd > partnerWaitTime) data.Clear();
+        foreach (var held in lines) held.Thickness = _originalLineThickness;
+    }
+
+    /// <summary>Starts the partner wait of the stroke that just ended.</summary>
+    private void NoteStrokeEnd() => _lastStrokeEnd = Engine!.Time.UnscaledTime;
+
+    /// <summary>
+    /// Lets go of every stroke that was held when the cast rune was read (the rune's own and any older
+    /// ones whose partner never came), keeping strokes begun since, which belong to the next rune.
+    /// </summary>
+    private void UseUp(StrokeSet held)
+    {
+        var kept = new StrokeSet();
+        foreach (var stroke in data)
+            if (!held.Contains(stroke)) kept.Add(stroke);
+        data = kept;
+        UpdateLines();
+    }
+}
