@@ -4,7 +4,7 @@ using Engine.Gestures;
 /// <summary>
 /// How long the panel keeps finished strokes for the next one. A rune may take several strokes (a P
 /// with its bowl lifted, a 4 in two strokes, a crossed 7, the I with its bars), so finished strokes are
-/// held for the next stroke to join. Two rules stop a held stroke from turning the next rune into
+/// held for the next stroke to join. These rules stop a held stroke from turning the next rune into
 /// something else:
 /// <list type="bullet">
 /// <item>A rune that some target takes is cast, and its strokes are used up: every stroke held when
