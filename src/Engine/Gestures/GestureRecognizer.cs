@@ -65,7 +65,32 @@ public sealed partial class GestureRecognizer
 
         var match = new Matcher(stackalloc float[2 * CloudSize * CloudSize], stackalloc float[CloudSize * 6]);
         match.SetQuery(cloud, strokeOf);
+        var (bestIndex, best) = Search(ref match, normaliseScale, default);
+        if (bestIndex < 0 || !float.IsFinite(best)) return RecognitionResult.Empty;
+        var winner = _patterns[bestIndex];
+        return new RecognitionResult(winner, ScoreFor(MathF.Max(best, 0f) / winner.AcceptDistance));
+    }
 
+    /// <summary>
+    /// The nearest pattern to the drawing and its match distance, leaving out the patterns flagged in
+    /// <paramref name="skip"/> (one flag per pattern): what a tuner asks when a drawing must not meet
+    /// its own author's templates. (-1, +∞) when the drawing is unreadable or every pattern is skipped.
+    /// </summary>
+    public (int Pattern, float Distance) Nearest(IReadOnlyList<Stroke>? strokes, ReadOnlySpan<bool> skip, bool normaliseScale = true)
+    {
+        if (skip.Length != 0 && skip.Length < _patterns.Length) throw new ArgumentException("Needs a flag for every pattern.", nameof(skip));
+        if (strokes == null || strokes.Count == 0 || _patterns.Length == 0) return (-1, float.PositiveInfinity);
+        Span<Vector2> cloud = stackalloc Vector2[CloudSize];
+        Span<int> strokeOf = stackalloc int[CloudSize];
+        if (!PointCloud.Resample(strokes, cloud, strokeOf)) return (-1, float.PositiveInfinity);
+        if (normaliseScale) PointCloud.Normalise(cloud);
+        var match = new Matcher(stackalloc float[2 * CloudSize * CloudSize], stackalloc float[CloudSize * 6]);
+        match.SetQuery(cloud, strokeOf);
+        return Search(ref match, normaliseScale, skip);
+    }
+
+    private (int Pattern, float Distance) Search(ref Matcher match, bool normaliseScale, ReadOnlySpan<bool> skip)
+    {
         // First a cheap lower bound for every pose, then the full pairing in order of those bounds:
         // the likely winners come first, and once a bound reaches the best distance found, no pose
         // left can beat it. The nearest pattern wins; its own rejection line then turns the distance
@@ -80,9 +105,11 @@ public sealed partial class GestureRecognizer
         for (int i = 0; i < poses.Length; i++)
         {
             var pose = poses[i];
-            bounds[i] = (_patterns[_poseOwner[i]].DirectionSensitive
-                ? match.InOrder(pose.X, pose.Y, pose.U, pose.V)
-                : match.LowerBound(pose.X, pose.Y, pose.U, pose.V)) - pose.Slack;
+            int owner = _poseOwner[i];
+            bounds[i] = skip.Length != 0 && skip[owner] ? float.PositiveInfinity
+                : (_patterns[owner].DirectionSensitive
+                    ? match.InOrder(pose.X, pose.Y, pose.U, pose.V)
+                    : match.LowerBound(pose.X, pose.Y, pose.U, pose.V)) - pose.Slack;
             order[i] = i;
         }
         bounds.Sort(order);
@@ -100,9 +127,7 @@ public sealed partial class GestureRecognizer
         }
         if (rentedBounds != null) ArrayPool<float>.Shared.Return(rentedBounds);
         if (rentedOrder != null) ArrayPool<int>.Shared.Return(rentedOrder);
-        if (bestIndex < 0 || !float.IsFinite(best)) return RecognitionResult.Empty;
-        var winner = _patterns[bestIndex];
-        return new RecognitionResult(winner, ScoreFor(MathF.Max(best, 0f) / winner.AcceptDistance));
+        return (bestIndex, best);
     }
 
     /// <summary>

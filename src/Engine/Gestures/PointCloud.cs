@@ -76,25 +76,72 @@ internal static class PointCloud
     /// <paramref name="weight"/>: a stroke and the same stroke drawn backwards get the same values, so
     /// direction still does not count, but a point on a horizontal bar no longer pairs cheaply with a
     /// point on a slant or a curl that happens to pass close by. Taken over a few neighbours within the
-    /// same stroke to ride out tremor.
+    /// same stroke to ride out tremor. A stroke that ends where it began is a loop: its neighbours wrap
+    /// round, so a square started at another corner gets the same directions at its corners.
     /// </summary>
     public static void Orientations(ReadOnlySpan<Vector2> cloud, ReadOnlySpan<int> strokeOf, float weight, Span<float> u, Span<float> v)
     {
         const int reach = 2;
-        for (int i = 0; i < cloud.Length; i++)
+        int first = 0;
+        while (first < cloud.Length)
         {
-            int a = i, b = i;
-            while (a > 0 && i - a < reach && strokeOf[a - 1] == strokeOf[i]) a--;
-            while (b < cloud.Length - 1 && b - i < reach && strokeOf[b + 1] == strokeOf[i]) b++;
-            var d = cloud[b] - cloud[a];
-            float lengthSquared = d.LengthSquared();
-            if (lengthSquared > 0 && float.IsFinite(lengthSquared))
+            int last = first;
+            while (last + 1 < cloud.Length && strokeOf[last + 1] == strokeOf[first]) last++;
+            int span = last - first;
+            bool loop = span >= 2 * reach + 2 && IsLoop(cloud, first, last);
+            for (int i = first; i <= last; i++)
             {
-                u[i] = weight * (d.X * d.X - d.Y * d.Y) / lengthSquared;
-                v[i] = weight * 2 * d.X * d.Y / lengthSquared;
+                Vector2 d;
+                float path;
+                if (loop)
+                {
+                    // The last point is the first again: the ring has span points.
+                    int a = first + ((i - first - reach) % span + span) % span;
+                    int b = first + (i - first + reach) % span;
+                    d = cloud[b] - cloud[a];
+                    path = PathLength(cloud, a, b, first, span);
+                }
+                else
+                {
+                    int a = Math.Max(first, i - reach), b = Math.Min(last, i + reach);
+                    d = cloud[b] - cloud[a];
+                    path = PathLength(cloud, a, b, first, span);
+                }
+                float lengthSquared = d.LengthSquared();
+                if (lengthSquared > 0 && float.IsFinite(lengthSquared) && path > 0)
+                {
+                    // Where the line turns within the neighbours (a corner) its direction is less
+                    // certain, and counts for less.
+                    float w = weight * MathF.Min(1f, MathF.Sqrt(lengthSquared) / path);
+                    u[i] = w * (d.X * d.X - d.Y * d.Y) / lengthSquared;
+                    v[i] = w * 2 * d.X * d.Y / lengthSquared;
+                }
+                else u[i] = v[i] = 0;
             }
-            else u[i] = v[i] = 0;
+            first = last + 1;
         }
+    }
+
+    // Along the stroke from a to b, wrapping round a loop of span points.
+    private static float PathLength(ReadOnlySpan<Vector2> cloud, int a, int b, int first, int span)
+    {
+        float length = 0;
+        for (int j = a; j != b;)
+        {
+            int next = j + 1;
+            if (next - first >= span && span > 0 && b < a) next = first + (next - first) % span;
+            length += Vector2.Distance(cloud[j], cloud[next]);
+            j = next;
+        }
+        return length;
+    }
+
+    // A stroke whose ends lie within two of its sample steps of each other.
+    private static bool IsLoop(ReadOnlySpan<Vector2> cloud, int first, int last)
+    {
+        float length = 0;
+        for (int i = first + 1; i <= last; i++) length += Vector2.Distance(cloud[i - 1], cloud[i]);
+        return length > 0 && Vector2.Distance(cloud[first], cloud[last]) <= 2f * length / (last - first);
     }
 
     /// <summary>Moves the cloud's centre of mass to the origin and scales its larger side to 1, keeping its proportions.</summary>

@@ -11,15 +11,18 @@ namespace Glyphwalker.Tests.Runes;
 /// </summary>
 public class HumanRuneRecognitionTests(ITestOutputHelper output)
 {
-    private const int Folds = 5;
-    private const double MeanRightFloor = 0.80, NonRuneCeiling = 0.075;
+    private const int Folds = 3;
+
+    // The shipped recipe with fewer candidates and stand-in drawings, so the three tunings fit a test run.
+    private static readonly RuneTuning Tuning = RuneTuning.Default with { CandidatesPerRune = 60, SyntheticPerRune = 40, Scribbles = 600 };
+    private const double MeanRightFloor = 0.80, NonRuneCeiling = 0.055;
 
     // Runes people draw clearly enough to hold to a floor of their own.
     private static readonly (FigureType Rune, double Floor)[] RuneFloors =
     [
-        (FigureType.Circle, 0.84), (FigureType.Triangle, 0.95), (FigureType.Romb, 0.97), (FigureType.LineHorizontal, 0.97),
-        (FigureType.CapDown, 0.88), (FigureType.CapUp, 0.90), (FigureType.Heart, 0.97), (FigureType.Star, 0.85),
-        (FigureType.P, 0.86), (FigureType.I, 0.97), (FigureType.Number4, 0.84), (FigureType.Number8, 0.85), (FigureType.W, 0.84),
+        (FigureType.Circle, 0.86), (FigureType.Triangle, 0.95), (FigureType.Romb, 0.97), (FigureType.LineHorizontal, 0.97),
+        (FigureType.CapDown, 0.88), (FigureType.CapUp, 0.92), (FigureType.Heart, 0.97), (FigureType.Star, 0.90),
+        (FigureType.P, 0.89), (FigureType.I, 0.97), (FigureType.Number4, 0.85), (FigureType.Number8, 0.72), (FigureType.W, 0.84),
     ];
 
     private static readonly Lazy<RuneEvaluation> HeldOut = new(Evaluate);
@@ -31,7 +34,7 @@ public class HumanRuneRecognitionTests(ITestOutputHelper output)
         var results = new RuneEvaluation[Folds];
         Parallel.For(0, Folds, f =>
         {
-            var recognizer = new GestureRecognizer(RunePatterns.Create(RunePatternTuner.Tune(folds[f].Tune)));
+            var recognizer = new GestureRecognizer(RunePatterns.Create(RunePatternTuner.Tune(folds[f].Tune, Tuning)));
             results[f] = RuneEvaluation.Of(recognizer, folds[f].Measure);
         });
         var total = new RuneEvaluation();

@@ -17,7 +17,7 @@ namespace Glyphwalker.Content;
 /// <param name="ShapeCover">For a rune nobody drew for us, the least share of its shape drawings (those nearest
 /// to it) that its line takes, whatever the people's other drawings say: its players keep their rune.</param>
 public sealed record RuneTuning(int TemplatesPerRune = 24, int CandidatesPerRune = 150, float NonRuneWeight = 0.35f, float WrongRuneWeight = 3f,
-    int SyntheticPerRune = 120, float SyntheticShare = 0.2f, int Scribbles = 2000, float ScribbleWeight = 1f, float ShapeCover = 0.97f)
+    int SyntheticPerRune = 120, float SyntheticShare = 0.2f, int Scribbles = 2000, float ScribbleWeight = 1f, float ShapeCover = 0.985f)
 {
     public static readonly RuneTuning Default = new();
 }
@@ -48,7 +48,7 @@ public static class RunePatternTuner
         {
             // A drawing that looks more like another rune's shape than its own (a > drawn like a 7)
             // would teach the rune to take the other rune's drawings.
-            var usable = group.Where(d => Unambiguous(shapes, d)).ToArray();
+            var usable = group.AsParallel().AsOrdered().Where(d => Unambiguous(shapes, d)).ToArray();
             templates.AddRange(PickTemplates(group.Key, usable.Length > 0 ? usable : group.ToArray(), tuning));
         }
         var accept = RejectionLines(drawings, templates, tuning);
@@ -57,16 +57,8 @@ public static class RunePatternTuner
 
     private static bool Unambiguous(GestureRecognizer shapes, LabelledDrawing drawing)
     {
-        var distances = new float[shapes.Patterns.Count];
-        shapes.Distances(Query(drawing.Strokes), distances);
-        float own = float.PositiveInfinity, other = float.PositiveInfinity;
-        for (int j = 0; j < distances.Length; j++)
-        {
-            var figure = Enum.Parse<FigureType>(shapes.Patterns[j].Id);
-            if (figure == drawing.Rune) own = MathF.Min(own, distances[j]);
-            else other = MathF.Min(other, distances[j]);
-        }
-        return own <= other;
+        var (pattern, _) = shapes.Nearest(Query(drawing.Strokes), default);
+        return pattern >= 0 && shapes.Patterns[pattern].Id == drawing.Rune!.Value.ToString();
     }
 
     /// <summary>
@@ -177,13 +169,10 @@ public static class RunePatternTuner
         var distance = new float[judged.Count];
         Parallel.For(0, judged.Count, i =>
         {
-            var row = new float[all.Length];
-            recognizer.Distances(judged[i].Strokes, row, cap: MaxAccept);
-            float best = float.PositiveInfinity;
-            int rune = -1;
-            for (int j = 0; j < all.Length; j++)
-                if ((personOf[j] == null || personOf[j] != judged[i].Person) && row[j] < best) { best = row[j]; rune = figureOf[j]; }
-            nearest[i] = rune;
+            var skip = new bool[all.Length];
+            for (int j = 0; j < all.Length; j++) skip[j] = personOf[j] != null && personOf[j] == judged[i].Person;
+            var (pattern, best) = recognizer.Nearest(judged[i].Strokes, skip);
+            nearest[i] = pattern >= 0 && best <= MaxAccept ? figureOf[pattern] : -1;
             distance[i] = best;
         });
 
@@ -225,7 +214,8 @@ public static class RunePatternTuner
             }
             var own = mine.Where(i => judged[i].Synthetic && judged[i].Label == r).Select(i => distance[i]).ToArray();
             int cover = (int)MathF.Ceiling(tuning.ShapeCover * syntheticPositives[r]) - 1;
-            if (humanPositives[r] == 0 && cover >= 0 && cover < own.Length) line = MathF.Max(line, MathF.Min(MaxAccept, own[cover] + 1e-4f));
+            // When fewer than that share are nearest to it at all, it takes all of those.
+            if (humanPositives[r] == 0 && cover >= 0 && own.Length > 0) line = MathF.Max(line, MathF.Min(MaxAccept, own[Math.Min(cover, own.Length - 1)] + 1e-4f));
             result[figures[r]] = MathF.Round(line, 4);
         }
         return result;
