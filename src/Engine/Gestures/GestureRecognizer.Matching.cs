@@ -57,27 +57,22 @@ public sealed partial class GestureRecognizer
         }
 
         /// <summary>
-        /// A quick floor under <see cref="Cloud"/>: every point paired with its nearest point, taken or
-        /// not, for the most favourable start.
+        /// A quick floor under <see cref="Cloud"/>: every pattern point paired with its nearest query
+        /// point, taken or not, for the most favourable start. The pairing the other way round is
+        /// never cheaper than the one it is taken with, so one way is enough.
         /// </summary>
         public readonly float LowerBound(float[] px, float[] py, float[] pu, float[] pv)
         {
-            Nearest(px, py, pu, pv);
-            return MathF.Min(BestFloor(_rowMin), BestFloor(_colMin)) / WeightSum;
+            if (Vector512.IsHardwareAccelerated) Nearest512(px, py, pu, pv);
+            else Nearest256(px, py, pu, pv);
+            return BestFloor(_colMin) / WeightSum;
         }
 
         /// <summary>
-        /// Only each point's distance to its nearest point of the other cloud: the bound's whole cost,
-        /// paid for every pose, so the pattern's columns stay in registers and no square root is taken
-        /// until the minima are known.
+        /// Each pattern point's distance to its nearest query point: the bound's whole cost, paid for
+        /// every pose, so the pattern's points stay in registers, each query point is one broadcast and
+        /// one minimum, and no square root is taken until the minima are known.
         /// </summary>
-        private readonly void Nearest(float[] px, float[] py, float[] pu, float[] pv)
-        {
-            if (Vector512.IsHardwareAccelerated) Nearest512(px, py, pu, pv);
-            else Nearest256(px, py, pu, pv);
-        }
-
-        /// <summary>The same with a row in two 16-wide registers, where the processor has them.</summary>
         private readonly void Nearest512(float[] px, float[] py, float[] pu, float[] pv)
         {
             var x0 = Vector512.Create(px.AsSpan(0, 16));
@@ -96,14 +91,9 @@ public sealed partial class GestureRecognizer
                 var qy = Vector512.Create(_qy[i]);
                 var qu = Vector512.Create(_qu[i]);
                 var qv = Vector512.Create(_qv[i]);
-                var d0 = Squared(x0 - qx, y0 - qy, u0 - qu, v0 - qv);
-                var d1 = Squared(x1 - qx, y1 - qy, u1 - qu, v1 - qv);
-                m0 = Vector512.Min(m0, d0);
-                m1 = Vector512.Min(m1, d1);
-                var both = Vector512.Min(d0, d1);
-                _rowMin[i] = BroadcastMin(Vector256.Min(both.GetLower(), both.GetUpper())).ToScalar();
+                m0 = Vector512.Min(m0, Squared(x0 - qx, y0 - qy, u0 - qu, v0 - qv));
+                m1 = Vector512.Min(m1, Squared(x1 - qx, y1 - qy, u1 - qu, v1 - qv));
             }
-            for (int i = 0; i < CloudSize; i++) _rowMin[i] = MathF.Sqrt(_rowMin[i]);
             Vector512.Sqrt(m0).CopyTo(_colMin);
             Vector512.Sqrt(m1).CopyTo(_colMin.Slice(16));
         }
@@ -112,6 +102,7 @@ public sealed partial class GestureRecognizer
         private static Vector512<float> Squared(Vector512<float> dx, Vector512<float> dy, Vector512<float> du, Vector512<float> dv) =>
             Vector512.FusedMultiplyAdd(dx, dx, Vector512.FusedMultiplyAdd(dy, dy, Vector512.FusedMultiplyAdd(du, du, dv * dv)));
 
+        /// <summary>The same in four 8-wide registers per coordinate, where the processor has no wider ones.</summary>
         private readonly void Nearest256(float[] px, float[] py, float[] pu, float[] pv)
         {
             ref float x0 = ref MemoryMarshal.GetArrayDataReference(px);
@@ -126,15 +117,10 @@ public sealed partial class GestureRecognizer
                 var qy = Vector256.Create(_qy[i]);
                 var qu = Vector256.Create(_qu[i]);
                 var qv = Vector256.Create(_qv[i]);
-                var d0 = Squared(ref x0, ref y0, ref u0, ref v0, 0, qx, qy, qu, qv);
-                var d1 = Squared(ref x0, ref y0, ref u0, ref v0, 8, qx, qy, qu, qv);
-                var d2 = Squared(ref x0, ref y0, ref u0, ref v0, 16, qx, qy, qu, qv);
-                var d3 = Squared(ref x0, ref y0, ref u0, ref v0, 24, qx, qy, qu, qv);
-                m0 = Vector256.Min(m0, d0);
-                m1 = Vector256.Min(m1, d1);
-                m2 = Vector256.Min(m2, d2);
-                m3 = Vector256.Min(m3, d3);
-                _rowMin[i] = MathF.Sqrt(BroadcastMin(Vector256.Min(Vector256.Min(d0, d1), Vector256.Min(d2, d3))).ToScalar());
+                m0 = Vector256.Min(m0, Squared(ref x0, ref y0, ref u0, ref v0, 0, qx, qy, qu, qv));
+                m1 = Vector256.Min(m1, Squared(ref x0, ref y0, ref u0, ref v0, 8, qx, qy, qu, qv));
+                m2 = Vector256.Min(m2, Squared(ref x0, ref y0, ref u0, ref v0, 16, qx, qy, qu, qv));
+                m3 = Vector256.Min(m3, Squared(ref x0, ref y0, ref u0, ref v0, 24, qx, qy, qu, qv));
             }
             Vector256.Sqrt(m0).CopyTo(_colMin);
             Vector256.Sqrt(m1).CopyTo(_colMin.Slice(8));
@@ -172,21 +158,24 @@ public sealed partial class GestureRecognizer
         }
 
         /// <summary>
-        /// Weighted mean distance of the best greedy pairing, both ways round (query to pattern and
-        /// pattern to query), or +∞ once it is certain not to come under <paramref name="bound"/>.
+        /// Weighted mean distance of the greedy pairing, taken both ways round (query to pattern and
+        /// pattern to query, each from its best start) and the worse of the two kept, or +∞ once it
+        /// is certain not to come under <paramref name="bound"/>. Each cloud must cover the other: a
+        /// drawing that follows only part of a pattern, or a pattern that lies along part of a longer
+        /// drawing, is far from it either way.
         /// </summary>
         public readonly float Cloud(float[] px, float[] py, float[] pu, float[] pv, float bound)
         {
             FillDistances(px, py, pu, pv);
             // Abandoned passes report +∞, so the bound itself can never come back as a distance.
             float limit = float.IsFinite(bound) ? bound * WeightSum : float.PositiveInfinity;
-            float found = float.PositiveInfinity;
+            float patternWay = float.PositiveInfinity, queryWay = float.PositiveInfinity;
             for (int start = 0; start < CloudSize; start += StartStep)
-            {
-                found = MathF.Min(found, Pass(start, _distance, _rowMin, MathF.Min(limit, found)));
-                found = MathF.Min(found, Pass(start, _transposed, _colMin, MathF.Min(limit, found)));
-            }
-            float mean = found / WeightSum;
+                patternWay = MathF.Min(patternWay, Pass(start, _transposed, _colMin, MathF.Min(limit, patternWay)));
+            if (!float.IsFinite(patternWay)) return float.PositiveInfinity;
+            for (int start = 0; start < CloudSize; start += StartStep)
+                queryWay = MathF.Min(queryWay, Pass(start, _distance, _rowMin, MathF.Min(limit, queryWay)));
+            float mean = MathF.Max(patternWay, queryWay) / WeightSum;
             return mean < bound ? mean : float.PositiveInfinity;
         }
 

@@ -7,7 +7,8 @@ namespace Engine.Gestures;
 /// Tells which of its patterns a drawing is. Each drawing is resampled into a small cloud of points
 /// and compared with every pattern's cloud by a greedy nearest-point pairing (the point-cloud
 /// matching of the published multistroke recognizers), which ignores stroke order, stroke direction
-/// and how many strokes were used. Each point also carries its line direction (without its sense), and
+/// and how many strokes were used; the pairing is made both ways round and the worse kept, so each
+/// cloud must cover the other. Each point also carries its line direction (without its sense), and
 /// each pattern is tried slightly turned either way. A cheap lower bound on the pairing cost orders the
 /// patterns, so the full pairing runs for the few that can still win.
 /// <para>Thread safety: the recognizer holds only immutable pattern data and works in stack buffers,
@@ -20,11 +21,11 @@ public sealed partial class GestureRecognizer
 
     /// <summary>
     /// How much a difference in line direction counts against a difference in place: two points a
-    /// quarter turn apart in direction cost as much as two points 0.6 of the drawing's size apart.
+    /// quarter turn apart in direction cost as much as two points 0.4 of the drawing's size apart.
     /// People's drawings of one rune differ more in where their lines run than in which way, while
     /// a scribble that passes near a rune's points seldom runs along them.
     /// </summary>
-    internal const float OrientationWeight = 0.3f;
+    internal const float OrientationWeight = 0.2f;
 
     // Bigger pattern sets keep their per-call bounds in pooled arrays instead.
     private const int MaxPosesOnStack = 2048;

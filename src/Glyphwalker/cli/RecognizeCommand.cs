@@ -123,8 +123,9 @@ public static class RecognizeCommand
                 + tuning.NonRuneWeight.ToString(CultureInfo.InvariantCulture) + "), scribbles (cost "
                 + tuning.ScribbleWeight.ToString(CultureInfo.InvariantCulture) + ") and runes taken for another (cost "
                 + tuning.WrongRuneWeight.ToString(CultureInfo.InvariantCulture) + "), each person's drawings judged without their own templates; "
-                + tuning.SyntheticPerRune + " loose drawings of each rune's shapes stand in for people (" + (100 * tuning.SyntheticShare).ToString(CultureInfo.InvariantCulture)
-                + "% of the weight where people drew the rune), and a rune nobody drew keeps " + (100 * tuning.ShapeCover).ToString(CultureInfo.InvariantCulture) + "% of them.",
+                + tuning.SyntheticPerRune + " loose drawings of each rune's shapes (four times as many for a rune nobody drew) stand in for people (" + (100 * tuning.SyntheticShare).ToString(CultureInfo.InvariantCulture)
+                + "% of the weight where people drew the rune), and a rune nobody drew keeps " + (100 * tuning.ShapeCover).ToString(CultureInfo.InvariantCulture)
+                + "% of them, one people drew " + (100 * tuning.DrawnShapeCover).ToString(CultureInfo.InvariantCulture) + "%.",
             "People's 1s are bare strokes, read as the vertical line: the 1 keeps its flagged shapes and learns nothing from them.",
         ];
         try

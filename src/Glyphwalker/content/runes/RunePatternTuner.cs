@@ -14,10 +14,13 @@ namespace Glyphwalker.Content;
 /// <param name="SyntheticShare">How much of a rune's weight its shapes' drawings carry when people drew it too.</param>
 /// <param name="Scribbles">Aimless scribbles judged as non-runes.</param>
 /// <param name="ScribbleWeight">What accepting every scribble would cost, as for <paramref name="NonRuneWeight"/>.</param>
+/// <param name="DrawnShapeCover">The same for a rune people drew: the clean shapes of it that the game shows
+/// stay castable, however loosely people drew it.</param>
 /// <param name="ShapeCover">For a rune nobody drew for us, the least share of its shape drawings (those nearest
 /// to it) that its line takes, whatever the people's other drawings say: its players keep their rune.</param>
-public sealed record RuneTuning(int TemplatesPerRune = 24, int CandidatesPerRune = 150, float NonRuneWeight = 0.35f, float WrongRuneWeight = 3f,
-    int SyntheticPerRune = 120, float SyntheticShare = 0.2f, int Scribbles = 2000, float ScribbleWeight = 1f, float ShapeCover = 0.985f)
+public sealed record RuneTuning(int TemplatesPerRune = 48, int CandidatesPerRune = 300, float NonRuneWeight = 0.25f, float WrongRuneWeight = 3f,
+    int SyntheticPerRune = 120, float SyntheticShare = 0.2f, int Scribbles = 2000, float ScribbleWeight = 1f, float ShapeCover = 0.985f,
+    float DrawnShapeCover = 0.93f)
 {
     public static readonly RuneTuning Default = new();
 }
@@ -36,6 +39,7 @@ public static class RunePatternTuner
     // not pull the templates away from how most people draw.
     private const float CoverCap = 0.15f;
     private const int PointsPerTemplate = 40;
+    private const int UndrawnStandIns = 4;
     // The stand-in drawings are the same every time, and drawn apart from any test's.
     private const int SyntheticSeed = 170_017;
 
@@ -159,8 +163,11 @@ public static class RunePatternTuner
             .Select(d => (Strokes: Query(d.Strokes), Label: d.Rune.HasValue ? (int)d.Rune.Value : -1, Person: (string?)d.Person, Synthetic: false))
             .ToList();
         var drawer = new HumanDrawer(SyntheticSeed);
+        // A rune nobody drew has only its stand-ins to set its line, out in the tail of how loosely
+        // they come: it gets more of them.
+        var drawn = people.Where(d => d.Rune.HasValue).Select(d => d.Rune!.Value).ToHashSet();
         foreach (var shape in RuneShapes.All)
-            for (int k = 0; k < tuning.SyntheticPerRune; k++)
+            for (int k = 0; k < (drawn.Contains(shape.Figure) ? 1 : UndrawnStandIns) * tuning.SyntheticPerRune; k++)
                 judged.Add((drawer.Draw(shape).Strokes, (int)shape.Figure, null, true));
         for (int k = 0; k < tuning.Scribbles; k++) judged.Add((drawer.Scribble(), -1, null, true));
 
@@ -213,9 +220,9 @@ public static class RunePatternTuner
                 if (sum > bestSum + 1e-12) { bestSum = sum; line = Math.Clamp((distance[mine[k]] + next) / 2, MinAccept, MaxAccept); }
             }
             var own = mine.Where(i => judged[i].Synthetic && judged[i].Label == r).Select(i => distance[i]).ToArray();
-            int cover = (int)MathF.Ceiling(tuning.ShapeCover * syntheticPositives[r]) - 1;
+            int cover = (int)MathF.Ceiling((humanPositives[r] == 0 ? tuning.ShapeCover : tuning.DrawnShapeCover) * syntheticPositives[r]) - 1;
             // When fewer than that share are nearest to it at all, it takes all of those.
-            if (humanPositives[r] == 0 && cover >= 0 && own.Length > 0) line = MathF.Max(line, MathF.Min(MaxAccept, own[Math.Min(cover, own.Length - 1)] + 1e-4f));
+            if (cover >= 0 && own.Length > 0) line = MathF.Max(line, MathF.Min(MaxAccept, own[Math.Min(cover, own.Length - 1)] + 1e-4f));
             result[figures[r]] = MathF.Round(line, 4);
         }
         return result;
