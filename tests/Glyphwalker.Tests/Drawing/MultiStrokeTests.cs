@@ -31,12 +31,13 @@ public sealed class MultiStrokeTests
         Assert.Empty(world.Panel.data);
     }
 
-    // A 7 is a 7 before its bar: it is cast as soon as it is drawn, and the bar is left alone.
+    // A 7 is a 7 before its bar, and an I is an I once its head bar and stem are down: each is cast as
+    // soon as it reads as itself, and the stroke after it is left alone.
     public static TheoryData<FigureType, string, int> SeveralStrokeRunes => new()
     {
         { FigureType.P, "stem, then the bowl", 0 },
         { FigureType.Number4, "Number4Open", 0 },
-        { FigureType.I, "IBars", 0 },
+        { FigureType.I, "IBars", 1 },
         { FigureType.Number7, "Number7Crossed", 1 },
     };
 
