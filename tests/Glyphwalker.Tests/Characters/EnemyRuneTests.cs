@@ -63,8 +63,11 @@ public sealed class EnemyRuneTests : IDisposable
         Assert.True(enemy.IsCompleted);
         Assert.DoesNotContain(enemy, Enemy.ActiveEnemies);
         Assert.Empty(PlayableRunesModule.GetPlayableRunes());
-        _world.Host.RunUntil(() => enemy._ragdoll!.IsSinking, 60 * 10);
-        _world.Seconds(5.5f);
+        _world.Host.RunUntil(() => enemy._ragdoll!.IsSinking, 60 * 15);
+        // How soon the body lies still, and so how much of the sink a kill's slow motion still
+        // stretches, varies with the physics' contact order: wait for the sink to end, not a fixed time.
+        _world.Host.RunUntil(() => enemy.Transform.Position.Y <= startY - 5f + 0.005f, 60 * 20);
+        _world.Seconds(0.5f);
         Assert.Equal(startY - 5f, enemy.Transform.Position.Y, 2);
         // The quiver flew off at the kill, came down, and sank away on its own.
         Assert.Null(quiver.Transform.Parent);
