@@ -42,7 +42,7 @@ public sealed class AutoplayTests
     [InlineData(7)]
     public void Drawing_as_real_people_drew_the_bot_walks_the_first_level_to_its_end(int seed)
     {
-        using var world = new GameWorld(FirstLevels.First, seed, HumanRuneDrawings.FromSharedData());
+        using var world = new GameWorld(FirstLevels.First, seed, Runes.SharedData.HumanHand());
 
         var run = world.Session.PlayLevel();
 

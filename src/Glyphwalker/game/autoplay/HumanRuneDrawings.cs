@@ -14,9 +14,6 @@ namespace Game.Autoplay
         /// <summary>The collected drawings, relative to the folder that holds the repository.</summary>
         public const string SharedFile = "shared/data/human-runes-dev.json.gz";
 
-        private static readonly object Gate = new();
-        private static readonly Dictionary<string, HumanRuneDrawings> Loaded = new(StringComparer.Ordinal);
-
         private readonly Dictionary<FigureType, List<IReadOnlyList<IReadOnlyList<Vector2>>>> _byRune = new();
 
         public HumanRuneDrawings(IEnumerable<LabelledDrawing> drawings)
@@ -40,20 +37,12 @@ namespace Game.Autoplay
 
         /// <summary>
         /// The collected drawings from the shared data folder, found by walking up from
-        /// <paramref name="start"/> (the program's folder when not given); read once per file.
+        /// <paramref name="start"/> (the program's folder when not given).
         /// </summary>
         /// <exception cref="FileNotFoundException">No folder above holds the shared data; the message says what was looked for.</exception>
         /// <exception cref="FormatException">The file is not a set of labelled drawings.</exception>
-        public static HumanRuneDrawings FromSharedData(string? start = null)
-        {
-            string path = Locate(start ?? AppContext.BaseDirectory);
-            lock (Gate)
-            {
-                if (!Loaded.TryGetValue(path, out var drawings))
-                    Loaded[path] = drawings = new HumanRuneDrawings(LabelledDrawings.Read(path));
-                return drawings;
-            }
-        }
+        public static HumanRuneDrawings FromSharedData(string? start = null) =>
+            new(LabelledDrawings.Read(Locate(start ?? AppContext.BaseDirectory)));
 
         /// <summary>The path of <see cref="SharedFile"/> in the nearest folder at or above <paramref name="start"/> that has one.</summary>
         public static string Locate(string start)

@@ -43,7 +43,8 @@ public sealed partial class DrawPanel
         if (data.Count > 0) data[^1].Points.Add(releasePosition);
         UpdateLines();
 
-        if (Shared.ClearTempLine)
+        var shared = Shared;
+        if (shared.ClearTempLine)
         {
             foreach (var kept in _tempLines) FadeOut(kept);
             _tempLines.Clear();
@@ -52,12 +53,12 @@ public sealed partial class DrawPanel
         // next one begins. Kept snapshots are taken once per stroke, when it ends.
         for (int i = 0; i < lines.Count; i++)
         {
-            if (i == data.Count - 1 || (ClearTempLine && lines[i].PointCount > 0)) TakeSnapshot(lines[i]);
+            if (i == data.Count - 1 || (shared.ClearTempLine && lines[i].PointCount > 0)) TakeSnapshot(lines[i]);
             else lines[i].Thickness = 0f;
         }
         NoteStrokeEnd();
 
-        if (!Shared.RecognizeFigure) yield break;
+        if (!shared.RecognizeFigure) yield break;
         yield return Co_Recognize(atStrokeEnd: true);
     }
 
