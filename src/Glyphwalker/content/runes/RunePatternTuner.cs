@@ -75,12 +75,8 @@ public static class RunePatternTuner
     /// <summary>The drawing in the unit square (its longer side 1, y down), a few evenly spaced points per stroke.</summary>
     public static IReadOnlyList<IReadOnlyList<Vector2>> TemplateStrokes(IReadOnlyList<IReadOnlyList<Vector2>> strokes)
     {
-        var all = strokes.SelectMany(s => s).ToArray();
-        var min = all.Aggregate(new Vector2(float.MaxValue), Vector2.Min);
-        var max = all.Aggregate(new Vector2(float.MinValue), Vector2.Max);
-        float size = MathF.Max(max.X - min.X, max.Y - min.Y);
+        var (centre, size) = UnitSquare.Bounds(strokes);
         if (!(size > 0)) size = 1;
-        var offset = (new Vector2(size) - (max - min)) / 2;
         var lengths = strokes.Select(Length).ToArray();
         float total = lengths.Sum();
         var result = new List<IReadOnlyList<Vector2>>();
@@ -88,7 +84,7 @@ public static class RunePatternTuner
         {
             if (strokes[s].Count == 0) continue;
             int n = total > 0 ? Math.Max(2, (int)MathF.Round(PointsPerTemplate * lengths[s] / total)) : 2;
-            result.Add(Resample(strokes[s], n, lengths[s]).Select(p => Round((p - min + offset) / size)).ToArray());
+            result.Add(Resample(strokes[s], n, lengths[s]).Select(p => Round(UnitSquare.Fit(p, centre, size))).ToArray());
         }
         return result;
     }

@@ -59,23 +59,13 @@ namespace Game.Autoplay
         /// <summary>The strokes moved and scaled into the unit square, centred, proportions kept; null for a drawing of one point.</summary>
         private static List<IReadOnlyList<Vector2>>? Fit(IReadOnlyList<IReadOnlyList<Vector2>> strokes)
         {
-            var min = new Vector2(float.MaxValue);
-            var max = new Vector2(float.MinValue);
-            foreach (var stroke in strokes)
-                foreach (var p in stroke)
-                {
-                    min = Vector2.Min(min, p);
-                    max = Vector2.Max(max, p);
-                }
-            var extent = max - min;
-            float side = MathF.Max(extent.X, extent.Y);
+            var (centre, side) = UnitSquare.Bounds(strokes);
             if (!(side > 0f)) return null;
-            var centre = (min + max) / 2f;
             var fitted = new List<IReadOnlyList<Vector2>>();
             foreach (var stroke in strokes)
             {
                 if (stroke.Count == 0) continue;
-                fitted.Add(stroke.Select(p => new Vector2(0.5f, 0.5f) + (p - centre) / side).ToArray());
+                fitted.Add(stroke.Select(p => UnitSquare.Fit(p, centre, side)).ToArray());
             }
             return fitted;
         }
