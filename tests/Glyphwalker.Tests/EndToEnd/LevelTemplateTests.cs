@@ -9,7 +9,9 @@ public sealed class LevelTemplateTests
     [Fact]
     public void The_build_has_the_three_opening_levels_and_every_one_is_sound()
     {
-        Assert.Equal([FirstLevels.First, FirstLevels.Second, FirstLevels.Third], LevelTemplates.Names);
+        Assert.Equal([FirstLevels.First, FirstLevels.Second, FirstLevels.Third], LevelTemplates.Names.Take(3));
+        Assert.Contains(SecondChapter3.Name, LevelTemplates.Names);
+        Assert.Contains(SecondChapter5.Name, LevelTemplates.Names);
         Assert.All(LevelTemplates.All, l => Assert.Empty(LevelTemplates.Problems(l)));
     }
 

@@ -38,7 +38,7 @@ public static class FirstLevels
         fork.RightSign = kit.BranchSign(fork, FigureType.LineVertical, across: 2.6f, ahead: 4f);
         kit.Chain(start, line, down, row, fork);
         kit.Fork(fork, left, right, end);
-        kit.Gate(end);
+        FinaleKit.Balloon(kit, end);
 
         foreach (float z in new[] { 4f, 16f, 30f, 44f, 62f })
         {
@@ -82,7 +82,7 @@ public static class FirstLevels
         fork.RightSign = kit.BranchSign(fork, FigureType.Triangle, across: 2.6f, ahead: 4f);
         kit.Chain(start, vee, heart, rows, row, fork);
         kit.Fork(fork, left, right, end);
-        kit.Gate(end);
+        FinaleKit.Wall(kit, end);
 
         for (int i = 0; i < 9; i++)
         {
@@ -133,7 +133,7 @@ public static class FirstLevels
         fork.RightSign = kit.BranchSign(fork, FigureType.Quad, across: 2.6f, ahead: 4f);
         kit.Chain(start, bolt, pair, star, arena, row, fork);
         kit.Fork(fork, left, right, end);
-        kit.Gate(end);
+        FinaleKit.ConnectDots(kit, end);
 
         for (int i = 0; i < 8; i++)
         {

@@ -19,6 +19,7 @@ namespace Game.Autoplay
 
         private readonly HeadlessHost _host;
         private readonly BotHand _hand;
+        private readonly BotFinales _finales;
         private readonly Queue<Vector2> _path = new();
         private readonly Queue<List<Vector2>> _strokes = new();
         private FigureType _aim;
@@ -32,6 +33,7 @@ namespace Game.Autoplay
         {
             _host = host;
             _hand = new BotHand(seed, people);
+            _finales = new BotFinales(host, _hand);
             Listen();
         }
 
@@ -73,6 +75,7 @@ namespace Game.Autoplay
             _drawing = false;
             _awaitingResult = false;
             _thinkLeft = 0.5f;
+            _finales.Reset();
         }
 
         /// <summary>Runs before each frame: keeps drawing, or decides what to draw next.</summary>
@@ -81,6 +84,7 @@ namespace Game.Autoplay
             var panel = Engine.FindObjectOfType<DrawPanel>();
             // Recognition runs on worker threads; waiting for them here keeps every run of one seed alike.
             if (panel != null && panel.IsWorkerRunning) SpinWait.SpinUntil(() => !panel.IsWorkerRunning, TimeSpan.FromSeconds(10));
+            if (!_drawing && !_awaitingResult && _finales.Tick(panel)) return;
             if (_drawing)
             {
                 Draw();

@@ -107,13 +107,16 @@ namespace Game.Autoplay
                 }
             }
             bool completed = _completed == true;
+            int hostages = Hostage.HostagesReleasedOnLevel.Count;
+            var finales = FinaleOutcome.Of(_playedLevel);
             Stuck |= notice == null && _completed == null;
             int frames = Engine.Time.FrameCount - startFrame;
             double seconds = Math.Round(Engine.Time.Time - startTime, 3);
             Bot.Reset();
             if (!Stuck) PressOn(completed, notice);
             var run = new LevelRun(name, userLevel, completed ? LevelRun.Complete : LevelRun.Failed, frames, seconds,
-                (levels?.Coins ?? 0) - coins, Bot.Strokes - strokes, Bot.Unrecognised - unrecognised);
+                (levels?.Coins ?? 0) - coins, Bot.Strokes - strokes, Bot.Unrecognised - unrecognised)
+            { Hostages = hostages, Finale = finales.Count > 0 ? new FinaleOutcomes(finales) : null };
             return run;
         }
 

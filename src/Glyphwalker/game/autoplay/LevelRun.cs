@@ -19,6 +19,13 @@ namespace Game.Autoplay
 
         [JsonIgnore] public bool Completed => Result == Complete;
 
+        /// <summary>Hostages freed on the level.</summary>
+        [JsonPropertyName("hostages")] public int Hostages { get; init; }
+
+        /// <summary>How the level's finales went; left out when it has none.</summary>
+        [JsonPropertyName("finale"), JsonIgnore(Condition = JsonIgnoreCondition.WhenWritingNull)]
+        public FinaleOutcomes? Finale { get; init; }
+
         public string ToJson() => JsonSerializer.Serialize(this);
     }
 }

@@ -1,0 +1,134 @@
+using System.Numerics;
+using Engine;
+using Engine.Rendering;
+using Game.Map;
+
+namespace Game.Autoplay
+{
+    /// <summary>
+    /// The bot's hands at a finale, where speed matters more than any one rune: it pumps the balloon
+    /// (quick one-stroke runes, or taps in tap mode), knocks at the wall the same way, and traces the
+    /// connect-the-dots stroke through its dots as they sit on screen. All of it goes through the
+    /// simulated pointer, like a player's finger. While a finale plays the rest of the bot keeps still.
+    /// </summary>
+    public sealed class BotFinales
+    {
+        /// <summary>Runes a hurried player dashes off: one stroke each, read at a glance.</summary>
+        private static readonly FigureType[] QuickRunes = [FigureType.Circle, FigureType.LineHorizontal, FigureType.LineVertical, FigureType.CapDown];
+
+        /// <summary>Pixels the trace runs on past its first and last dot, so the drag is under way on reaching them.</summary>
+        private const float TraceOverrun = 45f;
+
+        private readonly HeadlessHost _host;
+        private readonly BotHand _hand;
+        private readonly Queue<Vector2> _path = new();
+        private readonly Queue<List<Vector2>> _strokes = new();
+        private bool _drawing;
+        private float _thinkLeft;
+
+        public BotFinales(HeadlessHost host, BotHand hand)
+        {
+            _host = host;
+            _hand = hand;
+        }
+
+        /// <summary>Taps and strokes made at finales so far.</summary>
+        public int Moves { get; private set; }
+
+        private GameEngine Engine => _host.Engine;
+
+        /// <summary>Plays the finale in front of the hero; false when none is playing and the bot's other hands may move.</summary>
+        public bool Tick(DrawPanel? panel)
+        {
+            if (_drawing)
+            {
+                Step();
+                return true;
+            }
+            var level = MapModule.CurrentLevel;
+            if (level == null) return false;
+            var balloon = level.GameObject.GetComponentsInChildren<FinalBalloon>().FirstOrDefault(f => f.playStarted && !f.IsCompleted);
+            var wall = level.GameObject.GetComponentsInChildren<FinalWall>().FirstOrDefault(f => f.playStarted && !f.IsCompleted);
+            var dots = level.GameObject.GetComponentsInChildren<FinalConnectDots>().FirstOrDefault(f => f.playStarted && !f.IsCompleted);
+            if (balloon == null && wall == null && dots == null) return false;
+            if (balloon is { flyingUp: true } || panel == null || panel.IsRecognizing) return true;
+            _thinkLeft -= _host.FrameTime;
+            if (_thinkLeft > 0f) return true;
+            _thinkLeft = _hand.Random.Range(0.08f, 0.22f);
+            if (balloon != null && Corvane.remoteConfig.IsTapTapBalloonMode) Tap();
+            else if (dots != null) Trace(dots);
+            else Begin(_hand.Draw(QuickRunes[_hand.Random.Range(0, QuickRunes.Length)], Screen, 1));
+            return true;
+        }
+
+        /// <summary>Lets go of the pointer and forgets any stroke in hand.</summary>
+        public void Reset()
+        {
+            _path.Clear();
+            _strokes.Clear();
+            _drawing = false;
+        }
+
+        private Vector2 Screen => new(Engine.Screen.Width, Engine.Screen.Height);
+
+        private void Tap()
+        {
+            var at = Screen * new Vector2(_hand.Random.Range(0.35f, 0.65f), _hand.Random.Range(0.55f, 0.75f));
+            Begin([[at]]);
+        }
+
+        private void Trace(FinalConnectDots dots)
+        {
+            var camera = dots.mainCamera ?? CameraController.Instance?._camera ?? Camera.Main;
+            if (camera == null) return;
+            var points = dots.CurrentPoints.Where(p => p.IsAlive()).Select(p => camera.WorldToScreenPoint(p.Position)).Select(s => new Vector2(s.X, s.Y)).ToList();
+            if (points.Count == 0) return;
+            if (points.Count > 1)
+            {
+                var lead = Vector2.Normalize(points[0] - points[1]);
+                var tail = Vector2.Normalize(points[^1] - points[^2]);
+                points.Insert(0, points[0] + lead * TraceOverrun);
+                points.Add(points[^1] + tail * TraceOverrun);
+            }
+            Begin([points]);
+        }
+
+        private void Begin(List<List<Vector2>> strokes)
+        {
+            foreach (var stroke in strokes) _strokes.Enqueue(stroke);
+            if (_strokes.Count == 0) return;
+            _drawing = true;
+            NextStroke();
+        }
+
+        private void NextStroke()
+        {
+            var stroke = _strokes.Dequeue();
+            _path.Clear();
+            foreach (var p in VectorUtil.Densify(stroke, AutoplayBot.PixelsPerFrame * _hand.Random.Range(0.8f, 1.2f))) _path.Enqueue(p);
+            if (_path.Count == 0) _path.Enqueue(stroke[0]);
+            _host.Pointer.Press(_path.Dequeue());
+            Moves++;
+        }
+
+        private void Step()
+        {
+            if (_path.Count > 0)
+            {
+                _host.Pointer.MoveTo(_path.Dequeue());
+                return;
+            }
+            if (_host.Pointer.IsPressed)
+            {
+                _host.Pointer.Release();
+                return;
+            }
+            if (_strokes.Count > 0)
+            {
+                NextStroke();
+                return;
+            }
+            _drawing = false;
+        }
+    }
+}
