@@ -73,10 +73,10 @@ public static class BystanderLooks
         go.LocalPosition = new Vector3(0f, 2.25f, 0f);
         var bubble = go.GameObject.AddComponent<FriendBubble>();
         var name = Child("Name", go).GameObject.AddComponent<WorldText>();
-        name.CharacterSize = 0.26f;
-        name.Transform.LocalPosition = new Vector3(0f, 0.42f, 0f);
+        name.CharacterSize = 0.42f;
+        name.Transform.LocalPosition = new Vector3(0f, 0.62f, 0f);
         var message = Child("Message", go).GameObject.AddComponent<WorldText>();
-        message.CharacterSize = 0.34f;
+        message.CharacterSize = 0.62f;
         message.Color = Color.FromHex("FFF6D8");
         message.ShadowColor = new Color(0.1f, 0.05f, 0f, 0.8f);
         bubble._nameText = name;

@@ -16,11 +16,11 @@ public static class FinaleKit
 
     /// <summary>A wall across the path ahead of <paramref name="stop"/>; the hero walks on through once it is blown away.</summary>
     public static FinalWall Wall(LevelKit kit, WayPoint stop) =>
-        Place(kit, stop, FinaleLooks.Wall().GameObject, across: 0f, ahead: 4.2f).GetComponent<FinalWall>()!;
+        Place(kit, stop, FinaleLooks.Wall().GameObject, across: 0f, ahead: 6.5f).GetComponent<FinalWall>()!;
 
     /// <summary>The easel with the picture that grows one stroke a level, ahead of <paramref name="stop"/>.</summary>
     public static FinalConnectDots ConnectDots(LevelKit kit, WayPoint stop) =>
-        Place(kit, stop, FinaleLooks.ConnectDots().GameObject, across: 0f, ahead: 3.1f).GetComponent<FinalConnectDots>()!;
+        Place(kit, stop, FinaleLooks.ConnectDots().GameObject, across: 0f, ahead: 3.4f).GetComponent<FinalConnectDots>()!;
 
     /// <summary>
     /// A friend a step behind and beside <paramref name="foe"/>; at the start it is pushed well back,
@@ -32,7 +32,7 @@ public static class FinaleKit
         go.Transform.SetParent(kit.Root.Transform, keepWorldPose: false);
         var forward = Vector3.Transform(Vector3.UnitZ, stop.Transform.LocalRotation);
         var right = Vector3.Transform(Vector3.UnitX, stop.Transform.LocalRotation);
-        var at = foe.Transform.LocalPosition + right * (0.9f * side) + forward * 1.3f;
+        var at = foe.Transform.LocalPosition + right * (0.6f * side) + forward * 1.3f;
         go.Transform.LocalPosition = at;
         go.Transform.LocalRotation = LookAtStop(stop, at) * QuaternionMath.Euler(0f, 180f, 0f);
         var friend = go.GetComponent<Friend>()!;
@@ -50,7 +50,10 @@ public static class FinaleKit
         var centre = guards.Length > 0
             ? guards.Aggregate(Vector3.Zero, (sum, g) => sum + g.Transform.LocalPosition) / guards.Length
             : stop.Transform.LocalPosition + forward * 8f;
-        var at = centre + forward * 1.6f;
+        // Beside its captors and off the path, so the hero never walks into it.
+        var right = Vector3.Transform(Vector3.UnitX, stop.Transform.LocalRotation);
+        float across = Vector3.Dot(centre - stop.Transform.LocalPosition, right);
+        var at = centre + right * (across < -0.2f ? -2.4f : 2.4f) + forward * 0.6f;
         go.Transform.LocalPosition = at;
         // The villager's face is on its back (-z): turned away from the stop, it looks at the hero.
         go.Transform.LocalRotation = LookAtStop(stop, at) * QuaternionMath.Euler(0f, 180f, 0f);

@@ -21,7 +21,7 @@ public static class SecondChapter5
         var g2 = kit.EnemyAt(pen, EnemyLook.Lurker, [FigureType.Quad, FigureType.Circle], across: 1.5f, ahead: 10.5f);
         FinaleKit.Hostage(kit, pen, g1, g2);
 
-        var wall = kit.Stop("Wall", At(x: 2f, z: 24f), hint: "A wall! Draw anything, fast, to knock the marked bricks out");
+        var wall = kit.Stop("Wall", At(x: 2f, z: 24f), hint: "A wall! Draw anything, fast");
         FinaleKit.Wall(kit, wall);
 
         var yard = kit.Stop("Yard", At(x: 2f, z: 36f), hint: "Another captive behind the guards");

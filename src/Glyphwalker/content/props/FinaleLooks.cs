@@ -108,7 +108,7 @@ public static class FinaleLooks
         var t = screen.Transform;
         var top = new Vector2(0.5f, 1f);
 
-        var bar = Placed("Pump bar", t, top, new Vector2(0, -420), new Vector2(600, 64));
+        var bar = Placed("Pump bar", t, top, new Vector2(0, -560), new Vector2(600, 64));
         Picture(bar, PillSprite, Outline);
         var track = Placed("Track", bar.Transform, new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(FinalBalloon.BarWidth * 2f + 8f, 44));
         Picture(track, PillSprite, Track);
@@ -125,11 +125,11 @@ public static class FinaleLooks
         balloon.Bar = bar.GameObject;
         balloon.BarFill = fill;
 
-        var prompt = Placed("Prompt", t, top, new Vector2(0, -330), new Vector2(900, 110));
+        var prompt = Placed("Prompt", t, top, new Vector2(0, -460), new Vector2(900, 110));
         balloon.TutorText = Label(prompt, "DRAW TO PUMP!", 72f, Ink, outline: 5f);
         prompt.GameObject.SetActive(false);
 
-        var height = Placed("Height", t, top, new Vector2(0, -380), new Vector2(700, 200));
+        var height = Placed("Height", t, top, new Vector2(0, -500), new Vector2(700, 200));
         balloon.HeightText = Label(height, "0m", 150f, Gold, outline: 8f);
 
         var tap = Placed("Tap hint", t, new Vector2(0.5f, 0.5f), new Vector2(0, -260), new Vector2(150, 150));
@@ -194,8 +194,8 @@ public static class FinaleLooks
     {
         var root = new GameObject("Connect-the-dots finale");
         var dots = root.AddComponent<FinalConnectDots>();
-        Shape(root.Transform, "Left leg", PrimitiveType.Cube, new Vector3(-0.9f, 0.9f, 0.15f), new Vector3(0.1f, 1.9f, 0.1f), Easel).Transform.LocalRotation = QuaternionMath.Euler(-8f, 0f, 0f);
-        Shape(root.Transform, "Right leg", PrimitiveType.Cube, new Vector3(0.9f, 0.9f, 0.15f), new Vector3(0.1f, 1.9f, 0.1f), Easel).Transform.LocalRotation = QuaternionMath.Euler(-8f, 0f, 0f);
+        Shape(root.Transform, "Left leg", PrimitiveType.Cube, new Vector3(-0.9f, 0.9f, 0.22f), new Vector3(0.1f, 1.9f, 0.1f), Easel).Transform.LocalRotation = QuaternionMath.Euler(8f, 0f, 0f);
+        Shape(root.Transform, "Right leg", PrimitiveType.Cube, new Vector3(0.9f, 0.9f, 0.22f), new Vector3(0.1f, 1.9f, 0.1f), Easel).Transform.LocalRotation = QuaternionMath.Euler(8f, 0f, 0f);
         var paper = Child("Paper", root.Transform);
         paper.LocalPosition = new Vector3(0f, 1.75f, 0f);
         // The dots and lines sit on the paper's hero side; the finale's forward points away from the hero.

@@ -49,6 +49,7 @@ internal static class ResultScreensBuilder
         var view = hostages.GameObject.AddComponent<HostageView>();
         view._currentValue = currentText;
         view._targetValue = targetText;
+        view._heart = heart.Transform;
         layout._hostage = view;
 
         layout._nextLevelButton = ChunkyButton("NextLevelButton", card.Transform, new Vector2(0.5f, 0f), new Vector2(0, 130), new Vector2(520, 150), Go, GoShade, "NEXT", 68);
