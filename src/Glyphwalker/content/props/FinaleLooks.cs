@@ -107,8 +107,10 @@ public static class FinaleLooks
         screen.AddComponent<Canvas>().SortOrder = 5;
         var t = screen.Transform;
         var top = new Vector2(0.5f, 1f);
+        // Pump bar, prompt and lesson sit low, under the balloon, whatever the window's shape.
+        var bottom = new Vector2(0.5f, 0f);
 
-        var bar = Placed("Pump bar", t, top, new Vector2(0, -560), new Vector2(600, 64));
+        var bar = Placed("Pump bar", t, bottom, new Vector2(0, 150), new Vector2(600, 64));
         Picture(bar, PillSprite, Outline);
         var track = Placed("Track", bar.Transform, new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(FinalBalloon.BarWidth * 2f + 8f, 44));
         Picture(track, PillSprite, Track);
@@ -125,20 +127,20 @@ public static class FinaleLooks
         balloon.Bar = bar.GameObject;
         balloon.BarFill = fill;
 
-        var prompt = Placed("Prompt", t, top, new Vector2(0, -460), new Vector2(900, 110));
+        var prompt = Placed("Prompt", t, bottom, new Vector2(0, 250), new Vector2(900, 110));
         balloon.TutorText = Label(prompt, "DRAW TO PUMP!", 72f, Ink, outline: 5f);
         prompt.GameObject.SetActive(false);
 
-        var height = Placed("Height", t, top, new Vector2(0, -500), new Vector2(700, 200));
+        var height = Placed("Height", t, top, new Vector2(0, -420), new Vector2(700, 200));
         balloon.HeightText = Label(height, "0m", 150f, Gold, outline: 8f);
 
-        var tap = Placed("Tap hint", t, new Vector2(0.5f, 0.5f), new Vector2(0, -260), new Vector2(150, 150));
+        var tap = Placed("Tap hint", t, bottom, new Vector2(0, 520), new Vector2(150, 150));
         Picture(tap, PillSprite, Glow.WithAlpha(0.8f));
         var tapRing = Placed("Ring", tap.Transform, new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(220, 220));
         Picture(tapRing, PillSprite, Glow.WithAlpha(0.25f));
         balloon.TapTutorAnimation = tap.GameObject;
 
-        var lesson = Placed("Balloon tutorial", t, new Vector2(0.5f, 0.5f), new Vector2(0, -560), new Vector2(900, 320));
+        var lesson = Placed("Balloon tutorial", t, bottom, new Vector2(0, 480), new Vector2(900, 320));
         var tutorial = lesson.GameObject.AddComponent<BalloonTutorial>();
         var hint = Placed("Hint", lesson.Transform, new Vector2(0.5f, 0f), new Vector2(0, 40), new Vector2(900, 80));
         tutorial.Hint = Label(hint, BalloonTutorial.DrawHint, 46f, Ink, outline: 4f);
@@ -197,7 +199,7 @@ public static class FinaleLooks
         Shape(root.Transform, "Left leg", PrimitiveType.Cube, new Vector3(-0.9f, 0.9f, 0.22f), new Vector3(0.1f, 1.9f, 0.1f), Easel).Transform.LocalRotation = QuaternionMath.Euler(8f, 0f, 0f);
         Shape(root.Transform, "Right leg", PrimitiveType.Cube, new Vector3(0.9f, 0.9f, 0.22f), new Vector3(0.1f, 1.9f, 0.1f), Easel).Transform.LocalRotation = QuaternionMath.Euler(8f, 0f, 0f);
         var paper = Child("Paper", root.Transform);
-        paper.LocalPosition = new Vector3(0f, 1.75f, 0f);
+        paper.LocalPosition = new Vector3(0f, 1.4f, 0f);
         // The dots and lines sit on the paper's hero side; the finale's forward points away from the hero.
         Shape(paper, "Sheet", PrimitiveType.Cube, new Vector3(0f, 0f, 0.04f), new Vector3(2.4f, 1.8f, 0.04f), Paper);
         for (int s = 0; s < BoatStrokes.Length; s++)
