@@ -103,6 +103,19 @@ public sealed class BalloonTests
         Assert.Equal(tapMode, balloon.TapTutorAnimation!.ActiveSelf);
     }
 
+    [Theory]
+    [InlineData(0, false)]
+    [InlineData(1, true)]
+    public void A_player_who_has_opened_a_shortcut_gets_the_balloon_in_its_second_skin(int openedShortcuts, bool secondSkin)
+    {
+        using var world = new FinalesWorld();
+        FigureShortcutsSaveManager.OpenedShortcutsCount = openedShortcuts;
+
+        var balloon = world.Balloon();
+
+        Assert.Equal(secondSkin, ReferenceEquals(balloon.BalloonSecondSkin[0], balloon.Crystal!.Material));
+    }
+
     [Fact]
     public void The_balloon_lesson_shows_until_a_balloon_has_flown_and_never_after()
     {

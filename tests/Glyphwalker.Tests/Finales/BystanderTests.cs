@@ -78,6 +78,31 @@ public sealed class BystanderTests
     }
 
     [Fact]
+    public void In_a_boss_fight_a_friend_steps_back_at_the_start_and_each_hit_after_it_chips_the_bosses_bar_with_a_rune_of_its_own()
+    {
+        using var world = new FinalesWorld();
+        var foe = world.Place(new Vector3(0f, 0f, 9f));
+        var friend = world.Friend(foe, new Vector3(0f, 0f, 11f));
+        var chips = world.Listen<FakeFriendDamageMessage>();
+        friend.EndPlay();
+        world.Seconds(1.1f);
+
+        Messenger.Send(new BossHpProgressMessage(5f, 0f));
+        world.Seconds(2.1f);
+        Assert.Equal(friend.OriginalPosition, friend.Transform.Position);
+
+        Messenger.Send(new BossHpProgressMessage(5f, 1f));
+        world.Seconds(0.5f);
+        Assert.Equal(0, chips.Count);
+        world.Seconds(0.5f);
+        Assert.Equal(1, chips.Count);
+
+        Messenger.Send(new BossHpProgressMessage(5f, 5f));
+        world.Seconds(1.2f);
+        Assert.Equal(1, chips.Count);
+    }
+
+    [Fact]
     public void A_hostage_guarded_by_two_is_freed_at_the_first_check_after_the_second_lethal_rune_is_cast_before_it_lands()
     {
         using var world = new FinalesWorld();

@@ -52,6 +52,22 @@ public sealed class FinaleLevelsTests
     }
 
     [Fact]
+    public void In_tap_mode_the_bot_taps_the_balloon_full_and_flies()
+    {
+        using var world = new GameWorld(FirstLevels.First, 4);
+        world.Host.RunUntil(() => MapModule.CurrentLevel != null, 1200);
+        Corvane.remoteConfig.tapTapBalloonMode = 1;
+
+        var run = world.Session.PlayLevel();
+
+        Assert.NotNull(run);
+        Assert.Equal(LevelRun.Complete, run.Result);
+        var balloon = Assert.Single(run.Finale!.Items);
+        Assert.Equal(7, balloon.Pumps);
+        Assert.InRange(balloon.Height!.Value, 5, 40);
+    }
+
+    [Fact]
     public void The_picture_keeps_its_progress_in_the_save_from_one_connect_the_dots_level_to_the_next()
     {
         using var world = new GameWorld(null, 5);
