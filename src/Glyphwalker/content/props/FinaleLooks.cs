@@ -199,7 +199,7 @@ public static class FinaleLooks
         Shape(root.Transform, "Left leg", PrimitiveType.Cube, new Vector3(-0.9f, 0.9f, 0.22f), new Vector3(0.1f, 1.9f, 0.1f), Easel).Transform.LocalRotation = QuaternionMath.Euler(8f, 0f, 0f);
         Shape(root.Transform, "Right leg", PrimitiveType.Cube, new Vector3(0.9f, 0.9f, 0.22f), new Vector3(0.1f, 1.9f, 0.1f), Easel).Transform.LocalRotation = QuaternionMath.Euler(8f, 0f, 0f);
         var paper = Child("Paper", root.Transform);
-        paper.LocalPosition = new Vector3(0f, 1.4f, 0f);
+        paper.LocalPosition = new Vector3(0f, 1.2f, 0f);
         // The dots and lines sit on the paper's hero side; the finale's forward points away from the hero.
         Shape(paper, "Sheet", PrimitiveType.Cube, new Vector3(0f, 0f, 0.04f), new Vector3(2.4f, 1.8f, 0.04f), Paper);
         for (int s = 0; s < BoatStrokes.Length; s++)
