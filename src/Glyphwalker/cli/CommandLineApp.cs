@@ -84,6 +84,7 @@ public static class CommandLineApp
     /// <summary>The game boots into its loader; --scene starts one of the stand-alone scenes (the Demo, the screens' previews) instead.</summary>
     private static bool Start(GameEngine engine, GameOptions options, TextWriter stderr)
     {
+        Engine.Audio.AudioService.For(engine).Muted = options.Mute;
         string? scene = options.Scene;
         if (scene == null)
         {

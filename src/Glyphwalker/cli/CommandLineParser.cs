@@ -21,6 +21,7 @@ public static class CommandLineParser
         new("--autoplay", null, "let the bot play and print one JSON line per finished level", (o, _) => o.Autoplay = true),
         new("--levels", "K", "with --autoplay: play K levels in a row (default 1)", (o, v) => o.Levels = PositiveInt(v, "--levels")),
         new("--hand", "clean|human", "with --autoplay: draw from the clean rune shapes (default) or as real people drew them", (o, v) => o.Hand = Hand(v)),
+        new("--mute", null, "play no sound or music (the saved sound settings stay as they are)", (o, _) => o.Mute = true),
         new("--help", null, "show this help", (o, _) => o.Help = true),
     ];
 
