@@ -45,7 +45,6 @@ public sealed partial class GameAudioDirector : Component,
     protected override void Awake()
     {
         var engine = Engine!;
-        AudioSettings.Apply(engine);
         GameSounds.Ready(engine).DelayedCount = 0;
         Messenger.Subscribe<OnBeginDragMessage>(this);
         Messenger.Subscribe<OnDragMessage>(this);

@@ -49,11 +49,13 @@ public static class GameSounds
         PlayLater(SoundCue.RagdollThud, GameAudioDirector.ThudDelay, position);
     }
 
-    /// <summary>The sound book's ids on this engine's audio service, registered the first time.</summary>
+    /// <summary>The sound book's ids on this engine's audio service, registered (with the saved switches applied) the first time.</summary>
     public static GameAudioState Ready(GameEngine engine)
     {
         var state = GameSession.Of(engine).Audio;
-        if (state.Cues.Length == 0) SoundBook.Register(AudioService.For(engine), state);
+        if (state.Cues.Length > 0) return state;
+        AudioSettings.Apply(engine);
+        SoundBook.Register(AudioService.For(engine), state);
         return state;
     }
 
