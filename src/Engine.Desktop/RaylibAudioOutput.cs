@@ -26,6 +26,11 @@ internal sealed unsafe class RaylibAudioOutput : IAudioOutput
     /// <summary>Opens the default sound device; without one it logs a single line and returns null, and the game plays silently.</summary>
     public static RaylibAudioOutput? Open(Log log)
     {
+        if (NothingToPlayOn())
+        {
+            log.Info("No sound device: the game plays silently");
+            return null;
+        }
         // Raylib reports a missing device itself, at length; one line of ours says it instead.
         Rl.Raylib.SetTraceLogLevel(Rl.TraceLogLevel.None);
         Rl.Raylib.InitAudioDevice();
@@ -37,6 +42,28 @@ internal sealed unsafe class RaylibAudioOutput : IAudioOutput
             return null;
         }
         return new RaylibAudioOutput(log);
+    }
+
+    /// <summary>
+    /// A Linux machine with no sound card, no sound server and no sound set-up of the user's own (a
+    /// build machine, a virtual display): trying the device there only makes the system's sound
+    /// library print a page of complaints.
+    /// </summary>
+    internal static bool NothingToPlayOn()
+    {
+        if (!OperatingSystem.IsLinux()) return false;
+        if (!string.IsNullOrEmpty(Environment.GetEnvironmentVariable("PULSE_SERVER"))) return false;
+        string home = Environment.GetFolderPath(Environment.SpecialFolder.UserProfile);
+        if (home.Length > 0 && File.Exists(Path.Combine(home, ".asoundrc"))) return false;
+        string? runtime = Environment.GetEnvironmentVariable("XDG_RUNTIME_DIR");
+        if (!string.IsNullOrEmpty(runtime) && (File.Exists(Path.Combine(runtime, "pulse", "native")) || File.Exists(Path.Combine(runtime, "pipewire-0"))))
+            return false;
+        try
+        {
+            return !File.Exists("/proc/asound/cards") || File.ReadAllText("/proc/asound/cards").Contains("no soundcards", StringComparison.Ordinal);
+        }
+        catch (IOException) { return false; }
+        catch (UnauthorizedAccessException) { return false; }
     }
 
     public void LoadSound(SoundId id, SoundDefinition sound)

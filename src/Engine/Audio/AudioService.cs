@@ -51,7 +51,7 @@ public sealed class AudioService : IUpdateStage
     public bool MusicEnabled { get; set; } = true;
 
     /// <summary>Loudness of music under the effects.</summary>
-    public float MusicVolume { get; set; } = 0.5f;
+    public float MusicVolume { get; set; } = 0.35f;
 
     /// <summary>Stops the device while the window is in the background; the music's fades wait too.</summary>
     public bool Paused

@@ -13,7 +13,7 @@ public static class SoundBook
     public const string TenseSuffix = " tense";
 
     /// <summary>Music sits under the effects: every loop at this loudness before the player's music level.</summary>
-    public const float MusicLoudness = 0.8f;
+    public const float MusicLoudness = 0.7f;
 
     public static void Register(AudioService audio, GameAudioState state)
     {

@@ -32,7 +32,7 @@ public static class SoundRecipes
             .Add(Tone(Waveform.Square, 110f, 0.25f, 0.2f, toHz: 75f, fall: 1.5f, lowPass: 400f))),
 
         // The cast and what it meets.
-        new(SoundCue.CastFlight, World, 4, 0.55f, () => new SoundRecipe()
+        new(SoundCue.CastFlight, World, 4, 0.8f, () => new SoundRecipe()
             .Add(Noise(0.3f, 0.4f, lowPass: 2200f, highPass: 300f, fall: 1f, attack: 0.2f))
             .Add(Tone(Waveform.Sine, 420f, 0.3f, 0.12f, toHz: 900f, fall: 0.5f, attack: 0.15f))),
         new(SoundCue.CastImpact, World, 4, 0.8f, () => new SoundRecipe()
@@ -58,7 +58,7 @@ public static class SoundRecipes
             .Add(Bell(Notes.Hz("G6"), 0.25f, 0.25f))
             .Add(Bell(Notes.Hz("C7"), 0.25f, 0.2f, start: 0.04f))
             .Add(Bell(Notes.Hz("E7"), 0.3f, 0.18f, start: 0.08f))),
-        new(SoundCue.CoinLanded, Ui, 6, 0.4f, () => new SoundRecipe()
+        new(SoundCue.CoinLanded, Ui, 6, 0.55f, () => new SoundRecipe()
             .Add(Tone(Waveform.Square, Notes.Hz("B6"), 0.04f, 0.12f, fall: 2f, lowPass: 5000f))
             .Add(Tone(Waveform.Sine, Notes.Hz("E7"), 0.22f, 0.35f, start: 0.03f, fall: 4f))),
         new(SoundCue.Compliment, Ui, 2, 0.6f, () => new SoundRecipe()
@@ -71,10 +71,10 @@ public static class SoundRecipes
         new(SoundCue.ButtonPress, Ui, 2, 0.5f, () => new SoundRecipe()
             .Add(Tone(Waveform.Sine, 660f, 0.06f, 0.5f, toHz: 520f, fall: 3f))
             .Add(Noise(0.02f, 0.15f, lowPass: 7000f, highPass: 3000f))),
-        new(SoundCue.ScreenOpen, Ui, 2, 0.4f, () => new SoundRecipe()
+        new(SoundCue.ScreenOpen, Ui, 2, 0.55f, () => new SoundRecipe()
             .Add(Tone(Waveform.Sine, 320f, 0.2f, 0.35f, toHz: 640f, fall: 1.5f, attack: 0.03f))
             .Add(Noise(0.2f, 0.12f, lowPass: 3000f, highPass: 800f, fall: 1f, attack: 0.08f))),
-        new(SoundCue.ScreenClose, Ui, 2, 0.4f, () => new SoundRecipe()
+        new(SoundCue.ScreenClose, Ui, 2, 0.55f, () => new SoundRecipe()
             .Add(Tone(Waveform.Sine, 640f, 0.18f, 0.35f, toHz: 300f, fall: 1.5f, attack: 0.01f))
             .Add(Noise(0.15f, 0.1f, lowPass: 2500f, highPass: 600f, fall: 2f))),
         new(SoundCue.LevelComplete, Ui, 1, 0.8f, () => new SoundRecipe()
@@ -82,11 +82,11 @@ public static class SoundRecipes
             .Add(Tone(Waveform.Triangle, Notes.Hz("C6"), 0.8f, 0.4f, start: 0.36f, fall: 1.2f))
             .Add(Tone(Waveform.Square, Notes.Hz("C5"), 0.8f, 0.1f, start: 0.36f, fall: 1.2f, lowPass: 2500f))
             .Add(Bell(Notes.Hz("G6"), 0.8f, 0.15f, start: 0.36f))),
-        new(SoundCue.LevelFailed, Ui, 1, 0.7f, () => new SoundRecipe()
-            .Add(Tone(Waveform.Saw, Notes.Hz("G4"), 0.28f, 0.25f, fall: 0.8f, lowPass: 1400f))
-            .Add(Tone(Waveform.Saw, Notes.Hz("F#4"), 0.28f, 0.25f, start: 0.28f, fall: 0.8f, lowPass: 1300f))
-            .Add(Tone(Waveform.Saw, Notes.Hz("F4"), 0.28f, 0.25f, start: 0.56f, fall: 0.8f, lowPass: 1200f))
-            .Add(Tone(Waveform.Saw, Notes.Hz("E4"), 0.9f, 0.25f, start: 0.84f, fall: 1.5f, lowPass: 1000f)
+        new(SoundCue.LevelFailed, Ui, 1, 1f, () => new SoundRecipe()
+            .Add(Tone(Waveform.Saw, Notes.Hz("G4"), 0.28f, 0.35f, fall: 0.8f, lowPass: 1400f))
+            .Add(Tone(Waveform.Saw, Notes.Hz("F#4"), 0.28f, 0.35f, start: 0.28f, fall: 0.8f, lowPass: 1300f))
+            .Add(Tone(Waveform.Saw, Notes.Hz("F4"), 0.28f, 0.35f, start: 0.56f, fall: 0.8f, lowPass: 1200f))
+            .Add(Tone(Waveform.Saw, Notes.Hz("E4"), 0.9f, 0.35f, start: 0.84f, fall: 1.5f, lowPass: 1000f)
                 with { VibratoHz = 5f, VibratoSemitones = 0.3f })),
 
         // The things on the path.
@@ -114,7 +114,7 @@ public static class SoundRecipes
         new(SoundCue.RopeCut, World, 2, 0.7f, () => new SoundRecipe()
             .Add(Noise(0.1f, 0.4f, lowPass: 9000f, highPass: 2500f, fall: 3f))
             .Add(Tone(Waveform.Triangle, 330f, 0.35f, 0.3f, toHz: 200f, fall: 2f) with { VibratoHz = 9f, VibratoSemitones = 0.5f })),
-        new(SoundCue.BalloonPump, World, 3, 0.6f, () => new SoundRecipe()
+        new(SoundCue.BalloonPump, World, 3, 0.8f, () => new SoundRecipe()
             .Add(Noise(0.26f, 0.4f, lowPass: 1600f, highPass: 200f, fall: 1f, attack: 0.1f))
             .Add(Tone(Waveform.Sine, 200f, 0.24f, 0.2f, toHz: 270f, fall: 1f, attack: 0.08f))),
     ];
