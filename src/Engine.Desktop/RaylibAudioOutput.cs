@@ -100,8 +100,11 @@ internal sealed unsafe class RaylibAudioOutput : IAudioOutput
     {
         if (_paused || (uint)id.Index >= (uint)_sounds.Count || _sounds[id.Index] is not { } sound) return;
         float unbent = group == SoundGroup.World && _worldPitch > 0f ? pitch / _worldPitch : pitch;
-        sound.Play(volume, unbent, pitch, group == SoundGroup.World, 0.5f - 0.5f * pan);
+        sound.Play(volume, unbent, pitch, group == SoundGroup.World, RaylibPan(pan));
     }
+
+    /// <summary>Raylib's pan for ours: it runs from 1 (all left) to 0 (all right), with 0.5 in the middle.</summary>
+    internal static float RaylibPan(float pan) => 0.5f - 0.5f * Math.Clamp(pan, -1f, 1f);
 
     public void SetWorldPitch(float factor)
     {

@@ -17,4 +17,13 @@ public class AudioDeviceTests
         if (output == null) Assert.Equal([(LogLevel.Info, "No sound device: the game plays silently")], sink.Lines);
         else Assert.Empty(sink.Lines);
     }
+
+    [Theory]
+    [InlineData(-1f, 1f)]
+    [InlineData(0f, 0.5f)]
+    [InlineData(0.5f, 0.25f)]
+    [InlineData(1f, 0f)]
+    [InlineData(3f, 0f)]
+    public void A_sound_on_the_right_is_sent_to_the_right_channel(float pan, float raylibPan) =>
+        Assert.Equal(raylibPan, RaylibAudioOutput.RaylibPan(pan), 5);
 }
