@@ -1,5 +1,6 @@
 using System.Numerics;
 using Engine.Audio;
+using Glyphwalker.Content;
 using Glyphwalker.Tests.Drawing;
 
 namespace Glyphwalker.Tests.Audio;
@@ -32,13 +33,32 @@ public sealed class RuneVerdictSoundTests
 
         if (drawn is { } figure) world.Draw(DrawingWorld.Rune(figure));
         else world.Draw(Knot);
-        world.Host.Run(2);
+        world.Host.RunFor(GameAudioDirector.FizzWait + 0.1f);
 
         var verdicts = audio.History.Where(r => r.Name is "cue.RuneAccepted" or "cue.RuneRejected").ToList();
         var heard = Assert.Single(verdicts);
         Assert.Equal("cue." + verdict, heard.Name);
         Assert.Equal(pitch, heard.Pitch, 3);
         Assert.Equal(world.Began.Count, audio.History.Count(r => r.Name == "cue.StrokeStart"));
+    }
+
+    [Fact]
+    public void A_rune_drawn_in_two_strokes_only_chimes_though_its_first_stroke_alone_was_no_rune_wanted()
+    {
+        using var world = new DrawingWorld();
+        world.Engine.CreateObject("Audio").AddComponent<GameAudioDirector>();
+        PlayableRunesModule.SetObjectsRunes(world.Engine.CreateObject("Target"), [FigureType.Number4]);
+        world.Host.Step();
+        var open4 = RuneShapes.For(FigureType.Number4).AllDrawings.Single(d => d.Name == "Number4Open").Strokes
+            .Select(s => s.Select(p => new Vector2(340, 760) + p * 400f).ToArray()).ToArray();
+
+        world.Draw(open4);
+        world.Host.RunFor(GameAudioDirector.FizzWait + 0.1f);
+
+        Assert.Equal(2, world.Ended.Count);
+        Assert.Equal(FigureType.Number4, world.Drew.Messages.Last().FigureType);
+        var verdicts = AudioService.For(world.Engine).History.Where(r => r.Name is "cue.RuneAccepted" or "cue.RuneRejected").Select(r => r.Name);
+        Assert.Equal(["cue.RuneAccepted"], verdicts);
     }
 
     [Fact]

@@ -40,14 +40,18 @@ public sealed class SoundsInPlayTests
         Assert.All(began.All, b => Assert.True(AskedAt(b.Frame, SoundCue.StrokeStart), "no stroke sound at frame " + b.Frame));
         Assert.True(Count(SoundCue.DrawWhisper) >= began.Count, "the pen whispers while drawing");
         Assert.NotEmpty(drawn.All);
-        // A rune something takes is cast on the spot and chimes, pitched by its kind; one nothing takes fizzles.
+        // A rune something takes is cast on the spot and chimes, pitched by its kind; one nothing takes
+        // does not (it may be the first part of the next rune, and fizzles only if nothing follows).
+        int uncast = 0;
         foreach (var (frame, message) in drawn.All)
         {
             var rune = message.FigureType;
             bool cast = AskedAt(frame, SoundCue.CastFlight);
             bool chimed = AskedAt(frame, SoundCue.RuneAccepted, r => MathF.Abs(r.Pitch - GameAudioDirector.RunePitch(rune)) < 1e-4f);
-            Assert.True(cast ? chimed : AskedAt(frame, SoundCue.RuneRejected), rune + " at frame " + frame + " got the wrong verdict");
+            Assert.True(cast == chimed, rune + " at frame " + frame + " got the wrong verdict");
+            if (!cast) uncast++;
         }
+        Assert.InRange(Count(SoundCue.RuneRejected), 0, uncast);
         Assert.True(Count(SoundCue.RuneAccepted) >= 5, "most runes the bot draws are wanted");
 
         // Every cast flies and lands; every kill cries out and its body thuds down after it.

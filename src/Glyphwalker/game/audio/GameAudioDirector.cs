@@ -23,6 +23,12 @@ public sealed partial class GameAudioDirector : Component,
     /// <summary>Real seconds within which coins landing count as one run, each a step higher.</summary>
     public const float CoinRunGap = 0.45f;
 
+    /// <summary>
+    /// Real seconds a stroke that made no rune waits before it fizzles: a stroke begun meanwhile may be
+    /// the rest of a rune drawn in several, and then the first part was no mistake.
+    /// </summary>
+    public const float FizzWait = 0.4f;
+
     /// <summary>Game seconds from a death to its body hitting the ground.</summary>
     public const float ThudDelay = 0.55f;
 
@@ -38,6 +44,7 @@ public sealed partial class GameAudioDirector : Component,
 
     [NotCopied] private readonly HashSet<string> _openScreens = new(StringComparer.Ordinal);
     [NotCopied] private bool _awaitingVerdict;
+    [NotCopied] private double _fizzDue = double.PositiveInfinity;
     [NotCopied] private DrawPanel? _panel;
     [NotCopied] private bool _subscribed;
     [NotCopied] private UISystem? _ui;
@@ -82,13 +89,24 @@ public sealed partial class GameAudioDirector : Component,
         {
             // The stroke ended and recognition is done without a rune: nothing was cast.
             _awaitingVerdict = false;
+            Reject();
+        }
+        if (Time.RealTimeSinceStartup >= _fizzDue)
+        {
+            _fizzDue = double.PositiveInfinity;
             GameSounds.Play(SoundCue.RuneRejected);
         }
         PlayDueSounds();
         UpdateMusic();
     }
 
-    public void OnMessage(OnBeginDragMessage message) => GameSounds.Play(SoundCue.StrokeStart);
+    public void OnMessage(OnBeginDragMessage message)
+    {
+        // A new stroke may finish what the last one began: the last one's verdict waits for it.
+        _awaitingVerdict = false;
+        _fizzDue = double.PositiveInfinity;
+        GameSounds.Play(SoundCue.StrokeStart);
+    }
 
     public void OnMessage(OnDragMessage message)
     {
@@ -106,9 +124,16 @@ public sealed partial class GameAudioDirector : Component,
         _awaitingVerdict = false;
         var figure = message.FigureType;
         bool wanted = Corvane.remoteConfig.IsDrawAnythingMode || PlayableRunesModule.GetPlayableRunes().Contains(figure);
-        if (wanted) GameSounds.Play(SoundCue.RuneAccepted, RunePitch(figure));
-        else GameSounds.Play(SoundCue.RuneRejected);
+        if (!wanted)
+        {
+            Reject();
+            return;
+        }
+        _fizzDue = double.PositiveInfinity;
+        GameSounds.Play(SoundCue.RuneAccepted, RunePitch(figure));
     }
+
+    private void Reject() => _fizzDue = Time.RealTimeSinceStartup + FizzWait;
 
     public void OnMessage(ShowComplimentMessage message) =>
         GameSounds.Play(SoundCue.Compliment, Notes.Interval(Math.Clamp(message.ComboMultiplier - 2, 0, 5) * 2));
