@@ -13,6 +13,7 @@ internal sealed unsafe class RaylibAudioOutput : IAudioOutput
     private readonly Log _log;
     private readonly List<LoadedSound?> _sounds = new();
     private readonly List<Task<AudioClip>?> _music = new();
+    private readonly List<(SoundId Id, SoundDefinition Sound, Task<AudioClip> Render)> _rendering = new();
     private readonly RaylibMusicSlot[] _slots;
     private float _worldPitch = 1f;
     private bool _paused;
@@ -66,14 +67,36 @@ internal sealed unsafe class RaylibAudioOutput : IAudioOutput
         catch (UnauthorizedAccessException) { return false; }
     }
 
+    /// <summary>Renders the sound on a worker, so a start-up or a scene load never waits for the recipes; it plays once uploaded.</summary>
     public void LoadSound(SoundId id, SoundDefinition sound)
     {
         while (_sounds.Count <= id.Index) _sounds.Add(null);
         _sounds[id.Index]?.Dispose();
         _sounds[id.Index] = null;
-        var clip = sound.Render();
-        if (clip.Samples.Length == 0) return;
-        Rl.Sound first;
+        _rendering.RemoveAll(r => r.Id == id);
+        _rendering.Add((id, sound, Task.Run(sound.Render)));
+    }
+
+    private void UploadRendered()
+    {
+        for (int i = _rendering.Count - 1; i >= 0; i--)
+        {
+            var (id, sound, render) = _rendering[i];
+            if (!render.IsCompleted) continue;
+            _rendering.RemoveAt(i);
+            if (!render.IsCompletedSuccessfully)
+            {
+                _log.Error("Could not make the sound " + sound.Name + ": " + render.Exception?.GetBaseException().Message);
+                continue;
+            }
+            var clip = render.Result;
+            if (clip.Samples.Length == 0) continue;
+            _sounds[id.Index] = new LoadedSound(Upload(clip), sound.Voices);
+        }
+    }
+
+    private static Rl.Sound Upload(AudioClip clip)
+    {
         fixed (float* samples = clip.Samples)
         {
             var wave = new Rl.Wave
@@ -85,9 +108,8 @@ internal sealed unsafe class RaylibAudioOutput : IAudioOutput
                 Data = samples,
             };
             // The device copies the samples into its own format, so the managed array may move afterwards.
-            first = Rl.Raylib.LoadSoundFromWave(wave);
+            return Rl.Raylib.LoadSoundFromWave(wave);
         }
-        _sounds[id.Index] = new LoadedSound(first, sound.Voices);
     }
 
     public void LoadMusic(MusicId id, MusicDefinition music)
@@ -129,6 +151,7 @@ internal sealed unsafe class RaylibAudioOutput : IAudioOutput
     public void Update()
     {
         if (_paused) return;
+        if (_rendering.Count > 0) UploadRendered();
         foreach (var slot in _slots) slot.Update();
     }
 

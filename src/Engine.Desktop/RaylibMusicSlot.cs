@@ -13,6 +13,12 @@ internal sealed unsafe class RaylibMusicSlot : IDisposable
     /// <summary>Frames per stream buffer: a tenth of a second or more, so a slow frame does not run the stream dry.</summary>
     private const int ChunkFrames = 4096;
 
+    /// <summary>
+    /// Milliseconds between looks at the stream. A buffer lasts about 190 ms, so this refills in good
+    /// time, while asking the device (which locks its mixer for every question) only a few times a second.
+    /// </summary>
+    private const long PollMilliseconds = 50;
+
     private readonly Log _log;
     private readonly float[] _chunk = new float[ChunkFrames];
     private MusicId _music = MusicId.None;
@@ -25,6 +31,7 @@ internal sealed unsafe class RaylibMusicSlot : IDisposable
     private int _position;
     private float _volume;
     private bool _paused;
+    private long _nextPoll;
 
     public RaylibMusicSlot(Log log) => _log = log;
 
@@ -70,7 +77,11 @@ internal sealed unsafe class RaylibMusicSlot : IDisposable
             Start(_clip);
             return;
         }
-        while (Rl.Raylib.IsAudioStreamProcessed(_stream)) Feed(_clip);
+        long now = Environment.TickCount64;
+        if (now < _nextPoll) return;
+        _nextPoll = now + PollMilliseconds;
+        // The stream has two buffers; a device that drains them as fast as they fill never holds the frame up.
+        for (int i = 0; i < 2 && Rl.Raylib.IsAudioStreamProcessed(_stream); i++) Feed(_clip);
     }
 
     private void Start(AudioClip clip)
