@@ -4,7 +4,7 @@ using Glyphwalker.Tests.Screens;
 
 namespace Glyphwalker.Tests.Audio;
 
-/// <summary>The settings screen's sound and music switches, and the sounds of screens and buttons.</summary>
+/// <summary>The settings screen's sound and music switches, and the sounds of screens, buttons and a lost level.</summary>
 public sealed class SoundSettingsTests : ScreensWorld
 {
     private AudioSwitches Switches => Screens.GetLayout(Layouts.SETTINGS_LAYOUT)!.GetComponent<AudioSwitches>()!;
@@ -67,5 +67,19 @@ public sealed class SoundSettingsTests : ScreensWorld
 
         Assert.Equal(1, Asked(SoundCue.ScreenOpen));
         Assert.Equal(1, Asked(SoundCue.ScreenClose));
+    }
+
+    [Fact]
+    public void A_lost_level_sounds_its_fall_opens_its_screen_and_lets_the_music_fade_away()
+    {
+        StartListening();
+        Assert.Equal("meadow calm", Audio.CurrentMusicName);
+
+        Core.Messenger.Messenger.Send(new LevelFailedMessage());
+        Host.RunFor(0.5f);
+
+        Assert.Equal(1, Asked(SoundCue.LevelFailed));
+        Assert.Equal(1, Asked(SoundCue.ScreenOpen));
+        Assert.Null(Audio.CurrentMusicName);
     }
 }
