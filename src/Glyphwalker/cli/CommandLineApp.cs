@@ -33,6 +33,7 @@ public static class CommandLineApp
             null when !AutoplayCommand.IsKnownLevel(options.Level, stderr) => 2,
             null => RunGame(options, stdout, stderr),
             "recognize" => RecognizeCommand.Run(options.CommandArguments, stdout, stderr),
+            "sounds" => SoundsCommand.Run(options.CommandArguments, stdout, stderr),
             _ => UnknownCommand(options.Command, stderr),
         };
     }

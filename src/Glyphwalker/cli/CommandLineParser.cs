@@ -25,7 +25,7 @@ public static class CommandLineParser
         new("--help", null, "show this help", (o, _) => o.Help = true),
     ];
 
-    private static readonly string[] Commands = ["recognize"];
+    private static readonly string[] Commands = ["recognize", "sounds"];
 
     /// <summary>Parses the arguments; throws <see cref="UsageException"/> for anything it does not know.</summary>
     public static GameOptions Parse(IReadOnlyList<string> args)
@@ -80,6 +80,7 @@ public static class CommandLineParser
         lines.Add("Commands:");
         lines.Add("  " + RecognizeCommand.UsageLine);
         lines.Add("  " + "".PadRight(column) + RecognizeCommand.Help);
+        lines.Add("  " + SoundsCommand.UsageLine.PadRight(column) + SoundsCommand.Help);
         return string.Join(Environment.NewLine, lines);
     }
 
