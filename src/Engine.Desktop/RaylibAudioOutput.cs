@@ -4,9 +4,9 @@ using Rl = Raylib_cs;
 namespace Engine.Desktop;
 
 /// <summary>
-/// Plays the audio service's sounds on Raylib's audio device. Each sound is rendered once and loaded
-/// with a few aliases that share its samples, so rapid hits overlap; music loops render on worker
-/// threads and stream from memory through two streams, one per cross-fade slot.
+/// Plays the audio service's sounds on Raylib's audio device. Each sound is rendered once, on a worker,
+/// and loaded with a few aliases that share its samples, so rapid hits overlap; music loops render on
+/// workers too and stream from memory through two streams, one per cross-fade slot.
 /// </summary>
 internal sealed unsafe class RaylibAudioOutput : IAudioOutput
 {

@@ -68,7 +68,7 @@ public sealed class SoundRecipe
 
     private void RenderLayer(SoundLayer layer, float[] samples, int sampleRate, uint seed)
     {
-        if (!(layer.Length > 0f) || !(layer.Volume != 0f) || !float.IsFinite(layer.Hz)) return;
+        if (!(layer.Length > 0f) || layer.Volume == 0f || !float.IsFinite(layer.Hz)) return;
         int first = (int)(layer.Start * sampleRate);
         int count = (int)(layer.Length * sampleRate);
         float toHz = layer.ToHz > 0f ? layer.ToHz : layer.Hz;

@@ -13,7 +13,7 @@ public static class GameSounds
     /// <summary>Distance within which a world sound plays at full loudness.</summary>
     public const float NearDistance = 4f;
 
-    /// <summary>Every this many units past <see cref="NearDistance"/> halve the loudness once more (roughly).</summary>
+    /// <summary>This many units past <see cref="NearDistance"/> a sound plays at half its loudness, a third at twice as far.</summary>
     public const float FalloffDistance = 18f;
 
     private const float MaxPan = 0.75f;
