@@ -63,6 +63,8 @@ public sealed class DesktopHost
         using var interrupt = PosixSignalRegistration.Create(PosixSignal.SIGINT, OnSignal);
         using var terminate = PosixSignalRegistration.Create(PosixSignal.SIGTERM, OnSignal);
 
+        var audio = Engine.Audio.AudioService.For(_engine);
+        if (!screenshot && !audio.Muted && RaylibAudioOutput.Open(_engine.Log) is { } output) audio.Attach(output);
         var input = new RaylibInput();
         _engine.Input.Source = input;
         _engine.Input.Keyboard = input;
@@ -86,6 +88,7 @@ public sealed class DesktopHost
         finally
         {
             _engine.Shutdown();
+            audio.Detach();
             ui?.Dispose();
             scene?.Dispose();
             text?.Dispose();
@@ -122,6 +125,7 @@ public sealed class DesktopHost
             bool nowFocused = Rl.Raylib.IsWindowFocused(), nowMinimized = Rl.Raylib.IsWindowMinimized();
             if (!screenshot && nowFocused != focused) _engine.NotifyFocus(focused = nowFocused);
             if (!screenshot && nowMinimized != minimized) _engine.NotifyPause(minimized = nowMinimized);
+            Engine.Audio.AudioService.For(_engine).Paused = !focused || minimized;
 
             long start = Stopwatch.GetTimestamp();
             int width = Rl.Raylib.GetScreenWidth(), height = Rl.Raylib.GetScreenHeight();

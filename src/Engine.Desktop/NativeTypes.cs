@@ -15,5 +15,6 @@ public static class NativeTypes
         typeof(Rl.Color), typeof(Rl.Rectangle), typeof(Rl.Image), typeof(Rl.Texture2D), typeof(Rl.Shader),
         typeof(Rl.Material), typeof(Rl.MaterialMap), typeof(Rl.Mesh), typeof(Rl.Font), typeof(Rl.GlyphInfo),
         typeof(Vector2), typeof(Vector3), typeof(Vector4), typeof(Matrix4x4),
+        typeof(Rl.Wave), typeof(Rl.Sound), typeof(Rl.AudioStream),
     ];
 }

@@ -10,6 +10,9 @@ public sealed partial class UISystem
     /// <summary>When false, pointers reach no UI element (presses in progress are ended quietly).</summary>
     public bool EventsEnabled { get; set; } = true;
 
+    /// <summary>Raised after a pointer click reached its handler (a button, a toggle), with the handler's object.</summary>
+    public event Action<GameObject>? Clicked;
+
     /// <summary>Pixels a pointer must travel from its press before a drag begins.</summary>
     public float DragThreshold { get; set; } = 5f;
 
@@ -130,7 +133,10 @@ public sealed partial class UISystem
         {
             var over = Raycast(position)?.GameObject;
             if (over != null && FindHandler<IPointerClickHandler>(over) == clickTarget)
+            {
                 Execute<IPointerClickHandler>(clickTarget, data, static (h, d) => h.OnPointerClick(d));
+                Clicked?.Invoke(clickTarget);
+            }
         }
         if (dragTarget != null) Execute<IEndDragHandler>(dragTarget, data, static (h, d) => h.OnEndDrag(d));
         data.IsDragging = false;

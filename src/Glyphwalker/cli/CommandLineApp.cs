@@ -33,6 +33,7 @@ public static class CommandLineApp
             null when !AutoplayCommand.IsKnownLevel(options.Level, stderr) => 2,
             null => RunGame(options, stdout, stderr),
             "recognize" => RecognizeCommand.Run(options.CommandArguments, stdout, stderr),
+            "sounds" => SoundsCommand.Run(options.CommandArguments, stdout, stderr),
             _ => UnknownCommand(options.Command, stderr),
         };
     }
@@ -84,6 +85,7 @@ public static class CommandLineApp
     /// <summary>The game boots into its loader; --scene starts one of the stand-alone scenes (the Demo, the screens' previews) instead.</summary>
     private static bool Start(GameEngine engine, GameOptions options, TextWriter stderr)
     {
+        Engine.Audio.AudioService.For(engine).Muted = options.Mute;
         string? scene = options.Scene;
         if (scene == null)
         {

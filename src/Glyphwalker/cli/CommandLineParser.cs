@@ -21,10 +21,11 @@ public static class CommandLineParser
         new("--autoplay", null, "let the bot play and print one JSON line per finished level", (o, _) => o.Autoplay = true),
         new("--levels", "K", "with --autoplay: play K levels in a row (default 1)", (o, v) => o.Levels = PositiveInt(v, "--levels")),
         new("--hand", "clean|human", "with --autoplay: draw from the clean rune shapes (default) or as real people drew them", (o, v) => o.Hand = Hand(v)),
+        new("--mute", null, "play no sound or music (the saved sound settings stay as they are)", (o, _) => o.Mute = true),
         new("--help", null, "show this help", (o, _) => o.Help = true),
     ];
 
-    private static readonly string[] Commands = ["recognize"];
+    private static readonly string[] Commands = ["recognize", "sounds"];
 
     /// <summary>Parses the arguments; throws <see cref="UsageException"/> for anything it does not know.</summary>
     public static GameOptions Parse(IReadOnlyList<string> args)
@@ -79,6 +80,7 @@ public static class CommandLineParser
         lines.Add("Commands:");
         lines.Add("  " + RecognizeCommand.UsageLine);
         lines.Add("  " + "".PadRight(column) + RecognizeCommand.Help);
+        lines.Add("  " + SoundsCommand.UsageLine.PadRight(column) + SoundsCommand.Help);
         return string.Join(Environment.NewLine, lines);
     }
 

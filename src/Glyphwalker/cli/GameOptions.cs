@@ -48,6 +48,9 @@ public sealed class GameOptions
     /// <summary>How the bot draws (--hand): from the clean rune shapes, or as real people drew them.</summary>
     public BotHandKind? Hand { get; set; }
 
+    /// <summary>Play no sound or music at all (--mute); the sound settings are left as they were.</summary>
+    public bool Mute { get; set; }
+
     /// <summary>A sub-command such as "recognize", with its own arguments.</summary>
     public string? Command { get; set; }
 

@@ -41,6 +41,7 @@ public static class GameplayScene
         BuildCameraRig(engine);
         BuildCanvas(engine);
         engine.CreateObject("FPS").AddComponent<FPSController>();
+        engine.CreateObject("Audio").AddComponent<GameAudioDirector>();
 
         var flow = engine.CreateObject("GameProcess");
         var process = flow.AddComponent<GameProcessModule>();

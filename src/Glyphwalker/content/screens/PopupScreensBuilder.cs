@@ -19,7 +19,7 @@ internal static class PopupScreensBuilder
         root.Stretch();
         var layout = root.GameObject.AddComponent<SettingsLayout>();
         Veil(root.Transform);
-        var card = Card(root.Transform, new Vector2(820, 640));
+        var card = Card(root.Transform, new Vector2(820, AudioSwitchRows.CardHeight));
         var title = Placed("Title", card.Transform, CardTop, new Vector2(0, -90), new Vector2(700, 110));
         Label(title, "Settings", 84, Ink, outline: 5f);
         layout._closeButton = CloseButton(card.Transform);
@@ -60,6 +60,7 @@ internal static class PopupScreensBuilder
         Label(middle, "gray", 30, Muted);
         var right = Placed("Max", card.Transform, CardTop, new Vector2(330, -530), new Vector2(200, 50));
         Label(right, "no queue", 30, Muted);
+        AudioSwitchRows.Add(root.GameObject, card.Transform);
         root.GameObject.SetActive(false);
         return layout;
     }

@@ -17,6 +17,7 @@ public sealed partial class Enemy
         {
             var armor = _armors[0];
             _armors.RemoveAt(0);
+            GameSounds.PlayAt(SoundCue.ShieldBreak, Transform.Position);
             Flash(_hitMaterial, _normalMaterial);
             _ragdoll?.HitLight(armor.FigureType, null);
             armor.EndPlay();
@@ -25,6 +26,7 @@ public sealed partial class Enemy
         }
         if (IsDead) return;
         IsDead = true;
+        GameSounds.PlayFall(Transform.Position);
         if (source != SelfSource) _coinsDropper?.DropCoins();
         if (!IsAlmostDead)
         {

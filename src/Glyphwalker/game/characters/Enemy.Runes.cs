@@ -78,6 +78,7 @@ public sealed partial class Enemy
         Cast(armor.FigureIcon, armor.FigureIcon?.Transform, null, () =>
         {
             Flash(_hitMaterial, _normalMaterial);
+            GameSounds.PlayAt(SoundCue.ShieldBreak, Transform.Position);
             _ragdoll?.HitLight(figure, null);
             armor.EndPlay();
             UpdateFigures();

@@ -39,6 +39,7 @@ public sealed class Ragdoll : Component
 
     public void HitLight(FigureType figureType, Transform? target)
     {
+        GameSounds.PlayAt(SoundCue.EnemyStagger, Transform.Position);
         if (figureType is FigureType.Circle or FigureType.Wave)
         {
             ApplyForceFromPlayer(PushForce, PushDuration);

@@ -70,6 +70,7 @@ namespace Game.CoinsDrop
             }
             var effect = RequireEngine().Instantiate(template, dropFrom.Position, rotation);
             effect.Transform.LocalScale = scale;
+            GameSounds.PlayAt(SoundCue.CoinBurst, dropFrom.Position);
             float speed = _dropperSettings?.DropAnimationSpeed ?? 1f;
             effect.Init(new CoinsEffect.Params(coinsCount, value, speed, CoinsDropperSettings.RealAnimationDuration / speed));
         }

@@ -101,6 +101,7 @@ public sealed class Player : Component, IHitableFlyObject, IMessageListener<Leve
         var rotScale = targetRotScale ?? targetPos;
         var engine = Live;
         var icon = engine.Instantiate(iconPrefab, Transform.Position, Transform.Rotation);
+        GameSounds.PlayAt(SoundCue.CastFlight, targetPos.Position);
         if (_trailFX != null) engine.Instantiate(_trailFX, icon.Transform.Position, icon.Transform.Rotation, icon.Transform);
         if (iconPrefab.Name.StartsWith("FigureWave icon", StringComparison.Ordinal) || iconPrefab.Name.StartsWith("FigureCircle icon", StringComparison.Ordinal))
             CreateWaveEffect();
@@ -131,6 +132,7 @@ public sealed class Player : Component, IHitableFlyObject, IMessageListener<Leve
             if (_shotFX != null && engine.Instantiate(_shotFX, icon.Transform.Position, icon.Transform.Rotation) is { } shot)
                 shot.Transform.LocalScale = lastScale;
             engine.Platform.Haptic(HapticPulse.LightImpact);
+            GameSounds.PlayAt(SoundCue.CastImpact, icon.Transform.Position);
             if (callback != null && targetPos.IsAlive()) callback();
         }).SetUpdate(TweenUpdate.RealTime);
         return icon;
