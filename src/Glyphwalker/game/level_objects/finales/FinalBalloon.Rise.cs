@@ -17,6 +17,8 @@ public sealed partial class FinalBalloon
     {
         if (flyingUp) return;
         flyingUp = true;
+        // Once it rises nothing more pumps it: a rune drawn now is wanted by nobody.
+        PlayableRunesModule.ClearObjectsRunes(GameObject);
         BalloonPlaceholder?.SetActive(false);
         Bar?.SetActive(false);
         TutorText?.GameObject.SetActive(false);

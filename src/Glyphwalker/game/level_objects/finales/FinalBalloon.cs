@@ -116,6 +116,7 @@ public sealed partial class FinalBalloon : Component, IPlayable, ICompletable, I
     {
         if (IsCompleted || !playStarted || flyingUp) return;
         Pumps++;
+        GameSounds.PlayAt(SoundCue.BalloonPump, Transform.Position);
         balloonFillAmountTarget += PumpFill;
         barFillAmountTarget -= PumpBar;
         Tutorial?.Hide();
