@@ -44,9 +44,9 @@ public static class DataFile
         try
         {
             if (Directory.Exists(path)) return Bad("it is a folder, not a file");
-            var info = new FileInfo(path);
-            if (!info.Exists)
-                return info.LinkTarget != null ? Bad("it is a link to nothing") : new DataFileRead(DataFileStatus.Missing, [], "");
+            var info = Target(path);
+            if (info == null) return Bad("it is a link to nothing");
+            if (!info.Exists) return new DataFileRead(DataFileStatus.Missing, [], "");
             long length = info.Length;
             if (length == 0) return Bad("it is empty or not a regular file");
             if (length > maxBytes) return Bad(Size(length) + ", above the limit of " + Size(maxBytes));
@@ -138,6 +138,17 @@ public static class DataFile
     {
         try { if (File.Exists(path)) File.Delete(path); }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException) { }
+    }
+
+    /// <summary>
+    /// What a path finally names: the file itself, or the end of its chain of links (a link's own size
+    /// is that of the name it holds, not of what it points to). Null for a link that leads nowhere.
+    /// </summary>
+    public static FileInfo? Target(string path)
+    {
+        var info = new FileInfo(path);
+        if (info.LinkTarget == null) return info;
+        return info.ResolveLinkTarget(returnFinalTarget: true) is FileInfo { Exists: true } target ? target : null;
     }
 
     private static bool IsLink(string path)

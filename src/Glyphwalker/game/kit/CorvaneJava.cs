@@ -84,9 +84,8 @@ public sealed class CorvaneJava
     /// </summary>
     private void ClearWay()
     {
-        var info = new FileInfo(_path);
-        bool linkToNothing = !info.Exists && info.LinkTarget != null;
-        if (Directory.Exists(_path) || linkToNothing || (info.Exists && info.Length == 0))
+        var info = DataFile.Target(_path);
+        if (Directory.Exists(_path) || info == null || (info.Exists && info.Length == 0))
         {
             string? aside = DataFile.MoveAside(_path);
             _log.Error("The analytics file " + _path + " is not a file lines can be added to; " + (aside != null ? "it was moved to " + aside : "it could not be moved aside"));

@@ -45,34 +45,43 @@ public static class CorvaneRemoteConfig
     private static void LoadLocalGameConfig(GameSession session, string gameId, string applicationVersion)
     {
         string name = CacheName(gameId, applicationVersion);
-        string text = "";
-        try
+        string path = Path.Combine(session.Engine.Paths.PersistentDataPath, name);
+        var cached = DataFile.Read(path, MaxDocumentBytes);
+        if (cached.IsRead)
         {
-            string path = Path.Combine(session.Engine.Paths.PersistentDataPath, name);
-            var cached = DataFile.Read(path, MaxDocumentBytes);
-            if (cached.IsRead) text = Encoding.UTF8.GetString(cached.Bytes);
-            else if (cached.Status == DataFileStatus.Bad)
+            try
             {
-                // Out of the way, so the next download can be cached and no later start reads it again.
-                string? aside = DataFile.MoveAside(path);
-                session.Log.Error("LoadLocalGameConfig exception: the cached configuration " + name + " cannot be used (" + cached.Problem + ")"
-                    + (aside != null ? "; it was moved aside" : ""));
+                Install(session.Kit, CorvaneRemoteJSONConfig.Parse(Encoding.UTF8.GetString(cached.Bytes), session.Log), withVersion: false);
+                return;
             }
-            if (string.IsNullOrEmpty(text))
+            catch (Exception e) when (e is JsonException or NotSupportedException or InvalidOperationException or ArgumentException)
             {
-                try { text = ReadShippedResource(name); }
-                catch (Exception e) when (e is IOException or BadImageFormatException or InvalidDataException)
-                {
-                    session.Log.Error("LoadLocalGameConfig Resources exception: " + e.Message);
-                    return;
-                }
+                SetCacheAside(session, path, name, e.Message);
             }
-            if (!string.IsNullOrEmpty(text)) Install(session.Kit, CorvaneRemoteJSONConfig.Parse(text, session.Log), withVersion: false);
         }
-        catch (Exception e) when (e is JsonException or IOException or UnauthorizedAccessException or NotSupportedException or InvalidOperationException or ArgumentException)
+        else if (cached.Status == DataFileStatus.Bad) SetCacheAside(session, path, name, cached.Problem);
+
+        string text;
+        try { text = ReadShippedResource(name); }
+        catch (Exception e) when (e is IOException or BadImageFormatException or InvalidDataException or UnauthorizedAccessException)
+        {
+            session.Log.Error("LoadLocalGameConfig Resources exception: " + e.Message);
+            return;
+        }
+        if (string.IsNullOrEmpty(text)) return;
+        try { Install(session.Kit, CorvaneRemoteJSONConfig.Parse(text, session.Log), withVersion: false); }
+        catch (Exception e) when (e is JsonException or NotSupportedException or InvalidOperationException or ArgumentException)
         {
             session.Log.Error("LoadLocalGameConfig exception: " + e.Message);
         }
+    }
+
+    /// <summary>A cache that cannot be used goes out of the way, so the next download can be cached and no later start reads it again.</summary>
+    private static void SetCacheAside(GameSession session, string path, string name, string problem)
+    {
+        string? aside = DataFile.MoveAside(path);
+        session.Log.Error("LoadLocalGameConfig exception: the cached configuration " + name + " cannot be used (" + problem + ")"
+            + (aside != null ? "; it was moved aside" : ""));
     }
 
     private static string ReadShippedResource(string name)
