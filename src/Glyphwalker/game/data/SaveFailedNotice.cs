@@ -41,16 +41,24 @@ public sealed class SaveFailedNotice : Component
         var notice = root.AddComponent<SaveFailedNotice>();
 
         var banner = RectTransform.Create("Banner", root.Transform);
-        banner.SetAnchors(new Vector2(0.05f, 0.9f), new Vector2(0.95f, 0.97f));
-        banner.SizeDelta = Vector2.Zero;
-        banner.AnchoredPosition = Vector2.Zero;
-        banner.GameObject.AddComponent<Image>().Color = Back;
+        // Under the progress bars and above the hint, in reference pixels from the top like the game
+        // screen's own parts; it never takes a touch from the draw panel.
+        var top = new Vector2(0.5f, 1f);
+        banner.SetAnchors(top, top);
+        banner.Pivot = new Vector2(0.5f, 0.5f);
+        banner.AnchoredPosition = new Vector2(0f, -440f);
+        banner.SizeDelta = new Vector2(900f, 110f);
+        var back = banner.GameObject.AddComponent<Image>();
+        back.Color = Back;
+        back.Sprite = Sprite.RoundedRectangle;
+        back.RaycastTarget = false;
         var label = RectTransform.Create("Message", banner.Transform);
         label.Stretch();
         notice.Message = label.GameObject.AddComponent<Text>();
         notice.Message.Content = MessageText;
-        notice.Message.FontSize = 44;
+        notice.Message.FontSize = 36;
         notice.Message.Color = Color.White;
+        notice.Message.RaycastTarget = false;
         notice.Banner = banner.GameObject;
         banner.GameObject.SetActive(false);
 
