@@ -216,9 +216,12 @@ public sealed class ServedDocumentTests : IDisposable
         public override bool CanSeek => false;
     }
 
-    /// <summary>A body that breaks halfway.</summary>
+    /// <summary>A body that breaks as it is read; it breaks at once, so the kit takes the failure in on the frame it asks.</summary>
     private sealed class BrokenStream : Stream
     {
+        public override ValueTask<int> ReadAsync(Memory<byte> buffer, CancellationToken cancellationToken = default) =>
+            ValueTask.FromException<int>(new ObjectDisposedException("connection", "the connection went away"));
+
         public override bool CanRead => true;
         public override bool CanSeek => false;
         public override bool CanWrite => false;
