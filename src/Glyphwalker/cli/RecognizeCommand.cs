@@ -193,7 +193,7 @@ public static class RecognizeCommand
                 {
                     if (point.ValueKind != JsonValueKind.Array || point.GetArrayLength() != 2
                         || !TryNumber(point[0], out float x) || !TryNumber(point[1], out float y))
-                        throw new FormatException(Where(q, s) + "[" + i + "]: expected a point [x, y] of two numbers");
+                        throw new FormatException(Where(q, s) + "[" + i + "]: expected a point [x, y] of two finite numbers");
                     var pixel = new Vector2(x, y);
                     i++;
                     // As the panel does: a point no screen could give is dropped before any mapping,
