@@ -18,7 +18,7 @@ public sealed partial class GameEngine
     /// <item>routines;</item>
     /// <item>update systems (tweens);</item>
     /// <item>late update: components' LateUpdate, then late systems;</item>
-    /// <item>end of frame: end-of-frame routine waits, the destroy queue, the settings flush.</item>
+    /// <item>end of frame: end-of-frame routine waits, the destroy queue, the settings flush (held back for a while after a failed one).</item>
     /// </list>
     /// Drawing is the host's, after this returns.
     /// </summary>
@@ -51,7 +51,7 @@ public sealed partial class GameEngine
         Routines.RunEndOfFramePass();
         ProcessDelayedDestroys();
         ProcessDestroyQueue();
-        Store.Flush();
+        Store.FlushWhenDue(Time.RealTimeSinceStartup);
     }
 
     private void RunFixedStep()

@@ -46,6 +46,15 @@ public sealed class Collision
         RelativeVelocity = Impulse = Vector3.Zero;
     }
 
+    /// <summary>Forgets both sides and every contact point, so a pooled instance holds on to nothing.</summary>
+    internal void Clear()
+    {
+        ThisCollider = Collider = null!;
+        Array.Clear(_contacts);
+        ContactCount = 0;
+        RelativeVelocity = Impulse = Vector3.Zero;
+    }
+
     /// <summary>The other side's collider.</summary>
     public Collider Collider { get; private set; } = null!;
 

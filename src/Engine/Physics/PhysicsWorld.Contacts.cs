@@ -27,6 +27,19 @@ public sealed partial class PhysicsWorld
             Entered = false;
             return this;
         }
+
+        /// <summary>
+        /// Drops every reference the pair holds before it waits in the pool: a pooled pair that still
+        /// pointed at its colliders (and, through its contact points, at theirs) would keep a destroyed
+        /// level's objects alive for as long as the world lives.
+        /// </summary>
+        public Pair Release()
+        {
+            A = B = null!;
+            ForA.Clear();
+            ForB.Clear();
+            return this;
+        }
     }
 
     private enum EventKind : byte { Enter, Stay, Exit }
@@ -117,7 +130,7 @@ public sealed partial class PhysicsWorld
             {
                 _endedKeys.Add(key);
                 if (pair.Entered) _events.Add(new PendingEvent(pair, EventKind.Exit));
-                else _pairPool.Push(pair);
+                else _pairPool.Push(pair.Release());
             }
             else if (!pair.Entered) { pair.Entered = true; _events.Add(new PendingEvent(pair, EventKind.Enter)); }
             else if (!pair.Trigger) _events.Add(new PendingEvent(pair, EventKind.Stay));
@@ -175,7 +188,7 @@ public sealed partial class PhysicsWorld
             if (pair.A != c && pair.B != c) continue;
             _endedKeys.Add(key);
             if (pair.Entered) _events.Add(new PendingEvent(pair, EventKind.Exit));
-            else _pairPool.Push(pair);
+            else _pairPool.Push(pair.Release());
         }
         foreach (var key in _endedKeys) pairs.Remove(key);
     }
@@ -205,7 +218,7 @@ public sealed partial class PhysicsWorld
                 Deliver(pair.A, what, pair.ForA, pair.B);
                 Deliver(pair.B, what, pair.ForB, pair.A);
             }
-            if (kind == EventKind.Exit) _pairPool.Push(pair);
+            if (kind == EventKind.Exit) _pairPool.Push(pair.Release());
         }
         _events.RemoveRange(0, count);
     }

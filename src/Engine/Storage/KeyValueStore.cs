@@ -1,6 +1,5 @@
 using System.Globalization;
 using System.Text.Json;
-using System.Text.Json.Nodes;
 
 namespace Engine;
 
@@ -8,16 +7,31 @@ namespace Engine;
 /// The device's key-value settings: int, float and string values by key, persisted as one JSON file.
 /// Changes are written at most once per frame (the engine flushes at the end of a frame and on exit)
 /// and atomically: a temporary file is written and flushed to disk, then renamed over the old one, so
-/// a crash leaves either the old file or the new one, never half of one. A file that cannot be read
-/// is moved aside as "&lt;name&gt;.corrupt-&lt;timestamp&gt;", logged, and the store starts empty.
+/// a crash leaves either the old file or the new one, never half of one. A file that cannot be used
+/// (not a file, too big, not JSON, duplicate keys) is moved aside as "&lt;name&gt;.corrupt-&lt;timestamp&gt;",
+/// logged, and the store starts empty; a file with a few damaged entries keeps the good ones, and the
+/// damaged original is moved aside the same way. A failing disk is retried with a growing wait.
 /// </summary>
 public sealed class KeyValueStore
 {
     private enum Kind { Int, Float, String }
 
     private readonly Dictionary<string, (Kind Kind, int Int, float Float, string? Text)> _values = new(StringComparer.Ordinal);
+    /// <summary>Settings files above this size are not read (a real one is a few hundred bytes).</summary>
+    public const int MaxFileBytes = 1 << 20;
+
+    /// <summary>Longest string value read back; a longer one counts as damage.</summary>
+    public const int MaxStringLength = 1 << 16;
+
+    /// <summary>First wait after a failed save before the next try, in seconds; it doubles up to <see cref="MaxRetrySeconds"/>.</summary>
+    public const double FirstRetrySeconds = 1.0;
+
+    public const double MaxRetrySeconds = 60.0;
+
     private readonly Log _log;
     private bool _dirty;
+    private int _failures;
+    private double _nextAttempt;
 
     /// <summary>Opens the store at <paramref name="filePath"/>, or an in-memory store when it is null.</summary>
     public KeyValueStore(string? filePath, Log log)
@@ -33,6 +47,18 @@ public sealed class KeyValueStore
     internal Action? BeforeReplace { get; set; }
 
     public bool IsDirty => _dirty;
+
+    /// <summary>Failed saves since the last one that worked; 0 while saving works.</summary>
+    public int FailedSaves => _failures;
+
+    /// <summary>The disk's reason for the last failed save, or null while saving works.</summary>
+    public string? SaveError { get; private set; }
+
+    /// <summary>
+    /// Raised with the reason when saving starts failing (once per run of failures, not per retry), so
+    /// the game can tell the player; raised again only after a save has worked in between.
+    /// </summary>
+    public event Action<string>? SaveFailed;
 
     public bool HasKey(string key) => _values.ContainsKey(key);
 
@@ -73,29 +99,43 @@ public sealed class KeyValueStore
         _dirty = true;
     }
 
+    /// <summary>
+    /// The engine's end-of-frame flush: writes pending changes unless a failed save asked to wait.
+    /// After a failure the next try waits 1 s, then 2, 4, … up to a minute, so a disk that refuses
+    /// costs one log line per try instead of one per frame; the changes stay pending meanwhile.
+    /// </summary>
+    public bool FlushWhenDue(double realTime)
+    {
+        if (!_dirty) return true;
+        if (_failures > 0 && realTime < _nextAttempt) return false;
+        if (Flush()) return true;
+        _nextAttempt = realTime + Math.Min(MaxRetrySeconds, FirstRetrySeconds * Math.Pow(2, Math.Min(_failures - 1, 16)));
+        return false;
+    }
+
     /// <summary>Writes pending changes now. Returns false (and logs) when the disk refused them; they stay pending.</summary>
     public bool Flush()
     {
         if (!_dirty) return true;
         if (FilePath == null) { _dirty = false; return true; }
-        string temp = FilePath + ".tmp";
         try
         {
-            Directory.CreateDirectory(Path.GetDirectoryName(Path.GetFullPath(FilePath))!);
-            using (var stream = new FileStream(temp, FileMode.Create, FileAccess.Write, FileShare.None))
+            DataFile.WriteAtomically(FilePath, stream =>
             {
-                using (var writer = new Utf8JsonWriter(stream, new JsonWriterOptions { Indented = true }))
-                    WriteJson(writer);
-                stream.Flush(flushToDisk: true);
-            }
-            BeforeReplace?.Invoke();
-            File.Move(temp, FilePath, overwrite: true);
+                using var writer = new Utf8JsonWriter(stream, new JsonWriterOptions { Indented = true });
+                WriteJson(writer);
+            }, beforeReplace: BeforeReplace);
             _dirty = false;
+            _failures = 0;
+            SaveError = null;
             return true;
         }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or NotSupportedException or ArgumentException)
         {
-            _log.Error("Settings could not be saved to " + FilePath + ": " + e.Message);
+            _failures++;
+            SaveError = e.Message;
+            _log.Error("Settings could not be saved to " + FilePath + " (try " + _failures + "): " + e.Message);
+            if (_failures == 1) SaveFailed?.Invoke(e.Message);
             return false;
         }
     }
@@ -120,35 +160,79 @@ public sealed class KeyValueStore
 
     private void Load()
     {
-        if (FilePath == null || !File.Exists(FilePath)) return;
-        try
+        if (FilePath == null) return;
+        var file = DataFile.Read(FilePath, MaxFileBytes);
+        if (file.Status == DataFileStatus.Missing) return;
+        if (!file.IsRead)
         {
-            var root = JsonNode.Parse(File.ReadAllText(FilePath)) as JsonObject
-                ?? throw new FormatException("the top level is not an object");
-            foreach (var (key, node) in root)
+            SetAside(file.Problem + "; settings start empty");
+            return;
+        }
+        JsonDocument document;
+        try { document = JsonDocument.Parse(file.Bytes, new JsonDocumentOptions { AllowDuplicateProperties = false }); }
+        catch (JsonException e)
+        {
+            SetAside("it is not a settings document (" + e.Message + "); settings start empty");
+            return;
+        }
+        using (document)
+        {
+            if (document.RootElement.ValueKind != JsonValueKind.Object)
             {
-                if (node is not JsonObject entry || entry.Count != 1) throw new FormatException("entry '" + key + "' is not a typed value");
-                var (kind, value) = entry.First();
-                _values[key] = kind switch
-                {
-                    "int" => (Kind.Int, value!.GetValue<int>(), 0f, null),
-                    "float" => (Kind.Float, 0, float.Parse(value!.GetValue<string>(), CultureInfo.InvariantCulture), null),
-                    "string" => (Kind.String, 0, 0f, value!.GetValue<string>()),
-                    _ => throw new FormatException("entry '" + key + "' has unknown type '" + kind + "'"),
-                };
+                SetAside("the top level is not an object; settings start empty");
+                return;
             }
+            var dropped = new List<string>();
+            foreach (var entry in document.RootElement.EnumerateObject())
+            {
+                if (TryReadEntry(entry.Value, out var value)) _values[entry.Name] = value;
+                else dropped.Add(entry.Name);
+            }
+            if (dropped.Count == 0) return;
+            // The good entries stay; the damaged file is kept for a look and a clean one written at once.
+            _dirty = true;
+            SetAside("these entries are damaged and start from their defaults: " + Quoted(dropped));
         }
-        catch (Exception e) when (e is JsonException or FormatException or InvalidOperationException or OverflowException)
+    }
+
+    /// <summary>One typed entry, <c>{"int":1}</c>, <c>{"float":"0.5"}</c> or <c>{"string":"…"}</c>; anything else is damage.</summary>
+    private static bool TryReadEntry(JsonElement entry, out (Kind, int, float, string?) value)
+    {
+        value = default;
+        if (entry.ValueKind != JsonValueKind.Object) return false;
+        using var properties = entry.EnumerateObject();
+        if (!properties.MoveNext()) return false;
+        var typed = properties.Current;
+        if (properties.MoveNext()) return false;
+        var v = typed.Value;
+        switch (typed.Name)
         {
-            _values.Clear();
-            string aside = FilePath + ".corrupt-" + DateTime.UtcNow.ToString("yyyyMMddHHmmss", CultureInfo.InvariantCulture);
-            try { File.Move(FilePath, aside, overwrite: true); }
-            catch (IOException) { aside = "(could not be moved)"; }
-            _log.Error("Settings file " + FilePath + " could not be read (" + e.Message + "); it was moved to " + aside + " and settings start empty");
+            case "int" when v.ValueKind == JsonValueKind.Number && v.TryGetInt32(out int i):
+                value = (Kind.Int, i, 0f, null);
+                return true;
+            case "float" when v.ValueKind == JsonValueKind.String
+                              && float.TryParse(v.GetString(), NumberStyles.Float, CultureInfo.InvariantCulture, out float f) && float.IsFinite(f):
+                value = (Kind.Float, 0, f, null);
+                return true;
+            case "string" when v.ValueKind == JsonValueKind.String && v.GetString() is { Length: <= MaxStringLength } text:
+                value = (Kind.String, 0, 0f, text);
+                return true;
+            default:
+                return false;
         }
-        catch (IOException e)
-        {
-            _log.Error("Settings file " + FilePath + " could not be opened: " + e.Message);
-        }
+    }
+
+    private void SetAside(string why)
+    {
+        string? aside = DataFile.MoveAside(FilePath!);
+        _log.Error("Settings file " + FilePath + " could not be read: " + why + ". "
+            + (aside != null ? "It was moved to " + aside + "." : "It could not be moved aside."));
+    }
+
+    private static string Quoted(List<string> keys)
+    {
+        const int Shown = 10;
+        string list = string.Join(", ", keys.Take(Shown).Select(k => "'" + (k.Length > 64 ? k[..64] + "…" : k) + "'"));
+        return keys.Count > Shown ? list + " and " + (keys.Count - Shown) + " more" : list;
     }
 }

@@ -158,7 +158,12 @@ public sealed partial class UISystem
 
     private void RemovePointer(int index)
     {
-        _spare.Push(_pointers[index]);
+        // A spare state must not keep the objects it last touched (and their scene) alive.
+        var state = _pointers[index];
+        state.Pressed = state.ClickTarget = state.DragTarget = null;
+        state.Data.PressedObject = null;
+        state.Dragging = false;
+        _spare.Push(state);
         _pointers.RemoveAt(index);
     }
 

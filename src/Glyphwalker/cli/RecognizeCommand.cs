@@ -51,8 +51,7 @@ public static class RecognizeCommand
         IReadOnlyList<LabelledDrawing>? labelled = null;
         try
         {
-            using var file = File.OpenRead(path);
-            using var document = JsonDocument.Parse(LabelledDrawings.Decompressed(file));
+            using var document = ParseStrictly(path);
             if (LabelledDrawings.IsLabelled(document.RootElement))
             {
                 labelled = LabelledDrawings.Parse(document.RootElement);
@@ -143,7 +142,23 @@ public static class RecognizeCommand
     }
 
     private static StrokeSet ToQuery(IReadOnlyList<IReadOnlyList<Vector2>> strokes, bool fixedArea, Vector2 scale) =>
-        new(strokes.Select(s => new Stroke(fixedArea ? s.Select(p => Vector2.Clamp(p * scale, Vector2.Zero, Vector2.One)) : s)));
+        new(strokes.Select(s => s.Where(DrawnPoints.IsDrawable).ToList()).Where(s => s.Count > 0)
+            .Select(s => new Stroke(fixedArea ? s.Select(p => Vector2.Clamp(p * scale, Vector2.Zero, Vector2.One)) : s)));
+
+    /// <summary>
+    /// The file as one JSON document, held to what a well-formed file is: valid UTF-8 throughout (the
+    /// parser alone lets bad bytes inside texts through) and no key given twice, since which of two
+    /// "queries" arrays was meant cannot be known.
+    /// </summary>
+    private static JsonDocument ParseStrictly(string path)
+    {
+        using var file = File.OpenRead(path);
+        using var content = new MemoryStream();
+        LabelledDrawings.Decompressed(file).CopyTo(content);
+        var bytes = content.GetBuffer().AsMemory(0, (int)content.Length);
+        if (!System.Text.Unicode.Utf8.IsValid(bytes.Span)) throw new FormatException("the file is not UTF-8 text");
+        return JsonDocument.Parse(bytes, new JsonDocumentOptions { AllowDuplicateProperties = false });
+    }
 
     /// <summary>Parses and checks the whole file; a <see cref="FormatException"/> names the first bad part.</summary>
     private static List<StrokeSet> Read(JsonElement root, bool fixedArea)
@@ -178,13 +193,15 @@ public static class RecognizeCommand
                 {
                     if (point.ValueKind != JsonValueKind.Array || point.GetArrayLength() != 2
                         || !TryNumber(point[0], out float x) || !TryNumber(point[1], out float y))
-                        throw new FormatException(Where(q, s) + "[" + i + "]: expected a point [x, y] of two numbers");
+                        throw new FormatException(Where(q, s) + "[" + i + "]: expected a point [x, y] of two finite numbers");
                     var pixel = new Vector2(x, y);
-                    // As the panel does: into its unit rectangle, clamped to its edges.
-                    drawn.Points.Add(fixedArea ? Vector2.Clamp(pixel * scale, Vector2.Zero, Vector2.One) : pixel);
                     i++;
+                    // As the panel does: a point no screen could give is dropped before any mapping,
+                    // then the rest go into its unit rectangle, clamped to its edges.
+                    if (!DrawnPoints.IsDrawable(pixel)) continue;
+                    drawn.Points.Add(fixedArea ? Vector2.Clamp(pixel * scale, Vector2.Zero, Vector2.One) : pixel);
                 }
-                set.Add(drawn);
+                if (drawn.Points.Count > 0) set.Add(drawn);
                 s++;
             }
             result.Add(set);
@@ -199,7 +216,8 @@ public static class RecognizeCommand
     private static bool TryNumber(JsonElement element, out float value)
     {
         value = 0;
-        if (element.ValueKind != JsonValueKind.Number || !element.TryGetDouble(out double d)) return false;
+        // A literal beyond any double (1e400) reads as infinity: that is a broken number, not a point far away.
+        if (element.ValueKind != JsonValueKind.Number || !element.TryGetDouble(out double d) || !double.IsFinite(d)) return false;
         value = (float)d;
         return true;
     }

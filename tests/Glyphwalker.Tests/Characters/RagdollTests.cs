@@ -83,7 +83,7 @@ public sealed class RagdollTests
     }
 
     [Fact]
-    public void A_dead_body_settles_then_sinks_five_units_and_one_that_never_rests_never_sinks()
+    public void A_dead_body_settles_then_sinks_five_units_and_one_that_never_rests_sinks_after_the_longest_wait()
     {
         using (var world = new CharactersWorld())
         {
@@ -100,8 +100,10 @@ public sealed class RagdollTests
             var enemy = world.Spawn(new Vector3(0f, 0f, 5f), [FigureType.Heart]);
             enemy._ragdoll!.HitHard(ImpactType.None, null, 1f);
             enemy._ragdoll.DropDown();
-            world.Seconds(4f);
+            // Falling for ever, it never lies still; it is not left lying (or falling) for ever either.
+            world.Seconds(Ragdoll.MaxSettleSeconds - 0.5f);
             Assert.False(enemy._ragdoll.IsSinking);
+            world.Host.RunUntil(() => enemy._ragdoll.IsSinking, 60);
         }
     }
 

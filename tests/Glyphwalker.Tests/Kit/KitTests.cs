@@ -11,7 +11,7 @@ public sealed class KitTests : IDisposable
 {
     internal const string GameId = "Q7pLmW2xRvTn9KdBcZ4s";
     internal const string Token = "eyJhbGciOiJIUzI1NiJ9.eyJnYW1lIjoiZ2x5cGh3YWxrZXIifQ.c2VjcmV0LXNpZ25hdHVyZQ";
-    private const string Server = "http://config.test/mobile/configs/";
+    private const string Server = "https://config.test/mobile/configs/";
     private readonly string _dataDir = Path.Combine(Path.GetTempPath(), "gw-kit-" + Guid.NewGuid().ToString("N"));
     private readonly List<CapturingLogSink> _logs = new();
 

@@ -15,6 +15,12 @@ public sealed class Ragdoll : Component
     public const float SinkDepth = 5f;
     public const float SinkDuration = 5f;
 
+    /// <summary>
+    /// Longest a dead body is waited for to lie still, in game seconds of fixed steps. A body wedged
+    /// against something may jitter for ever; it sinks anyway once this has passed.
+    /// </summary>
+    public const float MaxSettleSeconds = 4f;
+
     public Transform? _root;
     public Transform? _center;
     public ActiveRagdoll? _ragdollBehaviour;
@@ -25,6 +31,7 @@ public sealed class Ragdoll : Component
     [NotCopied] private Tween? _hitPinSeq;
     [NotCopied] private bool _isDropping;
     [NotCopied] private Vector3 _lastCenter;
+    [NotCopied] private float _settleWait;
     [NotCopied] private Tween? _sink;
 
     public Transform? Center => _center;
@@ -112,6 +119,7 @@ public sealed class Ragdoll : Component
     {
         if (_isDropping || _sink != null) return;
         _isDropping = true;
+        _settleWait = 0f;
         _lastCenter = CenterPosition + Vector3.One;
     }
 
@@ -119,7 +127,8 @@ public sealed class Ragdoll : Component
     {
         if (!_isDropping) return;
         var now = CenterPosition;
-        if (Vector3.Distance(now, _lastCenter) < Time.FixedDeltaTime * 0.001f)
+        _settleWait += Time.FixedDeltaTime;
+        if (Vector3.Distance(now, _lastCenter) < Time.FixedDeltaTime * 0.001f || AllBonesAsleep() || _settleWait >= MaxSettleSeconds)
         {
             _isDropping = false;
             foreach (var bone in _bones)
@@ -165,6 +174,19 @@ public sealed class Ragdoll : Component
     }
 
     private void SetWeights(float w) => _ragdollController?.SetWeights(w);
+
+    /// <summary>The physics has put every simulated bone to sleep: nothing will move it any more.</summary>
+    private bool AllBonesAsleep()
+    {
+        bool any = false;
+        foreach (var bone in _bones)
+        {
+            if (!bone.IsAlive() || bone.Rigidbody is not { } body || !body.IsAlive() || body.IsKinematic) continue;
+            if (!body.IsSleeping) return false;
+            any = true;
+        }
+        return any;
+    }
 
     private Vector3 CenterPosition => (_center ?? Transform).Position;
 

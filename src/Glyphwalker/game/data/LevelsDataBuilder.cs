@@ -34,6 +34,14 @@ namespace Game.Data
                 .Select(s => s.Trim())
                 .Where(s => s.Length > 0)
                 .ToList();
+            // A record made in code is not read through the tuning's ranges: the ceiling holds here as well.
+            int maxLevels = Math.Clamp(config.maxLevels, 1, RemoteGameConfig.MaxLevelsCeiling);
+            if (list.Count > maxLevels)
+            {
+                log.Warning("The opening level list has " + list.Count + " names; only the first " + maxLevels + " are played");
+                list.RemoveRange(maxLevels, list.Count - maxLevels);
+            }
+            int bossEvery = Math.Max(1, config.bossLevelEvery);
             int from = Math.Clamp(config.loopLevelsIndexFrom, 0, list.Count);
             int to = Math.Clamp(config.loopLevelsIndexTo, from, list.Count);
             var pool = list.GetRange(from, to - from);
@@ -42,12 +50,12 @@ namespace Game.Data
 
             // A pool that cannot fill the tail (no normal levels, no bosses, or one normal level and no
             // boss) would draw forever: the draws are bounded and the shortfall is reported.
-            int drawsLeft = Math.Max(0, config.maxLevels - list.Count) * 8 + 64;
+            int drawsLeft = (maxLevels - list.Count) * 8 + 64;
             int previous = -1;
             int bossCounter = 0;
-            while (list.Count < config.maxLevels && pool.Count > 0 && drawsLeft-- > 0)
+            while (list.Count < maxLevels && pool.Count > 0 && drawsLeft-- > 0)
             {
-                if (bossCounter == config.bossLevelEvery || normals.Count == 0)
+                if (bossCounter == bossEvery || normals.Count == 0)
                 {
                     if (bosses.Count > 0) list.Add(bosses[random.Range(0, bosses.Count)]);
                     bossCounter = 0;
@@ -59,8 +67,8 @@ namespace Game.Data
                 list.Add(normals[c]);
                 previous = c;
             }
-            if (list.Count < config.maxLevels && pool.Count > 0)
-                log.Warning("The level list stops at " + list.Count + " of " + config.maxLevels + " levels: its loop pool cannot fill the rest");
+            if (list.Count < maxLevels && pool.Count > 0)
+                log.Warning("The level list stops at " + list.Count + " of " + maxLevels + " levels: its loop pool cannot fill the rest");
             return list;
         }
     }

@@ -40,7 +40,7 @@ public sealed partial class DrawPanel
 
     private IEnumerator Co_EndStroke(System.Numerics.Vector2 releasePosition)
     {
-        if (data.Count > 0) data[^1].Points.Add(releasePosition);
+        if (data.Count > 0 && DrawnPoints.IsDrawable(releasePosition)) data[^1].Points.Add(releasePosition);
         UpdateLines();
 
         var shared = Shared;

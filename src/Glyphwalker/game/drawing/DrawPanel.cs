@@ -228,6 +228,7 @@ public sealed partial class DrawPanel : Component, IBeginDragHandler, IDragHandl
 
     private static void AddPoint(Stroke stroke, Vector2 position)
     {
+        if (!DrawnPoints.IsDrawable(position)) return;
         // A pointer that did not move adds nothing; repeated points only slow the recognizer down.
         if (stroke.Points.Count > 0 && (stroke.Points[^1] - position).LengthSquared() < 1e-10f) return;
         stroke.Points.Add(position);

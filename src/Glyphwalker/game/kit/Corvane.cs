@@ -14,6 +14,8 @@ public static class Corvane
     public const string SETTINGS_FILE = "/CorvaneSettings.json";
     public const string ZERO_IDFA = "00000000-0000-0000-0000-000000000000";
     private const float RefocusInitSeconds = 120f;
+    private const int MaxSettingsBytes = 64 * 1024;
+    private const int MaxDeviceIdLength = 64;
 
     private static KitState Kit => GameSession.Current.Kit;
 
@@ -81,7 +83,7 @@ public static class Corvane
         kit.SavedSettings = new CorvaneSavedSettings();
         LoadSettings(session);
         kit.AppVersion = kit.ApplicationVersion;
-        kit.Device = engine.Platform.DeviceModel;
+        kit.Device = KitText.Bounded(engine.Platform.DeviceModel);
         if (string.IsNullOrEmpty(kit.SavedSettings.deviceId))
         {
             // The device's identity, not a game draw: it must differ between devices whatever the seed.
@@ -89,7 +91,7 @@ public static class Corvane
             SaveSettings(session);
         }
         kit.DeviceId = kit.SavedSettings.deviceId;
-        kit.DeviceOS = engine.Platform.OperatingSystem;
+        kit.DeviceOS = KitText.Bounded(engine.Platform.OperatingSystem);
         behaviour.StartCoroutine(InitRoutine(session, behaviour));
     }
 
@@ -126,18 +128,62 @@ public static class Corvane
     private static void LoadSettings(GameSession session)
     {
         var kit = session.Kit;
-        if (!File.Exists(kit.SavePath)) return;
+        var file = DataFile.Read(kit.SavePath, MaxSettingsBytes);
+        if (file.Status == DataFileStatus.Missing) return;
+        string? problem = file.IsRead ? null : file.Problem;
+        if (problem == null)
+        {
+            if (TryParseSettings(file.Bytes, out var loaded, out problem)) kit.SavedSettings = loaded;
+        }
+        if (problem == null) return;
+        // Like the game's own settings: the bad file is kept aside for a look, and a fresh one written.
+        string? aside = DataFile.MoveAside(kit.SavePath);
+        session.Log.Error("Corvane save file was invalid!");
+        session.Log.Error("The kit's settings file " + kit.SavePath + " " + problem + (aside != null ? "; it was moved to " + aside : "; it could not be moved aside"));
+    }
+
+    /// <summary>The kit's record from its file: an object with a short device identifier and two whole numbers, nothing else accepted.</summary>
+    private static bool TryParseSettings(byte[] bytes, out CorvaneSavedSettings settings, out string? problem)
+    {
+        settings = new CorvaneSavedSettings();
         try
         {
-            var loaded = JsonSerializer.Deserialize<CorvaneSavedSettings>(File.ReadAllText(kit.SavePath), RemoteGameConfig.JsonOptions);
-            if (loaded == null) throw new JsonException("empty settings");
-            loaded.deviceId ??= "";
-            kit.SavedSettings = loaded;
+            using var document = JsonDocument.Parse(bytes, new JsonDocumentOptions { AllowDuplicateProperties = false });
+            var root = document.RootElement;
+            if (root.ValueKind != JsonValueKind.Object) return Invalid("is not an object", out problem);
+            foreach (var p in root.EnumerateObject())
+            {
+                switch (p.Name)
+                {
+                    case nameof(CorvaneSavedSettings.deviceId) when p.Value.ValueKind == JsonValueKind.String:
+                        string id = p.Value.GetString()!;
+                        // A device identifier is a GUID; anything long or unprintable would be copied into every event.
+                        if (id.Length > MaxDeviceIdLength || id.Any(char.IsControl)) return Invalid("holds a device identifier that is not one", out problem);
+                        settings.deviceId = id;
+                        break;
+                    case nameof(CorvaneSavedSettings.level) when p.Value.ValueKind == JsonValueKind.Number && p.Value.TryGetInt32(out int level):
+                        settings.level = level;
+                        break;
+                    case nameof(CorvaneSavedSettings.stage) when p.Value.ValueKind == JsonValueKind.Number && p.Value.TryGetInt32(out int stage):
+                        settings.stage = stage;
+                        break;
+                    case nameof(CorvaneSavedSettings.deviceId) or nameof(CorvaneSavedSettings.level) or nameof(CorvaneSavedSettings.stage):
+                        return Invalid("holds a '" + p.Name + "' of the wrong type", out problem);
+                }
+            }
+            problem = null;
+            return true;
         }
-        catch (Exception e) when (e is JsonException or IOException or UnauthorizedAccessException or NotSupportedException)
+        catch (JsonException e)
         {
-            session.Log.Error("Corvane save file was invalid!");
+            return Invalid("is not JSON (" + e.Message + ")", out problem);
         }
+    }
+
+    private static bool Invalid(string why, out string? problem)
+    {
+        problem = why;
+        return false;
     }
 
     public static void SaveSettings() => SaveSettings(GameSession.Current);

@@ -13,6 +13,11 @@ public sealed class CorvaneJava
 {
     public const string FileName = "analytics.jsonl";
 
+    /// <summary>Past this size the file is renamed to "analytics.jsonl.1" (replacing the one before) and a new one begun.</summary>
+    public const long MaxFileBytes = 8L << 20;
+
+    private const int LongTextLength = 1024;
+
     private readonly string _path;
     private readonly Log _log;
     public CorvaneJava(string dataFolder, Log log)
@@ -45,16 +50,17 @@ public sealed class CorvaneJava
     {
         Append(writer =>
         {
-            writer.WriteString("event", eventName);
+            // Every text is bounded here too, so no source can make one event large.
+            writer.WriteString("event", KitText.Bounded(eventName));
             writer.WriteNumber("level", level);
             writer.WriteNumber("stage", stage);
-            writer.WriteString("context", context);
-            writer.WriteString("appVersion", appVersion);
-            writer.WriteString("device", device);
-            writer.WriteString("deviceId", deviceId);
-            writer.WriteString("advertisingId", deviceIDFA);
-            writer.WriteString("os", deviceOS);
-            writer.WriteString("fps", fps);
+            writer.WriteString("context", KitText.Bounded(context, LongTextLength));
+            writer.WriteString("appVersion", KitText.Bounded(appVersion));
+            writer.WriteString("device", KitText.Bounded(device));
+            writer.WriteString("deviceId", KitText.Bounded(deviceId));
+            writer.WriteString("advertisingId", KitText.Bounded(deviceIDFA));
+            writer.WriteString("os", KitText.Bounded(deviceOS));
+            writer.WriteString("fps", KitText.Bounded(fps, LongTextLength));
         });
     }
 
@@ -71,6 +77,23 @@ public sealed class CorvaneJava
         });
     }
 
+    /// <summary>
+    /// Appending opens the file for writing, which would block on a FIFO and fail for ever on a folder:
+    /// anything at the path that is not a regular file with lines in it is moved aside first (special
+    /// files report no size), and a full file is rotated.
+    /// </summary>
+    private void ClearWay()
+    {
+        var info = DataFile.Target(_path);
+        if (Directory.Exists(_path) || info == null || (info.Exists && info.Length == 0))
+        {
+            string? aside = DataFile.MoveAside(_path);
+            _log.Error("The analytics file " + _path + " is not a file lines can be added to; " + (aside != null ? "it was moved to " + aside : "it could not be moved aside"));
+        }
+        else if (info.Exists && info.Length > MaxFileBytes)
+            File.Move(_path, _path + ".1", overwrite: true);
+    }
+
     private void Append(Action<Utf8JsonWriter> fill)
     {
         try
@@ -85,6 +108,7 @@ public sealed class CorvaneJava
                 writer.WriteEndObject();
             }
             buffer.WriteByte((byte)'\n');
+            ClearWay();
             using var file = new FileStream(_path, FileMode.Append, FileAccess.Write, FileShare.Read);
             file.Write(buffer.GetBuffer(), 0, (int)buffer.Length);
         }

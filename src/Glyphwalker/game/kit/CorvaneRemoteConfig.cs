@@ -1,5 +1,6 @@
 using System.Collections;
 using System.Net.Http.Headers;
+using System.Text;
 using System.Text.Json;
 using Engine;
 
@@ -15,6 +16,15 @@ public static class CorvaneRemoteConfig
 {
     /// <summary>How long the configuration request may take, in the engine's real time.</summary>
     public const float RequestTimeoutSeconds = 5f;
+
+    /// <summary>
+    /// Largest configuration document taken, served or cached; a real one is a few kilobytes. A larger
+    /// answer is refused and not cached, a larger cache file not read.
+    /// </summary>
+    public const int MaxDocumentBytes = 256 * 1024;
+
+    /// <summary>Redirects followed within the configuration server's own host.</summary>
+    public const int MaxRedirects = 3;
 
     private static KitState Kit => GameSession.Current.Kit;
 
@@ -35,26 +45,43 @@ public static class CorvaneRemoteConfig
     private static void LoadLocalGameConfig(GameSession session, string gameId, string applicationVersion)
     {
         string name = CacheName(gameId, applicationVersion);
-        string text = "";
-        try
+        string path = Path.Combine(session.Engine.Paths.PersistentDataPath, name);
+        var cached = DataFile.Read(path, MaxDocumentBytes);
+        if (cached.IsRead)
         {
-            string path = Path.Combine(session.Engine.Paths.PersistentDataPath, name);
-            if (File.Exists(path)) text = File.ReadAllText(path);
-            if (string.IsNullOrEmpty(text))
+            try
             {
-                try { text = ReadShippedResource(name); }
-                catch (Exception e) when (e is IOException or BadImageFormatException)
-                {
-                    session.Log.Error("LoadLocalGameConfig Resources exception: " + e.Message);
-                    return;
-                }
+                Install(session.Kit, CorvaneRemoteJSONConfig.Parse(Encoding.UTF8.GetString(cached.Bytes), session.Log), withVersion: false);
+                return;
             }
-            if (!string.IsNullOrEmpty(text)) Install(session.Kit, CorvaneRemoteJSONConfig.Parse(text), withVersion: false);
+            catch (Exception e) when (e is JsonException or NotSupportedException or InvalidOperationException or ArgumentException)
+            {
+                SetCacheAside(session, path, name, e.Message);
+            }
         }
-        catch (Exception e) when (e is JsonException or IOException or UnauthorizedAccessException or NotSupportedException)
+        else if (cached.Status == DataFileStatus.Bad) SetCacheAside(session, path, name, cached.Problem);
+
+        string text;
+        try { text = ReadShippedResource(name); }
+        catch (Exception e) when (e is IOException or BadImageFormatException or InvalidDataException or UnauthorizedAccessException)
+        {
+            session.Log.Error("LoadLocalGameConfig Resources exception: " + e.Message);
+            return;
+        }
+        if (string.IsNullOrEmpty(text)) return;
+        try { Install(session.Kit, CorvaneRemoteJSONConfig.Parse(text, session.Log), withVersion: false); }
+        catch (Exception e) when (e is JsonException or NotSupportedException or InvalidOperationException or ArgumentException)
         {
             session.Log.Error("LoadLocalGameConfig exception: " + e.Message);
         }
+    }
+
+    /// <summary>A cache that cannot be used goes out of the way, so the next download can be cached and no later start reads it again.</summary>
+    private static void SetCacheAside(GameSession session, string path, string name, string problem)
+    {
+        string? aside = DataFile.MoveAside(path);
+        session.Log.Error("LoadLocalGameConfig exception: the cached configuration " + name + " cannot be used (" + problem + ")"
+            + (aside != null ? "; it was moved aside" : ""));
     }
 
     private static string ReadShippedResource(string name)
@@ -82,9 +109,13 @@ public static class CorvaneRemoteConfig
         LoadLocalGameConfig(session, gameId, kit.ApplicationVersion);
 
         string? baseAddress = kit.Deployment?.ConfigUrl;
-        if (baseAddress == null || gameId.Length == 0)
+        string? refusal = baseAddress == null ? "no configuration server address is set"
+            : gameId.Length == 0 ? "no game identifier is set"
+            : !CarriesTokenSafely(new Uri(baseAddress)) ? "the configuration server address is not https, so the token is not sent"
+            : null;
+        if (refusal != null)
         {
-            session.Log.Error("Error: " + (baseAddress == null ? "no configuration server address is set" : "no game identifier is set"));
+            session.Log.Error("Error: " + refusal);
             kit.ConfigInitialized = true;
             yield break;
         }
@@ -123,8 +154,8 @@ public static class CorvaneRemoteConfig
         else if (status == 200)
         {
             CorvaneRemoteJSONConfig document;
-            try { document = CorvaneRemoteJSONConfig.Parse(body); }
-            catch (JsonException e)
+            try { document = CorvaneRemoteJSONConfig.Parse(body, session.Log); }
+            catch (Exception e) when (e is JsonException or InvalidOperationException or ArgumentException or NotSupportedException)
             {
                 // A broken document leaves the kit unsettled on purpose: the loader's bar starts the game.
                 session.Log.Error("The configuration document could not be read: " + e.Message);
@@ -136,31 +167,76 @@ public static class CorvaneRemoteConfig
         kit.ConfigInitialized = true;
     }
 
-    /// <summary>Sends the request and reads the answer; never throws, and releases the request and its client when done.</summary>
+    /// <summary>A bearer token travels over https only; plain http is for a server on this machine (tests, tools).</summary>
+    public static bool CarriesTokenSafely(Uri address) =>
+        address.IsAbsoluteUri && (address.Scheme == Uri.UriSchemeHttps || (address.Scheme == Uri.UriSchemeHttp && address.IsLoopback));
+
+    /// <summary>
+    /// Sends the request and reads the answer; never throws, whatever fails on the way, and releases
+    /// the request and its client when done. Redirects are followed only within the server's own host
+    /// (and never from https down to plain http), so the token and the cache name never go elsewhere.
+    /// The body is read to <see cref="MaxDocumentBytes"/>; a longer one is refused.
+    /// </summary>
     private static async Task<(int Status, string Body, string? Error)> FetchAsync(HttpMessageHandler? given, HttpRequestMessage request, CancellationToken token)
     {
         // A handler the game was given belongs to whoever gave it; one made here goes with the request.
-        using var client = given != null ? new HttpClient(given, disposeHandler: false) : new HttpClient();
+        using var client = given != null
+            ? new HttpClient(given, disposeHandler: false)
+            : new HttpClient(new SocketsHttpHandler { AllowAutoRedirect = false });
         client.Timeout = Timeout.InfiniteTimeSpan;
+        var current = request;
         try
         {
-            using var response = await client.SendAsync(request, token).ConfigureAwait(false);
-            string body = await response.Content.ReadAsStringAsync(token).ConfigureAwait(false);
-            if (!response.IsSuccessStatusCode) return ((int)response.StatusCode, body, "HTTP/1.1 " + (int)response.StatusCode + " " + response.ReasonPhrase);
-            return ((int)response.StatusCode, body, null);
+            for (int hop = 0; ; hop++)
+            {
+                using var response = await client.SendAsync(current, HttpCompletionOption.ResponseHeadersRead, token).ConfigureAwait(false);
+                int status = (int)response.StatusCode;
+                if (status is 301 or 302 or 303 or 307 or 308)
+                {
+                    var location = response.Headers.Location;
+                    if (location == null) return (status, "", "HTTP/1.1 " + status + " without a location");
+                    var target = location.IsAbsoluteUri ? location : new Uri(current.RequestUri!, location);
+                    if (!string.Equals(target.Host, request.RequestUri!.Host, StringComparison.OrdinalIgnoreCase) || !CarriesTokenSafely(target))
+                        return (status, "", "redirect to " + target.Scheme + "://" + target.Host + " not followed");
+                    if (hop >= MaxRedirects) return (status, "", "more than " + MaxRedirects + " redirects");
+                    var next = new HttpRequestMessage(HttpMethod.Get, target);
+                    next.Headers.Authorization = request.Headers.Authorization;
+                    if (!ReferenceEquals(current, request)) current.Dispose();
+                    current = next;
+                    continue;
+                }
+                var body = await ReadBoundedAsync(response.Content, token).ConfigureAwait(false);
+                if (body == null) return (status, "", "the answer is larger than " + MaxDocumentBytes / 1024 + " kB and was refused");
+                if (!response.IsSuccessStatusCode) return (status, body, "HTTP/1.1 " + status + " " + response.ReasonPhrase);
+                return (status, body, null);
+            }
         }
         catch (OperationCanceledException)
         {
             return (0, "", "Request timeout");
         }
-        catch (HttpRequestException e)
+        catch (Exception e)
         {
-            return (0, "", e.Message);
+            // Whatever the transport throws (a refused scheme, a broken stream, a bad header), the kit settles.
+            return (0, "", e.GetType().Name + ": " + e.Message);
         }
         finally
         {
+            if (!ReferenceEquals(current, request)) current.Dispose();
             request.Dispose();
         }
+    }
+
+    /// <summary>The body as text, or null when it is longer than <see cref="MaxDocumentBytes"/>; a longer one is never read whole.</summary>
+    private static async Task<string?> ReadBoundedAsync(HttpContent content, CancellationToken token)
+    {
+        if (content.Headers.ContentLength > MaxDocumentBytes) return null;
+        using var stream = await content.ReadAsStreamAsync(token).ConfigureAwait(false);
+        var buffer = new byte[MaxDocumentBytes + 1];
+        int total = 0, read;
+        while (total < buffer.Length && (read = await stream.ReadAsync(buffer.AsMemory(total), token).ConfigureAwait(false)) > 0) total += read;
+        if (total > MaxDocumentBytes) return null;
+        return Encoding.UTF8.GetString(buffer, 0, total).TrimStart('\uFEFF');
     }
 
     private static void Install(KitState kit, CorvaneRemoteJSONConfig document, bool withVersion)

@@ -15,6 +15,10 @@ public sealed partial class DeploymentSettings
     public const string FileName = "deployment.json";
     public const string ConfigPathSuffix = "/mobile/configs/";
 
+    private const int MaxFileBytes = 64 * 1024;
+
+    private static readonly JsonSerializerOptions FileOptions = new() { AllowDuplicateProperties = false };
+
     public string? ConfigUrl { get; private set; }
 
     public string GameId { get; private set; } = "";
@@ -39,14 +43,22 @@ public sealed partial class DeploymentSettings
         foreach (var folder in new[] { AppContext.BaseDirectory, dataFolder })
         {
             string path = Path.Combine(folder, FileName);
-            if (!File.Exists(path)) continue;
+            // Read like every data file: no FIFO, device or huge file is opened whole. A bad one is left
+            // where it is, since the game never writes it: the operator's file, the operator's to fix.
+            var file = DataFile.Read(path, MaxFileBytes);
+            if (file.Status == DataFileStatus.Missing) continue;
+            if (!file.IsRead)
+            {
+                log.Error("Deployment settings " + path + " could not be read: " + file.Problem);
+                continue;
+            }
             try
             {
-                var shape = JsonSerializer.Deserialize<FileShape>(File.ReadAllText(path));
+                var shape = JsonSerializer.Deserialize<FileShape>(file.Bytes, FileOptions);
                 if (shape == null) continue;
                 settings.Apply(shape.configUrl, shape.gameId, shape.appToken, log, path);
             }
-            catch (Exception e) when (e is JsonException or IOException or UnauthorizedAccessException)
+            catch (Exception e) when (e is JsonException or NotSupportedException or InvalidOperationException)
             {
                 log.Error("Deployment settings " + path + " could not be read: " + e.Message);
             }
@@ -67,11 +79,12 @@ public sealed partial class DeploymentSettings
     {
         if (!string.IsNullOrWhiteSpace(configUrl))
         {
-            if (Uri.TryCreate(configUrl.Trim(), UriKind.Absolute, out var uri) && (uri.Scheme == Uri.UriSchemeHttp || uri.Scheme == Uri.UriSchemeHttps)
+            // The token rides on this address, so it must be https; plain http only to this machine (tests, tools).
+            if (Uri.TryCreate(configUrl.Trim(), UriKind.Absolute, out var uri) && CorvaneSpace.CorvaneRemoteConfig.CarriesTokenSafely(uri)
                 && uri.AbsoluteUri.EndsWith(ConfigPathSuffix, StringComparison.Ordinal) && string.IsNullOrEmpty(uri.Query))
                 ConfigUrl = uri.AbsoluteUri;
             else
-                log.Error("The configuration server address from " + source + " was ignored: it must be an http(s) address ending in " + ConfigPathSuffix);
+                log.Error("The configuration server address from " + source + " was ignored: it must be an https address (http only to this machine) ending in " + ConfigPathSuffix);
         }
         if (!string.IsNullOrWhiteSpace(gameId))
         {
@@ -82,7 +95,7 @@ public sealed partial class DeploymentSettings
         {
             string token = appToken.Trim();
             // A bearer token is one header value: anything that could break the header is refused.
-            if (token.All(c => c > ' ' && c < 127)) AppToken = token;
+            if (token.Length <= 4096 && token.All(c => c > ' ' && c < 127)) AppToken = token;
             else log.Error("The analytics token from " + source + " was ignored: it holds characters a token cannot have");
         }
     }

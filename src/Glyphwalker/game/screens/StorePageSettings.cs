@@ -25,13 +25,20 @@ namespace Game.MainMenu
             foreach (var folder in new[] { AppContext.BaseDirectory, dataFolder })
             {
                 string path = Path.Combine(folder, DeploymentSettings.FileName);
-                if (!File.Exists(path)) continue;
+                // Never opened whole unless it is a small regular file: a FIFO or device here would stall the screen's build.
+                var file = DataFile.Read(path, 64 * 1024);
+                if (file.Status == DataFileStatus.Missing) continue;
+                if (!file.IsRead)
+                {
+                    log.Error("Store page setting in " + path + " could not be read: " + file.Problem);
+                    continue;
+                }
                 try
                 {
-                    var shape = JsonSerializer.Deserialize<FileShape>(File.ReadAllText(path));
+                    var shape = JsonSerializer.Deserialize<FileShape>(file.Bytes);
                     url = Checked(shape?.storeUrl, path, log) ?? url;
                 }
-                catch (Exception e) when (e is JsonException or IOException or UnauthorizedAccessException)
+                catch (Exception e) when (e is JsonException or NotSupportedException or InvalidOperationException)
                 {
                     log.Error("Store page setting in " + path + " could not be read: " + e.Message);
                 }

@@ -27,6 +27,7 @@ public static class GameBoot
         engine.Scenes.Register(CoreScenes.SplashSceneName, LoaderScene.Build);
         engine.Scenes.Register(CoreScenes.GameplaySceneName, GameplayScene.Build);
         CorvaneConfig.init();
+        SaveFailedNotice.Watch(engine);
         GameStart.Begin(engine, CoreScenes.SplashSceneName);
     }
 }
