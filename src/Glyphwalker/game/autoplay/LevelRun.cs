@@ -3,7 +3,10 @@ using System.Text.Json.Serialization;
 
 namespace Game.Autoplay
 {
-    /// <summary>How one level went under autoplay; printed as one JSON line.</summary>
+    /// <summary>
+    /// How one level went under autoplay; printed as one JSON line. <c>coins</c> is what the save gained
+    /// while the level ran; <c>reward</c> the coins its completion paid out (the boss stairway's depend on the climb).
+    /// </summary>
     public sealed record LevelRun(
         [property: JsonPropertyName("level")] string Level,
         [property: JsonPropertyName("userLevel")] int UserLevel,
@@ -12,7 +15,8 @@ namespace Game.Autoplay
         [property: JsonPropertyName("gameSeconds")] double GameSeconds,
         [property: JsonPropertyName("coins")] int Coins,
         [property: JsonPropertyName("strokes")] int Strokes,
-        [property: JsonPropertyName("unrecognised")] int Unrecognised)
+        [property: JsonPropertyName("unrecognised")] int Unrecognised,
+        [property: JsonPropertyName("reward")] int Reward = 0)
     {
         public const string Complete = "complete";
         public const string Failed = "failed";

@@ -1,0 +1,46 @@
+using Engine;
+using Game.Autoplay;
+using Game.Map;
+using Glyphwalker.Content.Levels;
+using Glyphwalker.Tests.EndToEnd;
+
+namespace Glyphwalker.Tests.Boss;
+
+/// <summary>The boss level played by the bot as a player would: the fight, the climb, the chest, and the shortcut on the next level.</summary>
+public sealed class BossLevelTests
+{
+    [Theory]
+    [InlineData(1)]
+    [InlineData(4)]
+    public void The_bot_beats_the_boss_climbs_to_the_chest_and_the_next_level_shows_the_earned_shortcut(int seed)
+    {
+        using var world = new GameWorld(BossLevel.Name, seed);
+        var completions = world.Listen<LevelCompleteMessage>();
+        var hp = world.Listen<BossHpProgressMessage>();
+
+        var run = world.Session.PlayLevel();
+
+        Assert.NotNull(run);
+        Assert.Equal(LevelRun.Complete, run.Result);
+        var paid = Assert.Single(completions.Messages);
+        Assert.Equal(StairwayBoss.CoinsFor(BossLevel.StepRunes.Length), paid.Coins);
+        Assert.Equal(0f, hp.Messages.First().Progress);
+        Assert.True(FigureShortcutsSaveManager.DidBeatFirstBoss);
+        Assert.Equal([FigureType.Circle], FigureShortcutsSaveManager.OpenedShortcuts);
+        Assert.Equal(1, world.Engine.Store.GetInt(FigureShortcutsSaveManager.OPENED_SHORTCUTS_COUNT));
+
+        // The list's next level may not be built yet; any level after the win shows the panel.
+        world.Host.RunUntil(() => MapModule.CurrentLevel != null || world.Engine.FindObjectOfType<MissingLevelNotice>() != null, 1200);
+        if (MapModule.CurrentLevel == null)
+        {
+            world.Levels.UserLevel = 0;
+            Core.Messenger.Messenger.Send(new ReplayLevelMessage());
+        }
+        world.Host.RunUntil(() => MapModule.CurrentLevel != null, 1200);
+        world.Host.RunFor(0.5f);
+        var panel = world.Engine.FindObjectOfType<FigureShortcutsLayout>(includeInactive: true);
+        Assert.NotNull(panel);
+        Assert.True(panel.GameObject.ActiveInHierarchy);
+        Assert.Equal([FigureType.Circle], panel.Shortcuts.Select(s => s._figureType));
+    }
+}
