@@ -43,4 +43,29 @@ public sealed class BossLevelTests
         Assert.True(panel.GameObject.ActiveInHierarchy);
         Assert.Equal([FigureType.Circle], panel.Shortcuts.Select(s => s._figureType));
     }
+
+    [Fact]
+    public void A_bot_too_slow_for_a_spell_ball_is_struck_by_it_and_the_level_is_lost_mid_fight()
+    {
+        using var world = new GameWorld(BossLevel.Name, 2);
+        world.Session.Bot.Boss.ReactionSeconds = 60f;
+        var failed = world.Listen<LevelFailedMessage>();
+        EnemyBoss? boss = null;
+        int ballSeen = -1;
+        world.Session.BeforeFrame = () =>
+        {
+            boss ??= world.Engine.FindObjectOfType<EnemyBoss>();
+            if (ballSeen < 0 && world.Session.Bot.Boss.Ball != null) ballSeen = world.Engine.Time.FrameCount;
+        };
+
+        var run = world.Session.PlayLevel();
+
+        Assert.NotNull(run);
+        Assert.Equal(LevelRun.Failed, run.Result);
+        Assert.NotNull(boss);
+        Assert.True(ballSeen > 0, "no ball was ever thrown");
+        Assert.Single(failed.Messages);
+        Assert.True(boss.IsCompleted, "the boss did not end play when the level was lost");
+        Assert.False(FigureShortcutsSaveManager.DidBeatFirstBoss);
+    }
 }

@@ -28,8 +28,11 @@ internal static class BossLook
     public static MeshRenderer Dress(Func<HumanBone, Transform> bone)
     {
         var pelvis = bone(HumanBone.Pelvis);
-        Part(pelvis, "Robe", PrimitiveType.Cylinder, Robe, new(0f, -0.35f, 0f), new(0.95f, 0.5f, 0.8f));
-        Part(pelvis, "Robe hem", PrimitiveType.Cylinder, Trim, new(0f, -0.83f, 0f), new(1.0f, 0.04f, 0.85f));
+        // A split tabard front and back, so the legs still show the stride of a walk or a fall.
+        Part(pelvis, "Tabard front", PrimitiveType.Cube, Robe, new(0f, -0.3f, 0.13f), new(0.36f, 0.62f, 0.04f));
+        Part(pelvis, "Tabard back", PrimitiveType.Cube, Robe, new(0f, -0.32f, -0.13f), new(0.42f, 0.66f, 0.04f));
+        Part(pelvis, "Tabard rune", PrimitiveType.Sphere, Fire, new(0f, -0.25f, 0.16f), new(0.08f, 0.12f, 0.02f));
+        Part(pelvis, "Hips plate", PrimitiveType.Sphere, Plate, new(0f, -0.02f, 0f), new(0.5f, 0.3f, 0.36f));
         Part(pelvis, "Belt", PrimitiveType.Cylinder, Trim, new(0f, 0.05f, 0f), new(0.62f, 0.07f, 0.5f));
 
         var spine = bone(HumanBone.MiddleSpine);

@@ -12,8 +12,11 @@ namespace Glyphwalker.Content;
 /// </summary>
 public static class BossTemplates
 {
-    public const float RowHeight = 3.1f;
-    public const float HitZoneRadius = 1.1f;
+    public const float RowHeight = 2.2f;
+    public const float HitZoneRadius = 0.8f;
+
+    /// <summary>How much taller than a monster he stands: the whole body, bones and all, is built at this scale.</summary>
+    public const float Size = 2.8f;
 
     /// <summary>Height over the entry jump (0 to 1 of its time): from high above, a long fall and a heavy landing.</summary>
     public static AnimationCurve JumpCurve() => new(
@@ -25,6 +28,7 @@ public static class BossTemplates
         var boss = root.AddComponent<EnemyBoss>();
         var body = new GameObject("Body");
         body.Transform.SetParent(root.Transform, keepWorldPose: false);
+        body.Transform.LocalScale = new Vector3(Size);
         var ragdoll = body.AddComponent<Ragdoll>();
         var parts = HumanoidBuilder.Build(body, GameLayers.Enemy, CharacterAnimators.Boss());
         parts.Ragdoll.Mode = RagdollMode.Kinematic;
@@ -46,7 +50,7 @@ public static class BossTemplates
         // Where returned balls strike: wider than the body so a ball meets it before the armour's bones.
         var zone = new GameObject("Hit zone") { Layer = GameLayers.Enemy };
         zone.Transform.SetParent(body.Transform, keepWorldPose: false);
-        zone.Transform.LocalPosition = new Vector3(0f, 1.35f, 0f);
+        zone.Transform.LocalPosition = new Vector3(0f, 1.3f, 0f);
         var sphere = zone.AddComponent<SphereCollider>();
         sphere.Radius = HitZoneRadius;
         sphere.IsTrigger = true;

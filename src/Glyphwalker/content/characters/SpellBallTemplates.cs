@@ -29,7 +29,7 @@ public static class SpellBallTemplates
         trigger.Radius = Radius;
         trigger.IsTrigger = true;
 
-        var shell = Sphere(root, "Shell", Radius * 2f, new Material(color.WithAlpha(0.55f), name + " ball shell")
+        var shell = Sphere(root, "Shell", Radius * 1.6f, new Material(color.WithAlpha(0.55f), name + " ball shell")
         {
             RenderMode = RenderMode.Transparent,
             Unlit = true,

@@ -16,7 +16,7 @@ public static partial class BossLevel
 
     /// <summary>Where the hero stands to fight, and how far ahead the boss lands.</summary>
     public const float ArenaZ = 22f;
-    public const float BossAhead = 9f;
+    public const float BossAhead = 7f;
 
     /// <summary>The fight: two passes of thrown balls, each followed by a line of runes over the stunned boss.</summary>
     public static BossAttackWave[] Waves() =>
@@ -41,7 +41,7 @@ public static partial class BossLevel
         arenaObject.Transform.SetParent(kit.Root.Transform, keepWorldPose: false);
         arenaObject.Transform.LocalPosition = new Vector3(0f, 0f, ArenaZ);
         var arena = arenaObject.AddComponent<StairwayBossWayPoint>();
-        arena._tutorialText = "The warden! Draw the rune on each spell ball he throws";
+        arena._tutorialText = "Draw the rune of each spell ball!";
         arena._timeOut = 0.35f;
         arena._disableTimeSlowAfterCompletion = true;
         kit.Chain(start, gate, arena);
