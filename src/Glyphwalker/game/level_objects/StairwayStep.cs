@@ -20,6 +20,9 @@ public sealed class StairwayStep : Component, IMessageListener<DrewFigureMessage
     public const float CompleteShake = 1.7f;
     public const float FailShake = 2.1f;
 
+    /// <summary>Game seconds an armed step waits for the body; one that bounced off elsewhere would otherwise hold the climb for ever.</summary>
+    public const float LandingTimeLimit = 8f;
+
     public Material? _disableMaterial;
     public Material? _originalMaterial;
     public Renderer? _renderer;
@@ -33,6 +36,7 @@ public sealed class StairwayStep : Component, IMessageListener<DrewFigureMessage
     [NotCopied] private bool _armed;
     [NotCopied] private EnemyBoss? _boss;
     [NotCopied] private Material? _ownMaterial;
+    [NotCopied] private float _armedFor;
 
     public bool IsComplete { get; private set; }
 
@@ -86,6 +90,15 @@ public sealed class StairwayStep : Component, IMessageListener<DrewFigureMessage
         Subscribe();
     }
 
+    protected override void Update()
+    {
+        if (!_armed || IsComplete || IsFail) return;
+        _armedFor += Time.DeltaTime;
+        if (_armedFor < LandingTimeLimit) return;
+        Log.Warning("The boss's body never landed on stairway step " + Name + "; the climb ends there");
+        Fail();
+    }
+
     protected override void LateUpdate() => PlaceIcon();
 
     private void PlaceIcon()
@@ -122,6 +135,11 @@ public sealed class StairwayStep : Component, IMessageListener<DrewFigureMessage
     {
         if (!_armed || IsComplete || IsFail || collision.GameObject.Layer != GameLayers.Enemy) return;
         if (_boss?.Ragdoll is { } ragdoll && !collision.Transform.IsChildOf(ragdoll.Transform)) return;
+        Fail();
+    }
+
+    private void Fail()
+    {
         IsFail = true;
         Unsubscribe();
         if (_figureIcon.IsAlive()) _figureIcon.Transform.ScaleTo(0f, 0.1f);
