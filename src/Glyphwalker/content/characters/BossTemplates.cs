@@ -83,6 +83,7 @@ public static class BossTemplates
         boss._offsetRunes = 0.9f;
         boss._isStandStill = true;
         boss._delayBeforeJump = 0.4f;
+        boss._lightning = LightningTemplate.Create();
         return root;
     }
 

@@ -105,6 +105,7 @@ public static class GameplayScene
         root.AddComponent<Canvas>();
         var panel = DrawPanelTemplates.CreatePanel(RunePatterns.Recognizer);
         panel.GetComponent<DrawPanel>()!.maxLines = PanelStrokes;
+        panel.GetComponent<DrawPanel>()!._3dLinePrefab = ShotLineTemplate.Create();
         engine.Instantiate(panel, root.Transform);
     }
 }

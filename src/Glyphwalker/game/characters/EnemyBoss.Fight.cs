@@ -132,6 +132,7 @@ public sealed partial class EnemyBoss
                     cast = true;
                     if (!ball.IsAlive() || !ball.GameObject.ActiveInHierarchy) return;
                     ball.SetShake(true);
+                    StrikeIfLightning(rune, ball.Transform.Position);
                     ball.Cast(HeadPos, name);
                 }
                 if (icon != null && hero.IsAlive()) hero.ShootAt(icon, target, Counter);
@@ -252,6 +253,7 @@ public sealed partial class EnemyBoss
         {
             Player.Instance?.MoveToForward(RuneHitStep, RuneHitStepTime);
             Flash(_hitMaterial, _normalMaterial);
+            StrikeIfLightning(rune, Center.Position);
             if (rune is FigureType.Circle or FigureType.Wave) Messenger.Send(new ThrowBackEnemiesMessage());
             if (icon.IsAlive()) icon.Transform.ScaleTo(0f, IconShrinkTime);
             _bossCastCur++;

@@ -49,6 +49,8 @@ public sealed partial class EnemyBoss : Component, IPlayable, ICompletable, IHit
     public float _delayBeforeJump;
     public float _speed;
     public BossAttackWave[] _bossAttackWaves = [];
+    /// <summary>The bolt a lightning rune strikes him (or a ball) with.</summary>
+    public LightningStrike? _lightning;
 
     [NotCopied] private readonly List<GameObject?> _icons = new();
     [NotCopied] private int _countFigures;
@@ -237,6 +239,13 @@ public sealed partial class EnemyBoss : Component, IPlayable, ICompletable, IHit
     }
 
     public void Flash() => Flash(_hitMaterial, _normalMaterial);
+
+    /// <summary>A lightning rune's bolt onto <paramref name="point"/>; other runes land without one.</summary>
+    private void StrikeIfLightning(FigureType rune, Vector3 point)
+    {
+        if (rune != FigureType.Lightning || _lightning == null || Engine is not { } engine) return;
+        engine.Instantiate(_lightning).Strike(point);
+    }
 
     public void HitHard() => IsDead = true;
 
