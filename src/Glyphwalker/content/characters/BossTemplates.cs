@@ -12,7 +12,8 @@ namespace Glyphwalker.Content;
 /// </summary>
 public static class BossTemplates
 {
-    public const float RowHeight = 2.2f;
+    public const float RowHeight = 1.2f;
+    public const float RowAhead = 0.55f;
     public const float HitZoneRadius = 0.8f;
 
     /// <summary>How much taller than a monster he stands: the whole body, bones and all, is built at this scale.</summary>
@@ -58,10 +59,11 @@ public static class BossTemplates
 
         var holder = new GameObject("FiguresHolder");
         holder.Transform.SetParent(body.Transform, keepWorldPose: false);
-        holder.Transform.LocalPosition = new Vector3(0f, RowHeight, 0f);
+        // In front of his chest rather than over his crown: he is tall, and he lies stunned while it shows.
+        holder.Transform.LocalPosition = new Vector3(0f, RowHeight, RowAhead);
         var line = new GameObject("FiguresLine");
         line.Transform.SetParent(holder.Transform, keepWorldPose: false);
-        line.Transform.LocalScale = new Vector3(1.5f);
+        line.Transform.LocalScale = new Vector3(1.1f);
 
         boss._enemyTransform = body.Transform;
         boss._figuresHolder = holder.Transform;

@@ -36,9 +36,10 @@ public static partial class BossLevel
             step._renderer = block.GetComponent<MeshRenderer>();
             step._disableMaterial = StepDark;
             step._originalMaterial = StepLit;
-            var cameraAt = Child("Step " + i + " camera", go, new Vector3(0f, 0f, arenaZ + 1f + i * 1.5f));
-            var look = top - (cameraAt.Transform.LocalPosition + Vector3.UnitY * 2f);
-            cameraAt.Transform.LocalRotation = QuaternionMath.LookRotation(new Vector3(0f, look.Y * 0.5f, look.Z), Vector3.UnitY);
+            // Back behind the hero and looking up at where the body comes down, so the step and the fall both show.
+            var cameraAt = Child("Step " + i + " camera", go, new Vector3(0f, 0f, arenaZ - 3f + i * 2f));
+            var look = top + Vector3.UnitY * 3f - (cameraAt.Transform.LocalPosition + Vector3.UnitY * 2f);
+            cameraAt.Transform.LocalRotation = QuaternionMath.LookRotation(look, Vector3.UnitY);
             var target = cameraAt.AddComponent<CameraTarget>();
             target._cameraSettings = new CameraSettings { fov = 100f, smoothTime = 0.6f };
             step._cameraTarget = target;

@@ -41,7 +41,6 @@ public static partial class BossLevel
         arenaObject.Transform.SetParent(kit.Root.Transform, keepWorldPose: false);
         arenaObject.Transform.LocalPosition = new Vector3(0f, 0f, ArenaZ);
         var arena = arenaObject.AddComponent<StairwayBossWayPoint>();
-        arena._tutorialText = "Draw the rune of each spell ball!";
         arena._timeOut = 0.35f;
         arena._disableTimeSlowAfterCompletion = true;
         kit.Chain(start, gate, arena);
@@ -97,13 +96,10 @@ public static partial class BossLevel
 
     private static void Scenery(LevelKit kit, LevelPalette palette)
     {
-        for (int i = 0; i < 8; i++)
-        {
-            float a = (i + 0.5f) * MathF.PI / 8f;
-            float x = MathF.Cos(a) * 9f;
-            float z = ArenaZ + BossAhead * 0.5f + MathF.Sin(a) * 7f - 3f;
-            Pillar(kit.Root, palette, "Arena pillar " + i, new Vector3(x, 0f, z), 3.2f + i % 3 * 0.9f);
-        }
+        // Two rows of pillars flank the arena and leave the stairway behind it open to view.
+        for (int i = 0; i < 5; i++)
+            for (int side = -1; side <= 1; side += 2)
+                Pillar(kit.Root, palette, "Arena pillar " + i + (side < 0 ? "L" : "R"), new Vector3(side * (8.5f + i % 2), 0f, ArenaZ - 2f + i * 3.5f), 3.2f + (i + side + 1) % 3 * 0.9f);
         kit.Lantern(x: -2f, z: 4f);
         kit.Lantern(x: 2.2f, z: 14f);
         kit.Lantern(x: -3.2f, z: 19f);

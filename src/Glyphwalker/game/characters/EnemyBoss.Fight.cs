@@ -118,6 +118,7 @@ public sealed partial class EnemyBoss
             ball.SetFigure(rune, Camera.Main?.Transform ?? hero.Head);
             time?.SetSlowMotion();
             PlayableRunesModule.SetObjectsRunes(ball.GameObject, [rune]);
+            Log.Info("Boss throws a spell ball: " + rune);
 
             yield return new WaitUntil(() => _lastFigure == rune || !ball.IsAlive() || !ball.GameObject.ActiveInHierarchy);
             if (ball.IsAlive()) PlayableRunesModule.ClearObjectsRunes(ball.GameObject);
@@ -210,6 +211,7 @@ public sealed partial class EnemyBoss
         _countFigures = line.Count;
         _figureTypes = line;
         UpdateFigures();
+        Log.Info("Boss lies stunned under runes: " + string.Join(", ", line));
 
         Tween? timer = null;
         while (line.Count > 0)

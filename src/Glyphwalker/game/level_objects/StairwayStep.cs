@@ -88,6 +88,7 @@ public sealed class StairwayStep : Component, IMessageListener<DrewFigureMessage
             Tweens.Value(0f, 1f, LightUpTime, t => look.Lerp(from, to, t), this);
         }
         Subscribe();
+        if (!isLastStep) Log.Info("Stairway step " + Name + " wants: " + figureType);
     }
 
     protected override void Update()
