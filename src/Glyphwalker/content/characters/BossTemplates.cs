@@ -31,7 +31,7 @@ public static class BossTemplates
         body.Transform.SetParent(root.Transform, keepWorldPose: false);
         body.Transform.LocalScale = new Vector3(Size);
         var ragdoll = body.AddComponent<Ragdoll>();
-        var parts = HumanoidBuilder.Build(body, GameLayers.Enemy, CharacterAnimators.Boss());
+        var parts = HumanoidBuilder.Build(body, GameLayers.Enemy, BossAnimator.Create());
         parts.Ragdoll.Mode = RagdollMode.Kinematic;
         parts.Ragdoll.PinStrength = 10f;
         parts.Ragdoll.MuscleStrength = 20f;
