@@ -22,15 +22,16 @@ public static class ShortcutRewards
     public static GameObject Create(FigureType figure)
     {
         var root = new GameObject("Shortcut medallion " + figure);
+        // Its faces look along its own x axis: the chest turns it a quarter round as it brings it to the camera.
         var disc = Part(root, "Disc", PrimitiveType.Cylinder, Gold, Vector3.Zero, new Vector3(0.9f, 0.06f, 0.9f));
-        disc.Transform.LocalRotation = QuaternionMath.Euler(90f, 0f, 0f);
+        disc.Transform.LocalRotation = QuaternionMath.Euler(0f, 0f, 90f);
         var rim = Part(root, "Rim", PrimitiveType.Cylinder, Rim, Vector3.Zero, new Vector3(1f, 0.05f, 1f));
-        rim.Transform.LocalRotation = QuaternionMath.Euler(90f, 0f, 0f);
-        foreach (var (side, yaw) in new[] { (-0.05f, 0f), (0.05f, 180f) })
+        rim.Transform.LocalRotation = QuaternionMath.Euler(0f, 0f, 90f);
+        foreach (var (side, yaw) in new[] { (-0.05f, 90f), (0.05f, -90f) })
         {
             var icon = RuneIcons.Create(figure);
             icon.Transform.SetParent(root.Transform, keepWorldPose: false);
-            icon.Transform.LocalPosition = new Vector3(0f, 0f, side);
+            icon.Transform.LocalPosition = new Vector3(side, 0f, 0f);
             icon.Transform.LocalRotation = QuaternionMath.Euler(0f, yaw, 0f);
             icon.Transform.LocalScale = new Vector3(0.6f);
         }
