@@ -17,6 +17,12 @@ public sealed class BossLevelTests
         using var world = new GameWorld(BossLevel.Name, seed);
         var completions = world.Listen<LevelCompleteMessage>();
         var hp = world.Listen<BossHpProgressMessage>();
+        var slow = world.Listen<SetSlowMotionMessage>();
+        int climbFrame = -1;
+        world.Session.BeforeFrame = () =>
+        {
+            if (climbFrame < 0 && world.Engine.FindObjectOfType<StairwayBoss>() is { StepsClimbed: > 0 }) climbFrame = world.Engine.Time.FrameCount;
+        };
 
         var run = world.Session.PlayLevel();
 
@@ -26,6 +32,8 @@ public sealed class BossLevelTests
         Assert.Equal(StairwayBoss.CoinsFor(BossLevel.StepRunes.Length), paid.Coins);
         Assert.Equal(0f, hp.Messages.First().Progress);
         Assert.True(FigureShortcutsSaveManager.DidBeatFirstBoss);
+        // A first boss: every step below the top is climbed in slow motion.
+        Assert.Equal(BossLevel.StepRunes.Length - 1, slow.All.Count(m => m.Frame >= climbFrame));
         Assert.Equal([FigureType.Circle], FigureShortcutsSaveManager.OpenedShortcuts);
         Assert.Equal(1, world.Engine.Store.GetInt(FigureShortcutsSaveManager.OPENED_SHORTCUTS_COUNT));
 
@@ -42,6 +50,34 @@ public sealed class BossLevelTests
         Assert.NotNull(panel);
         Assert.True(panel.GameObject.ActiveInHierarchy);
         Assert.Equal([FigureType.Circle], panel.Shortcuts.Select(s => s._figureType));
+    }
+
+    [Fact]
+    public void Beaten_again_the_boss_is_climbed_at_full_speed_and_his_chest_gives_coins_instead_of_a_second_shortcut()
+    {
+        using var world = new GameWorld(BossLevel.Name, 3);
+        Assert.Equal(LevelRun.Complete, world.Session.PlayLevel()!.Result);
+        world.Host.RunUntil(() => MapModule.CurrentLevel != null || world.Engine.FindObjectOfType<MissingLevelNotice>() != null, 1200);
+        world.Levels.UserLevel = world.Levels.levels.FindIndex(l => l.levelName == BossLevel.Name);
+        Core.Messenger.Messenger.Send(new ReplayLevelMessage());
+        world.Host.RunUntil(() => MapModule.CurrentLevel != null, 1200);
+        var slow = world.Listen<SetSlowMotionMessage>();
+        int climbFrame = int.MaxValue;
+        Chest? chest = null;
+        world.Session.BeforeFrame = () =>
+        {
+            chest ??= world.Engine.FindObjectOfType<Chest>();
+            if (climbFrame == int.MaxValue && world.Engine.FindObjectOfType<StairwayBoss>() is { StepsClimbed: > 0 }) climbFrame = world.Engine.Time.FrameCount;
+        };
+
+        var run = world.Session.PlayLevel();
+
+        Assert.Equal(LevelRun.Complete, run!.Result);
+        Assert.Equal(100, run.Reward);
+        Assert.DoesNotContain(slow.All, m => m.Frame >= climbFrame);
+        Assert.Equal(Chest.ChestRewardType.Coins, chest!.RewardType);
+        Assert.Equal([FigureType.Circle], FigureShortcutsSaveManager.OpenedShortcuts);
+        Assert.Equal(1, FigureShortcutsSaveManager.OpenedShortcutsCount);
     }
 
     [Fact]
