@@ -46,8 +46,6 @@ public partial class FlyObject : Component
 
     public bool IsFromFriend => _isFromFriend;
 
-    public bool IsShake { get => _isShake; set => _isShake = value; }
-
     protected override void Awake()
     {
         _templateScale = Transform.LocalScale;
