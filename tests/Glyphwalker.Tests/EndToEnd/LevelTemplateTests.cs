@@ -7,7 +7,7 @@ namespace Glyphwalker.Tests.EndToEnd;
 public sealed class LevelTemplateTests
 {
     [Fact]
-    public void The_build_has_the_three_opening_levels_first_and_the_boss_level_and_every_one_is_sound()
+    public void The_build_has_the_three_opening_levels_and_every_one_is_sound()
     {
         Assert.Equal([FirstLevels.First, FirstLevels.Second, FirstLevels.Third], LevelTemplates.Names.Take(3));
         Assert.Contains(BossLevel.Name, LevelTemplates.Names);

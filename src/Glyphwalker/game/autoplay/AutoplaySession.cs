@@ -119,7 +119,8 @@ namespace Game.Autoplay
             Bot.Reset();
             if (!Stuck) PressOn(completed, notice);
             var run = new LevelRun(name, userLevel, completed ? LevelRun.Complete : LevelRun.Failed, frames, seconds,
-                (levels?.Coins ?? 0) - coins, Bot.Strokes - strokes, Bot.Unrecognised - unrecognised, completed ? _reward : 0);
+                (levels?.Coins ?? 0) - coins, Bot.Strokes - strokes, Bot.Unrecognised - unrecognised)
+            { Reward = completed ? _reward : 0 };
             return run;
         }
 

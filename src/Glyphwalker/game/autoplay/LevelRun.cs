@@ -3,10 +3,7 @@ using System.Text.Json.Serialization;
 
 namespace Game.Autoplay
 {
-    /// <summary>
-    /// How one level went under autoplay; printed as one JSON line. <c>coins</c> is what the save gained
-    /// while the level ran; <c>reward</c> the coins its completion paid out (the boss stairway's depend on the climb).
-    /// </summary>
+    /// <summary>How one level went under autoplay; printed as one JSON line.</summary>
     public sealed record LevelRun(
         [property: JsonPropertyName("level")] string Level,
         [property: JsonPropertyName("userLevel")] int UserLevel,
@@ -15,13 +12,15 @@ namespace Game.Autoplay
         [property: JsonPropertyName("gameSeconds")] double GameSeconds,
         [property: JsonPropertyName("coins")] int Coins,
         [property: JsonPropertyName("strokes")] int Strokes,
-        [property: JsonPropertyName("unrecognised")] int Unrecognised,
-        [property: JsonPropertyName("reward")] int Reward = 0)
+        [property: JsonPropertyName("unrecognised")] int Unrecognised)
     {
         public const string Complete = "complete";
         public const string Failed = "failed";
 
         [JsonIgnore] public bool Completed => Result == Complete;
+
+        /// <summary>Coins the level's completion paid out (on a boss level, as high as the stairway was climbed).</summary>
+        [JsonPropertyName("reward")] public int Reward { get; init; }
 
         public string ToJson() => JsonSerializer.Serialize(this);
     }
