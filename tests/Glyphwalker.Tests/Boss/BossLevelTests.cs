@@ -81,6 +81,20 @@ public sealed class BossLevelTests
     }
 
     [Fact]
+    public void One_seed_fights_the_boss_the_same_way_twice()
+    {
+        LevelRun? Play()
+        {
+            using var world = new GameWorld(BossLevel.Name, 9);
+            return world.Session.PlayLevel();
+        }
+
+        var first = Play();
+        Assert.Equal(first, Play());
+        Assert.Equal(LevelRun.Complete, first!.Result);
+    }
+
+    [Fact]
     public void A_bot_too_slow_for_a_spell_ball_is_struck_by_it_and_the_level_is_lost_mid_fight()
     {
         using var world = new GameWorld(BossLevel.Name, 2);
