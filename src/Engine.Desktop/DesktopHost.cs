@@ -68,6 +68,7 @@ public sealed class DesktopHost
         var input = new RaylibInput();
         _engine.Input.Source = input;
         _engine.Input.Keyboard = input;
+        _engine.Platform.Haptics.Device = new GamepadRumble();
         int result;
         TextRenderer? text = null;
         SceneRenderer? scene = null;

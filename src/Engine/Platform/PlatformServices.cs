@@ -13,19 +13,22 @@ public sealed class PlatformServices
 {
     private readonly Log _log;
     private readonly List<string> _openedUrls = new();
-    private readonly List<HapticPulse> _haptics = new();
 
     internal PlatformServices(Log log, bool headless)
     {
         _log = log;
         Headless = headless;
+        Haptics = new HapticsService(log);
     }
 
     public bool Headless { get; }
 
     public IReadOnlyList<string> OpenedUrls => _openedUrls;
 
-    public IReadOnlyList<HapticPulse> HapticPulses => _haptics;
+    /// <summary>The haptics facility: on or off with the player's switch, felt through its device.</summary>
+    public HapticsService Haptics { get; }
+
+    public IReadOnlyList<HapticPulse> HapticPulses => Haptics.Played;
 
     public string DeviceModel => Environment.MachineName;
 
@@ -62,10 +65,6 @@ public sealed class PlatformServices
         }
     }
 
-    /// <summary>A haptic pulse; desktops have no vibration motor, so it is recorded only.</summary>
-    public void Haptic(HapticPulse pulse)
-    {
-        if (_haptics.Count >= 256) _haptics.RemoveAt(0);
-        _haptics.Add(pulse);
-    }
+    /// <summary>A haptic pulse through <see cref="Haptics"/>.</summary>
+    public void Haptic(HapticPulse pulse) => Haptics.Pulse(pulse);
 }

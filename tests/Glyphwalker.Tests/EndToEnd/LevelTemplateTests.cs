@@ -12,6 +12,7 @@ public sealed class LevelTemplateTests
         Assert.Equal([FirstLevels.First, FirstLevels.Second, FirstLevels.Third], LevelTemplates.Names.Take(3));
         Assert.Contains(SecondChapter3.Name, LevelTemplates.Names);
         Assert.Contains(SecondChapter5.Name, LevelTemplates.Names);
+        Assert.Contains(BossLevel.Name, LevelTemplates.Names);
         Assert.All(LevelTemplates.All, l => Assert.Empty(LevelTemplates.Problems(l)));
     }
 

@@ -13,7 +13,8 @@ public static class LevelTemplates
     private static readonly Lazy<global::Level[]> Built = new(() => Checked(GameEngine.FallbackLog,
         FirstLevels.NewProgression1(), FirstLevels.NewProgression2(), FirstLevels.NewProgression3(),
         SecondChapter3.Build(),
-        SecondChapter5.Build()));
+        SecondChapter5.Build(),
+        BossLevel.Create()));
 
     /// <summary>The playable level templates, in list order.</summary>
     public static global::Level[] All => Built.Value;

@@ -47,6 +47,7 @@ public static class GameplayScene
         var process = flow.AddComponent<GameProcessModule>();
         var prefabs = flow.AddComponent<PrefabsModule>();
         prefabs._figurePrefabs = RuneIcons.CreatePrefabs();
+        prefabs._figureShortcutPrefabs = ShortcutRewards.CreatePrefabs();
         prefabs.CoinsEffectPrefab = CoinBurst.Create();
         prefabs.FigureObstacleAnimator = PropAnimators.IconRock();
         process.prefabsModule = prefabs;
@@ -62,6 +63,12 @@ public static class GameplayScene
         var hero = engine.CreateObject("Player");
         // The head sits at the body's origin: the head bob writes its local position, and the camera rig adds the eye height.
         var head = engine.CreateObject("Head", hero.Transform);
+        // What spell balls strike: a trigger round the chest, touching nothing else.
+        hero.Layer = GameLayers.Player;
+        var body = hero.AddComponent<SphereCollider>();
+        body.Center = new Vector3(0f, 1f, 0f);
+        body.Radius = 0.6f;
+        body.IsTrigger = true;
         var player = hero.AddComponent<Player>();
         player._playerHead = head.Transform;
         player._trailFX = HeroEffects.Trail();
@@ -99,6 +106,7 @@ public static class GameplayScene
         root.AddComponent<Canvas>();
         var panel = DrawPanelTemplates.CreatePanel(RunePatterns.Recognizer);
         panel.GetComponent<DrawPanel>()!.maxLines = PanelStrokes;
+        panel.GetComponent<DrawPanel>()!._3dLinePrefab = ShotLineTemplate.Create();
         engine.Instantiate(panel, root.Transform);
     }
 }

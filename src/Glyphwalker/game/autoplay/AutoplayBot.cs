@@ -43,6 +43,9 @@ namespace Game.Autoplay
         /// <summary>When false the bot keeps its hands off the panel (a level can be lost on purpose).</summary>
         public bool DrawingEnabled { get; set; } = true;
 
+        /// <summary>How it fights a boss's spell balls.</summary>
+        public BotBoss Boss { get; } = new();
+
         /// <summary>Strokes drawn so far.</summary>
         public int Strokes { get; private set; }
 
@@ -99,13 +102,15 @@ namespace Game.Autoplay
                 return;
             }
             if (!DrawingEnabled || panel == null) return;
+            Boss.Look(Engine, _host.FrameTime);
+            if (Boss.Holding) return;
             _thinkLeft -= _host.FrameTime;
             if (_thinkLeft > 0f) return;
             var wanted = WantedRunes();
             if (wanted.Count == 0) return;
             // Like a player, deal with the closest threat first.
             var closest = NearestThreatRunes(wanted);
-            var pick = closest.Count > 0 ? closest : wanted;
+            var pick = Boss.Pick(wanted) ?? (closest.Count > 0 ? closest : wanted);
             Begin(pick[_hand.Random.Range(0, pick.Count)], panel.maxLines);
         }
 

@@ -33,6 +33,7 @@ namespace Game.Autoplay
         private readonly HeadlessHost _host;
         private Level? _playedLevel;
         private bool? _completed;
+        private int _reward;
 
         /// <param name="people">When given, the bot draws runes as these people drew them; otherwise from the clean shapes.</param>
         public AutoplaySession(HeadlessHost host, int seed, HumanRuneDrawings? people = null)
@@ -56,7 +57,11 @@ namespace Game.Autoplay
 
         private GameEngine Engine => _host.Engine;
 
-        public void OnMessage(LevelCompleteMessage message) => _completed ??= true;
+        public void OnMessage(LevelCompleteMessage message)
+        {
+            if (_completed == null) _reward = message.Coins;
+            _completed ??= true;
+        }
 
         public void OnMessage(LevelFailedMessage message) => _completed ??= false;
 
@@ -91,6 +96,7 @@ namespace Game.Autoplay
             int startFrame = Engine.Time.FrameCount;
             double startTime = Engine.Time.Time;
             _completed = null;
+            _reward = 0;
             _playedLevel = MapModule.CurrentLevel;
             Bot.Reset();
 
@@ -116,7 +122,7 @@ namespace Game.Autoplay
             if (!Stuck) PressOn(completed, notice);
             var run = new LevelRun(name, userLevel, completed ? LevelRun.Complete : LevelRun.Failed, frames, seconds,
                 (levels?.Coins ?? 0) - coins, Bot.Strokes - strokes, Bot.Unrecognised - unrecognised)
-            { Hostages = hostages, Finale = finales.Count > 0 ? new FinaleOutcomes(finales) : null };
+            { Hostages = hostages, Finale = finales.Count > 0 ? new FinaleOutcomes(finales) : null, Reward = completed ? _reward : 0 };
             return run;
         }
 

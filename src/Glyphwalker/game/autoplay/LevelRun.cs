@@ -26,6 +26,9 @@ namespace Game.Autoplay
         [JsonPropertyName("finale"), JsonIgnore(Condition = JsonIgnoreCondition.WhenWritingNull)]
         public FinaleOutcomes? Finale { get; init; }
 
+        /// <summary>Coins the level's completion paid out (on a boss level, as high as the stairway was climbed).</summary>
+        [JsonPropertyName("reward")] public int Reward { get; init; }
+
         public string ToJson() => JsonSerializer.Serialize(this);
     }
 }

@@ -53,6 +53,8 @@ public sealed partial class DrawPanel : Component, IBeginDragHandler, IDragHandl
     public GestureRecognizer? recognizer;
     public StrokeLine? line;
     public float scoreToAccept = 0.8f;
+    /// <summary>Template of the line a stray rune is replayed as in draw-anything mode.</summary>
+    public ShotLine? _3dLinePrefab;
     public int minLines = 1;
     public int maxLines = 2;
     public RemoveStrategy removeStrategy = RemoveStrategy.RemoveOld;
@@ -197,10 +199,22 @@ public sealed partial class DrawPanel : Component, IBeginDragHandler, IDragHandl
         var playable = Shared.Runes.GetPlayableRunes();
         if (playable.Contains(figureType)) return;
         // In draw-anything mode a stray rune is replayed in the world rather than reported.
-        if (Corvane.remoteConfig.IsDrawAnythingMode) return;
+        if (Corvane.remoteConfig.IsDrawAnythingMode)
+        {
+            Shoot3dLine();
+            return;
+        }
         if (playable.Count > 0)
             Engine!.Log.Info(string.Format(System.Globalization.CultureInfo.InvariantCulture,
                 "Rune {0} not in list of playable runes {1}", figureType, string.Join(",", playable)));
+    }
+
+    /// <summary>Replays the last stroke as a line flying into the world (draw-anything mode).</summary>
+    public void Shoot3dLine()
+    {
+        if (_3dLinePrefab == null || data.Count == 0 || Engine is not { } engine) return;
+        var shot = engine.Instantiate(_3dLinePrefab);
+        shot.SetLinePoints(data[^1].Points.ToArray());
     }
 
     /// <summary>Gives every held stroke its line (adding copies of <see cref="line"/> as needed) and re-measures the drawn length.</summary>

@@ -3,10 +3,15 @@ public static class GameVariables
 {
     private static PlayState Play => GameSession.Current.Play;
 
+    /// <summary>The player's haptics switch; it also switches the engine's haptics on or off.</summary>
     public static bool IsOnHaptic
     {
         get => Play.IsOnHaptic;
-        set => Play.IsOnHaptic = value;
+        set
+        {
+            Play.IsOnHaptic = value;
+            GameSession.Current.Engine.Platform.Haptics.Enabled = value;
+        }
     }
 
     public static int ShowRunesMode
