@@ -129,12 +129,13 @@ public sealed class RuneTutorialActivator : Component, IPlayable
         FlyingIcon = copy;
         var landing = camera.Transform.TransformPoint(moveOffset);
         bool landed = false;
+        // Drawing comes back the moment the copy lands; it shrinks away while the lesson begins.
         Tweens.Sequence(copy)
             .Append(copy.Transform.MoveTo(landing, FlyTime))
+            .AppendCallback(() => landed = true)
             .Append(copy.Transform.ScaleTo(0f, ShrinkTime))
-            .OnComplete(() => landed = true);
+            .OnComplete(() => { if (copy.IsAlive()) Engine.Destroy(copy); });
         yield return new WaitUntil(() => landed || !copy.IsAlive());
-        if (copy.IsAlive()) Engine.Destroy(copy);
         FlyingIcon = null;
         DrawPanel.DrawingEnabled = true;
         tutorial.ShowForRune(TutorialType, TutorialText, false);

@@ -35,6 +35,9 @@ public sealed class TutorHand : Component
     [NotCopied] private readonly List<Vector2> _trail = new();
     [NotCopied] private Vector3[] _staticPoints = [];
 
+    /// <summary>The rune tutor of the latest pass, or null when the latest pass was a world swipe.</summary>
+    public RuneTutor? LastTutor { get; private set; }
+
     /// <summary>True while a pass is running.</summary>
     public bool IsPassing => _moveSeq is { IsActive: true };
 
@@ -63,6 +66,7 @@ public sealed class TutorHand : Component
     /// <summary>One pass of the finger over a tutor's screen points; <paramref name="callback"/> runs when it ends.</summary>
     public void ShowTutor(RuneTutor tutor, Action? callback)
     {
+        LastTutor = tutor;
         var points = new List<Vector2>();
         foreach (var point in tutor.wayPoints)
             if (point != null && point.IsAlive()) points.Add(ToHandSpace(ScreenOf(point)));
@@ -72,6 +76,7 @@ public sealed class TutorHand : Component
     /// <summary>One pass through points in the world, as the camera sees them when it starts.</summary>
     public void ShowTutor(WorldSwipeTutor tutor, Action? callback)
     {
+        LastTutor = null;
         HideStaticLine();
         var points = new List<Vector2>();
         if (MainCamera is { } camera)
