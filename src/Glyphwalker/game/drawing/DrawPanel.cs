@@ -199,8 +199,11 @@ public sealed partial class DrawPanel : Component, IBeginDragHandler, IDragHandl
         // In draw-anything mode a stray rune is replayed in the world rather than reported.
         if (Corvane.remoteConfig.IsDrawAnythingMode) return;
         if (playable.Count > 0)
+        {
             Engine!.Log.Info(string.Format(System.Globalization.CultureInfo.InvariantCulture,
                 "Rune {0} not in list of playable runes {1}", figureType, string.Join(",", playable)));
+            ShowUnwanted();
+        }
     }
 
     /// <summary>Gives every held stroke its line (adding copies of <see cref="line"/> as needed) and re-measures the drawn length.</summary>

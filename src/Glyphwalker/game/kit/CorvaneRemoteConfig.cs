@@ -84,7 +84,9 @@ public static class CorvaneRemoteConfig
         string? baseAddress = kit.Deployment?.ConfigUrl;
         if (baseAddress == null || gameId.Length == 0)
         {
-            session.Log.Error("Error: " + (baseAddress == null ? "no configuration server address is set" : "no game identifier is set"));
+            // No server is the normal desk-side setup (the game plays with its built-in tuning), not a fault.
+            if (baseAddress == null) session.Log.Info("No configuration server address is set: playing with the built-in tuning");
+            else session.Log.Error("Error: no game identifier is set");
             kit.ConfigInitialized = true;
             yield break;
         }
