@@ -65,6 +65,49 @@ public sealed class ReadabilityTests
         Assert.True(faults.Count == 0, string.Join("\n", faults));
     }
 
+    [Fact]
+    public void In_a_wide_window_the_top_bars_leave_the_horizon_band_free()
+    {
+        using var host = new HeadlessHost(new EngineOptions { ScreenWidth = 1280, ScreenHeight = 720 });
+        GameBoot.Begin(host.Engine, LevelTemplates.Names.First());
+        host.RunUntil(() => Game.Map.MapModule.CurrentLevel != null, 1200);
+        host.RunFor(0.5f);
+
+        var bars = ScreenProbe.ScreenParts(host.Engine)
+            .Where(p => p.Name.Contains(Layouts.MAIN_MENU_LAYOUT, StringComparison.Ordinal) && !p.Name.Contains("TutorText", StringComparison.Ordinal))
+            .ToList();
+        Assert.NotEmpty(bars);
+        // The runes stand around the horizon, in the middle of the screen's height.
+        Assert.All(bars, p => Assert.True(p.Rect.YMax <= 0.3f * 720, p.Name + " reaches down to " + p.Rect.YMax));
+    }
+
+    [Theory]
+    [InlineData(540, 960)]
+    [InlineData(1280, 720)]
+    public void A_leaving_hint_grows_but_stays_inside_the_screen(int width, int height)
+    {
+        using var host = new HeadlessHost(new EngineOptions { ScreenWidth = width, ScreenHeight = height });
+        GameBoot.Begin(host.Engine, LevelTemplates.Names.First());
+        host.RunUntil(() => Game.Map.MapModule.CurrentLevel != null, 1200);
+        var layout = host.Engine.FindObjectOfType<Game.MainMenu.MainMenuLayout>()!;
+        var hint = layout._tutorText!;
+        hint.Content = "Guardians: shield first, then runes";
+        layout._tutorTextAnimator!.ShowTutorText();
+        host.RunFor(1f);
+
+        layout._tutorTextAnimator.HideTutorText();
+        var screen = new Rect(0, 0, width, height);
+        for (int i = 0; i < 40; i++)
+        {
+            host.Step();
+            foreach (var (name, rect) in ScreenProbe.ScreenParts(host.Engine).Where(p => p.Name.EndsWith("TutorText", StringComparison.Ordinal)))
+                Assert.True(ScreenProbe.Inside(rect, screen), name + " at " + rect + " leaves the screen");
+        }
+        // Gone entirely: letters, outline and shadow.
+        Assert.Equal(0f, hint.Color.A);
+        Assert.Equal(0f, hint.OutlineColor.A);
+    }
+
     private static IEnumerable<string> Read(GameEngine engine, string stop)
     {
         var screen = new Rect(0, 0, engine.Screen.Width, engine.Screen.Height);

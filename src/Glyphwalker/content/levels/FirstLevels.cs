@@ -20,25 +20,25 @@ public static class FirstLevels
         var start = kit.Stop("Start", At(x: 0f, z: 0f));
         kit.Sign(start, FigureType.Circle, across: 0f, ahead: 5f);
 
-        var line = kit.Stop("Across", At(x: 0f, z: 12f));
+        var line = kit.Stop("Across", At(x: 0f, z: 12f), hint: "Swipe across to go on");
         kit.Sign(line, FigureType.LineHorizontal, across: 0f, ahead: 5f);
-        kit.Teach(line, FigureType.LineHorizontal, "Swipe a straight line from side to side");
+        kit.Teach(line, FigureType.LineHorizontal, "A straight line, side to side");
 
-        var down = kit.Stop("Down", At(x: 3f, z: 24f, facing: 14f));
+        var down = kit.Stop("Down", At(x: 3f, z: 24f, facing: 14f), hint: "A goblin! Stop it with its rune");
         var goblin = kit.EnemyAt(down, EnemyLook.Grunt, [FigureType.LineVertical], across: 0f, ahead: 9f);
-        kit.TeachIcon(down, goblin, "A goblin! Draw a line from top to bottom");
+        kit.TeachIcon(down, goblin, "A line from top to bottom");
 
         var row = kit.Stop("Two goblins", At(x: 3f, z: 36f), hint: "Two of them: draw each one's rune");
         kit.EnemyAt(row, EnemyLook.Grunt, [FigureType.Circle], across: -1.6f, ahead: 9f);
         kit.EnemyAt(row, EnemyLook.Grunt, [FigureType.LineHorizontal], across: 1.6f, ahead: 10.5f);
 
-        var fork = kit.Crossing("Fork", At(x: 0f, z: 48f));
+        var fork = kit.Crossing("Fork", At(x: 0f, z: 48f), hint: "A fork! Pick a way");
         var left = kit.Stop("Left way", At(x: -6f, z: 58f, facing: -31f));
         var right = kit.Stop("Right way", At(x: 6f, z: 58f, facing: 31f));
         var end = kit.Stop("Meadow end", At(x: 0f, z: 70f));
         fork.LeftSign = kit.BranchSign(fork, FigureType.Circle, across: -1.25f, ahead: 6.6f);
         fork.RightSign = kit.BranchSign(fork, FigureType.LineVertical, across: 1.25f, ahead: 6.6f);
-        kit.TeachCrossing(fork, "A fork! Draw the rune of the way you choose");
+        kit.TeachCrossing(fork, "Draw the rune of your way");
         kit.Chain(start, line, down, row, fork);
         kit.Fork(fork, left, right, end);
         kit.Gate(end);
@@ -64,11 +64,11 @@ public static class FirstLevels
         var start = kit.Stop("Start", At(x: 0f, z: 0f));
         kit.Sign(start, FigureType.Triangle, across: 0f, ahead: 5f);
 
-        var vee = kit.Stop("Vee", At(x: -2f, z: 12f, facing: -9f));
+        var vee = kit.Stop("Vee", At(x: -2f, z: 12f, facing: -9f), hint: "A new rune: the V");
         kit.Sign(vee, FigureType.CapDown, across: 0f, ahead: 5f);
-        kit.Teach(vee, FigureType.CapDown, "Draw a V: down to a point and up again");
+        kit.Teach(vee, FigureType.CapDown, "Down to a point, up again");
 
-        var heart = kit.Stop("Heart", At(x: -2f, z: 24f));
+        var heart = kit.Stop("Heart", At(x: -2f, z: 24f), hint: "A new rune: the heart");
         kit.Sign(heart, FigureType.Heart, across: 0f, ahead: 5f);
         kit.Teach(heart, FigureType.Heart, "A heart, in one stroke");
 
@@ -111,17 +111,17 @@ public static class FirstLevels
         var start = kit.Stop("Start", At(x: 0f, z: 0f));
         kit.Sign(start, FigureType.Quad, across: 0f, ahead: 5f);
 
-        var bolt = kit.Stop("Bolt", At(x: 0f, z: 11f));
+        var bolt = kit.Stop("Bolt", At(x: 0f, z: 11f), hint: "A new rune: lightning");
         kit.Sign(bolt, FigureType.Lightning, across: 0f, ahead: 5f);
-        kit.Teach(bolt, FigureType.Lightning, "Lightning: a zig-zag from top to bottom");
+        kit.Teach(bolt, FigureType.Lightning, "A zig-zag, top to bottom");
 
         var pair = kit.Stop("Pair", At(x: 3f, z: 22f, facing: 15f), hint: "Two runes each: the big one first");
         kit.EnemyAt(pair, EnemyLook.Lurker, [FigureType.Quad, FigureType.Lightning], across: -1.5f, ahead: 9.5f);
         kit.EnemyAt(pair, EnemyLook.Lurker, [FigureType.Lightning, FigureType.Circle], across: 1.5f, ahead: 11f);
 
-        var star = kit.Stop("Star", At(x: 3f, z: 33f));
+        var star = kit.Stop("Star", At(x: 3f, z: 33f), hint: "A new rune: the star");
         kit.Sign(star, FigureType.Star, across: 0f, ahead: 5f);
-        kit.Teach(star, FigureType.Star, "A star: five points, without lifting");
+        kit.Teach(star, FigureType.Star, "Five points, without lifting");
 
         var arena = kit.Stop("Stone ring", At(x: 3f, z: 43f), hint: "Out of the ring: stop every one");
         kit.Arena(arena, ahead: 9f, count: 3, aliveAtOnce: 2,

@@ -218,8 +218,11 @@ public sealed partial class LevelKit
         var go = Child("Goal arch", _props);
         go.Transform.LocalPosition = last.Transform.LocalPosition + Vector3.Transform(new Vector3(0f, 0f, 2.5f), last.Transform.LocalRotation);
         go.Transform.LocalRotation = last.Transform.LocalRotation;
-        Shape(go, "Left pillar", PrimitiveType.Cube, new Vector3(-1.8f, 1.8f, 0f), new Vector3(0.6f, 3.6f, 0.6f), _palette.Stone);
-        Shape(go, "Right pillar", PrimitiveType.Cube, new Vector3(1.8f, 1.8f, 0f), new Vector3(0.6f, 3.6f, 0.6f), _palette.Stone);
+        var left = Shape(go, "Left pillar", PrimitiveType.Cube, new Vector3(-1.8f, 1.8f, 0f), new Vector3(0.6f, 3.6f, 0.6f), _palette.Stone);
+        var right = Shape(go, "Right pillar", PrimitiveType.Cube, new Vector3(1.8f, 1.8f, 0f), new Vector3(0.6f, 3.6f, 0.6f), _palette.Stone);
+        // The pillars are scenery a walk must not touch; the opening between them is the way in.
+        left.AddComponent<SceneryFootprint>().radius = 0.45f;
+        right.AddComponent<SceneryFootprint>().radius = 0.45f;
         Shape(go, "Lintel", PrimitiveType.Cube, new Vector3(0f, 3.8f, 0f), new Vector3(4.4f, 0.5f, 0.7f), _palette.Stone);
         Shape(go, "Glow", PrimitiveType.Quad, new Vector3(0f, 1.8f, 0.1f), new Vector3(3f, 3.5f, 1f), _palette.Portal);
     }

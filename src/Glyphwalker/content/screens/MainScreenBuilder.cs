@@ -65,7 +65,7 @@ internal static class MainScreenBuilder
         Landscape(counter, new Vector2(-235, -70), 0.7f);
 
         layout._gameProgressBar = BuildBossRoad(root.Transform);
-        Landscape(RectTransform.Ensure(layout._gameProgressBar.GameObject), new Vector2(470, -80), 0.65f);
+        Landscape(RectTransform.Ensure(layout._gameProgressBar.GameObject), new Vector2(-510, -150), 0.65f);
         layout._bossHpProgress = BuildBossHp(root.Transform);
         Landscape(RectTransform.Ensure(layout._bossHpProgress.GameObject), new Vector2(0, -230), 0.7f);
 

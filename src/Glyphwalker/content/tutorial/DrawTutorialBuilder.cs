@@ -54,7 +54,7 @@ public static class DrawTutorialBuilder
         // A faint backing so the white trail reads over a bright sky or a pale path.
         var backing = Element("Backing", stage.Transform);
         backing.Stretch(-30, -30, -30, -30);
-        Picture(backing, CardSprite, Night.WithAlpha(0.28f));
+        Picture(backing, CardSprite, Night.WithAlpha(0.2f));
 
         foreach (var shape in RuneShapes.All) tutorial._runeTutors.Add(Tutor(shape, stage.Transform));
 
@@ -62,13 +62,15 @@ public static class DrawTutorialBuilder
         trail.Transform.SetParent(stage.Transform, keepWorldPose: false);
         var trailLine = trail.GetComponent<StrokeLine>()!;
         trailLine.Space = PointSpace.Local;
+        // Thick enough to follow from across the room, with a narrower halo than a drawn stroke so the shape stays crisp.
+        trailLine.GlowWidthFactor = 1.6f;
         foreach (var layer in trail.GetComponentsInChildren<Polyline>()) layer.Space = PointSpace.Local;
 
         var hand = Hand(stage.Transform, trailLine);
         tutorial._tutorHand = hand;
 
-        var text = Placed("Text", stage.Transform, new Vector2(0.5f, 0f), new Vector2(0f, -110f), new Vector2(860f, 120f));
-        tutorial._text = Label(text, RuneTutorialActivator.DefaultText, 56, Ink, outline: 5f);
+        var text = Placed("Text", stage.Transform, new Vector2(0.5f, 0f), new Vector2(0f, -100f), new Vector2(860f, 100f));
+        tutorial._text = Label(text, RuneTutorialActivator.DefaultText, 50, Ink, outline: 5f);
 
         tutorial._easyFigures = EasyFigures.ToList();
         tutorial._hardFigures = HardFigures.ToList();
