@@ -33,11 +33,11 @@ public static class FirstLevels
         kit.EnemyAt(row, EnemyLook.Grunt, [FigureType.LineHorizontal], across: 1.6f, ahead: 10.5f);
 
         var fork = kit.Crossing("Fork", At(x: 0f, z: 48f), hint: "A fork! Pick a way");
-        var left = kit.Stop("Left way", At(x: -6f, z: 58f, facing: -31f));
-        var right = kit.Stop("Right way", At(x: 6f, z: 58f, facing: 31f));
-        var end = kit.Stop("Meadow end", At(x: 0f, z: 70f));
-        fork.LeftSign = kit.BranchSign(fork, FigureType.Circle, across: -1.25f, ahead: 6.6f);
-        fork.RightSign = kit.BranchSign(fork, FigureType.LineVertical, across: 1.25f, ahead: 6.6f);
+        var left = kit.Stop("Left way", At(x: -4f, z: 60f));
+        var right = kit.Stop("Right way", At(x: 4f, z: 60f));
+        var end = kit.Stop("Meadow end", At(x: 0f, z: 72f));
+        fork.LeftSign = kit.BranchSign(fork, FigureType.Circle, across: -1f, ahead: 6.6f);
+        fork.RightSign = kit.BranchSign(fork, FigureType.LineVertical, across: 1f, ahead: 6.6f);
         kit.TeachCrossing(fork, "Draw the rune of your way");
         kit.Chain(start, line, down, row, fork);
         kit.Fork(fork, left, right, end);
@@ -80,11 +80,11 @@ public static class FirstLevels
         kit.EnemyAt(row, EnemyLook.Grunt, [FigureType.Triangle], across: 2f, ahead: 11f);
 
         var fork = kit.Crossing("Fork", At(x: 1f, z: 50f), hint: "Which way? Draw its rune");
-        var left = kit.Stop("Left way", At(x: -5f, z: 58f, facing: -31f));
-        var right = kit.Stop("Right way", At(x: 7f, z: 58f, facing: 31f));
-        var end = kit.Stop("Wood end", At(x: 1f, z: 70f));
-        fork.LeftSign = kit.BranchSign(fork, FigureType.Heart, across: -1.25f, ahead: 6.6f);
-        fork.RightSign = kit.BranchSign(fork, FigureType.Triangle, across: 1.25f, ahead: 6.6f);
+        var left = kit.Stop("Left way", At(x: -3f, z: 62f));
+        var right = kit.Stop("Right way", At(x: 5f, z: 62f));
+        var end = kit.Stop("Wood end", At(x: 1f, z: 74f));
+        fork.LeftSign = kit.BranchSign(fork, FigureType.Heart, across: -1f, ahead: 6.6f);
+        fork.RightSign = kit.BranchSign(fork, FigureType.Triangle, across: 1f, ahead: 6.6f);
         kit.Chain(start, vee, heart, rows, row, fork);
         kit.Fork(fork, left, right, end);
         kit.Gate(end);
@@ -127,17 +127,17 @@ public static class FirstLevels
         kit.Arena(arena, ahead: 9f, count: 3, aliveAtOnce: 2,
             easy: [FigureType.Circle, FigureType.Quad, FigureType.Lightning], hard: [FigureType.Star, FigureType.Heart], difficulty: 0.15f);
 
-        var row = kit.Stop("Guardians", At(x: -4f, z: 58f, facing: -24f), hint: "Guardians: shield first, then runes");
+        var row = kit.Stop("Guardians", At(x: -1f, z: 58f, facing: -8f), hint: "Guardians: shield first, then runes");
         kit.EnemyAt(row, EnemyLook.Brute, [FigureType.Heart, FigureType.Star], across: 0f, ahead: 10f, speed: 0.5f, shield: FigureType.Lightning);
         kit.EnemyAt(row, EnemyLook.Grunt, [FigureType.Quad, FigureType.Circle], across: -2.2f, ahead: 11.5f);
         kit.EnemyAt(row, EnemyLook.Lurker, [FigureType.Star], across: 2.2f, ahead: 12f);
 
         var fork = kit.Crossing("Fork", At(x: -4f, z: 72f), hint: "Two roads: draw the one you want");
-        var left = kit.Stop("Left way", At(x: -10f, z: 81f, facing: -34f));
-        var right = kit.Stop("Right way", At(x: 2f, z: 81f, facing: 34f));
-        var end = kit.Stop("Ruins end", At(x: -4f, z: 92f));
-        fork.LeftSign = kit.BranchSign(fork, FigureType.Star, across: -1.25f, ahead: 6.6f);
-        fork.RightSign = kit.BranchSign(fork, FigureType.Quad, across: 1.25f, ahead: 6.6f);
+        var left = kit.Stop("Left way", At(x: -8f, z: 84f));
+        var right = kit.Stop("Right way", At(x: 0f, z: 84f));
+        var end = kit.Stop("Ruins end", At(x: -4f, z: 96f));
+        fork.LeftSign = kit.BranchSign(fork, FigureType.Star, across: -1f, ahead: 6.6f);
+        fork.RightSign = kit.BranchSign(fork, FigureType.Quad, across: 1f, ahead: 6.6f);
         kit.Chain(start, bolt, pair, star, arena, row, fork);
         kit.Fork(fork, left, right, end);
         kit.Gate(end);

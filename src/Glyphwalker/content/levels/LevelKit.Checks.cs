@@ -11,6 +11,13 @@ public sealed partial class LevelKit
     /// <summary>Half the width of the view of a tall phone-shaped window, as the tangent of its angle: what a crossing's signs must fit in.</summary>
     public static readonly float PortraitHalfWidth = MathF.Tan(30f * MathF.PI / 180f) * 540f / 960f;
 
+    /// <summary>
+    /// How far the hero may look off the way it walks, in degrees. The hero turns from one stop's facing
+    /// to the next one's as it goes; past this the path slides out of a tall window and the walk looks
+    /// like a stroll across the grass.
+    /// </summary>
+    public const float MaxLookOffWalk = 20f;
+
     /// <summary>Radius of a shown sign icon, in world units: its disc at the sign's scale.</summary>
     public const float SignIconRadius = 0.375f * SignPost.ShownScale;
 
@@ -36,6 +43,10 @@ public sealed partial class LevelKit
                     float gap = Gap(from, to, prop) - WalkClearance;
                     if (gap < 0f) problems.Add("the walk from " + stop.Name + " to " + next.Name + " runs through " + prop.Name);
                 }
+                float heading = Heading(to - from);
+                float off = Math.Max(AngleBetween(Yaw(stop.Transform), heading), AngleBetween(Yaw(next.Transform), heading));
+                if (off > MaxLookOffWalk)
+                    problems.Add("on the walk from " + stop.Name + " to " + next.Name + " the hero looks " + MathF.Round(off) + " degrees off the path");
             }
             if (stop is WayPointCross cross)
                 foreach (var sign in new[] { cross.LeftSign, cross.RightSign, cross.UpNextSign })
@@ -81,4 +92,11 @@ public sealed partial class LevelKit
     }
 
     private static Vector2 Flat(Vector3 v) => new(v.X, v.Z);
+
+    // Degrees clockwise from +z seen from above, the way a stop's facing is given.
+    private static float Heading(Vector2 d) => MathF.Atan2(d.X, d.Y) * 180f / MathF.PI;
+
+    private static float Yaw(Transform t) => Heading(Flat(Vector3.Transform(Vector3.UnitZ, t.Rotation)));
+
+    private static float AngleBetween(float a, float b) => MathF.Abs(((a - b) % 360f + 540f) % 360f - 180f);
 }
