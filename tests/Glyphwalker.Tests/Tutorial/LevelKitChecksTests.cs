@@ -30,8 +30,8 @@ public sealed class LevelKitChecksTests
         var left = kit.Stop("Left", LevelKit.At(-3f, 20f));
         var right = kit.Stop("Right", LevelKit.At(3f, 20f, facing: 60f));
         var end = kit.Stop("End", LevelKit.At(0f, 30f));
-        fork.LeftSign = kit.BranchSign(fork, FigureType.Circle, across: -2.6f, ahead: 4f);
-        fork.RightSign = kit.BranchSign(fork, FigureType.Quad, across: 1f, ahead: 6.6f);
+        fork.LeftSign = kit.BranchSign(fork, FigureType.Circle, across: -4f, ahead: 2f);
+        fork.RightSign = kit.BranchSign(fork, FigureType.Quad, across: 1f, ahead: 11f);
         kit.Chain(start, fork);
         kit.Fork(fork, left, right, end);
         kit.Tree(x: 0.5f, z: 5f);

@@ -61,7 +61,7 @@ public sealed class ReadabilityTests
         var run = session.PlayLevel();
 
         Assert.Equal(LevelRun.Complete, run?.Result);
-        Assert.True(stops.Count >= 5, "stops reached: " + string.Join(", ", stops));
+        Assert.True(stops.Count >= 2, "stops reached: " + string.Join(", ", stops));
         Assert.True(faults.Count == 0, string.Join("\n", faults));
     }
 

@@ -18,10 +18,10 @@ public static class FirstLevels
     {
         var kit = new LevelKit(First, LevelPalette.Meadow());
         var start = kit.Stop("Start", At(x: 0f, z: 0f));
-        kit.Sign(start, FigureType.Circle, across: 0f, ahead: 5f);
+        kit.Sign(start, FigureType.Circle, across: 1.4f, ahead: 7.5f);
 
         var line = kit.Stop("Across", At(x: 0f, z: 12f), hint: "Swipe across to go on");
-        kit.Sign(line, FigureType.LineHorizontal, across: 0f, ahead: 5f);
+        kit.Sign(line, FigureType.LineHorizontal, across: -1.4f, ahead: 7.5f);
         kit.Teach(line, FigureType.LineHorizontal, "A straight line, side to side");
 
         var down = kit.Stop("Down", At(x: 3f, z: 24f, facing: 14f), hint: "A goblin! Stop it with its rune");
@@ -36,8 +36,8 @@ public static class FirstLevels
         var left = kit.Stop("Left way", At(x: -4f, z: 60f));
         var right = kit.Stop("Right way", At(x: 4f, z: 60f));
         var end = kit.Stop("Meadow end", At(x: 0f, z: 72f));
-        fork.LeftSign = kit.BranchSign(fork, FigureType.Circle, across: -1f, ahead: 6.6f);
-        fork.RightSign = kit.BranchSign(fork, FigureType.LineVertical, across: 1f, ahead: 6.6f);
+        fork.LeftSign = kit.BranchSign(fork, FigureType.Circle, across: -1f, ahead: 11f);
+        fork.RightSign = kit.BranchSign(fork, FigureType.LineVertical, across: 1f, ahead: 11f);
         kit.TeachCrossing(fork, "Draw the rune of your way");
         kit.Chain(start, line, down, row, fork);
         kit.Fork(fork, left, right, end);
@@ -62,14 +62,14 @@ public static class FirstLevels
     {
         var kit = new LevelKit(Second, LevelPalette.DuskWood());
         var start = kit.Stop("Start", At(x: 0f, z: 0f));
-        kit.Sign(start, FigureType.Triangle, across: 0f, ahead: 5f);
+        kit.Sign(start, FigureType.Triangle, across: 1.4f, ahead: 7.5f);
 
         var vee = kit.Stop("Vee", At(x: -2f, z: 12f, facing: -9f), hint: "A new rune: the V");
-        kit.Sign(vee, FigureType.CapDown, across: 0f, ahead: 5f);
+        kit.Sign(vee, FigureType.CapDown, across: -1.4f, ahead: 7.5f);
         kit.Teach(vee, FigureType.CapDown, "Down to a point, up again");
 
         var heart = kit.Stop("Heart", At(x: -2f, z: 24f), hint: "A new rune: the heart");
-        kit.Sign(heart, FigureType.Heart, across: 0f, ahead: 5f);
+        kit.Sign(heart, FigureType.Heart, across: 1.4f, ahead: 7.5f);
         kit.Teach(heart, FigureType.Heart, "A heart, in one stroke");
 
         var rows = kit.Stop("Rune row", At(x: -2f, z: 32f), hint: "Runes in a row: draw them in turn");
@@ -83,8 +83,8 @@ public static class FirstLevels
         var left = kit.Stop("Left way", At(x: -3f, z: 62f));
         var right = kit.Stop("Right way", At(x: 5f, z: 62f));
         var end = kit.Stop("Wood end", At(x: 1f, z: 74f));
-        fork.LeftSign = kit.BranchSign(fork, FigureType.Heart, across: -1f, ahead: 6.6f);
-        fork.RightSign = kit.BranchSign(fork, FigureType.Triangle, across: 1f, ahead: 6.6f);
+        fork.LeftSign = kit.BranchSign(fork, FigureType.Heart, across: -1f, ahead: 11f);
+        fork.RightSign = kit.BranchSign(fork, FigureType.Triangle, across: 1f, ahead: 11f);
         kit.Chain(start, vee, heart, rows, row, fork);
         kit.Fork(fork, left, right, end);
         kit.Gate(end);
@@ -109,10 +109,10 @@ public static class FirstLevels
     {
         var kit = new LevelKit(Third, LevelPalette.MistRuins());
         var start = kit.Stop("Start", At(x: 0f, z: 0f));
-        kit.Sign(start, FigureType.Quad, across: 0f, ahead: 5f);
+        kit.Sign(start, FigureType.Quad, across: 1.4f, ahead: 7.5f);
 
         var bolt = kit.Stop("Bolt", At(x: 0f, z: 11f), hint: "A new rune: lightning");
-        kit.Sign(bolt, FigureType.Lightning, across: 0f, ahead: 5f);
+        kit.Sign(bolt, FigureType.Lightning, across: -1.4f, ahead: 7.5f);
         kit.Teach(bolt, FigureType.Lightning, "A zig-zag, top to bottom");
 
         var pair = kit.Stop("Pair", At(x: 3f, z: 22f, facing: 15f), hint: "Two runes each: the big one first");
@@ -120,7 +120,7 @@ public static class FirstLevels
         kit.EnemyAt(pair, EnemyLook.Lurker, [FigureType.Lightning, FigureType.Circle], across: 1.5f, ahead: 11f);
 
         var star = kit.Stop("Star", At(x: 3f, z: 33f), hint: "A new rune: the star");
-        kit.Sign(star, FigureType.Star, across: 0f, ahead: 5f);
+        kit.Sign(star, FigureType.Star, across: 1.4f, ahead: 7.5f);
         kit.Teach(star, FigureType.Star, "Five points, without lifting");
 
         var arena = kit.Stop("Stone ring", At(x: 3f, z: 43f), hint: "Out of the ring: stop every one");
@@ -136,8 +136,8 @@ public static class FirstLevels
         var left = kit.Stop("Left way", At(x: -8f, z: 84f));
         var right = kit.Stop("Right way", At(x: 0f, z: 84f));
         var end = kit.Stop("Ruins end", At(x: -4f, z: 96f));
-        fork.LeftSign = kit.BranchSign(fork, FigureType.Star, across: -1f, ahead: 6.6f);
-        fork.RightSign = kit.BranchSign(fork, FigureType.Quad, across: 1f, ahead: 6.6f);
+        fork.LeftSign = kit.BranchSign(fork, FigureType.Star, across: -1f, ahead: 11f);
+        fork.RightSign = kit.BranchSign(fork, FigureType.Quad, across: 1f, ahead: 11f);
         kit.Chain(start, bolt, pair, star, arena, row, fork);
         kit.Fork(fork, left, right, end);
         kit.Gate(end);

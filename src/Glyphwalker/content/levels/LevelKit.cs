@@ -142,6 +142,8 @@ public sealed partial class LevelKit
         var sign = go.AddComponent<SignPost>();
         sign.Figure = rune;
         sign.Place = place.Transform;
+        // A sign stays standing once its rune is cast, so walks keep clear of its board.
+        go.AddComponent<SceneryFootprint>().radius = 0.6f;
         return sign;
     }
 

@@ -33,17 +33,10 @@ public sealed class RuneTutorialActivator : Component, IPlayable
 
     [NotCopied] private Tween? _showSeq;
 
-    /// <summary>True from <see cref="StartPlay"/> on.</summary>
-    public bool IsStarted { get; private set; }
-
     /// <summary>The icon copy flying to the screen, while it flies.</summary>
     public GameObject? FlyingIcon { get; private set; }
 
-    public void StartPlay()
-    {
-        IsStarted = true;
-        StartCoroutine(Co_Start());
-    }
+    public void StartPlay() => StartCoroutine(Co_Start());
 
     public void EndPlay()
     {
