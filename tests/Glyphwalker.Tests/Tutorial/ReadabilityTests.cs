@@ -113,6 +113,9 @@ public sealed class ReadabilityTests
         var screen = new Rect(0, 0, engine.Screen.Width, engine.Screen.Height);
         var icons = ScreenProbe.PlayableIcons(engine);
         var parts = ScreenProbe.ScreenParts(engine);
+        // Cut off by an edge; a part waiting wholly off screen (the replay button before the first stage) is fine.
+        foreach (var (name, rect) in parts)
+            if (ScreenProbe.Overlap(rect, screen) && !ScreenProbe.Inside(rect, screen)) yield return stop + ": " + name + " at " + rect + " is cut off by the screen's edge";
         foreach (var icon in icons)
         {
             if (!ScreenProbe.Inside(icon.Rect, screen)) yield return stop + ": " + icon.Rune + " of " + icon.Target + " is not fully in view at " + icon.Rect;

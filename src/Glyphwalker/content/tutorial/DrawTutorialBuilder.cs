@@ -48,7 +48,7 @@ public static class DrawTutorialBuilder
         place.portraitAnchor = new Vector2(0.5f, 0f);
         place.portraitPosition = new Vector2(0f, 430f);
         place.landscapeAnchor = new Vector2(1f, 0f);
-        place.landscapePosition = new Vector2(-300f, 400f);
+        place.landscapePosition = new Vector2(-380f, 420f);
         place.landscapeScale = 0.9f;
 
         // A faint backing so the white trail reads over a bright sky or a pale path.
@@ -69,7 +69,7 @@ public static class DrawTutorialBuilder
         var hand = Hand(stage.Transform, trailLine);
         tutorial._tutorHand = hand;
 
-        var text = Placed("Text", stage.Transform, new Vector2(0.5f, 0f), new Vector2(0f, -100f), new Vector2(860f, 100f));
+        var text = Placed("Text", stage.Transform, new Vector2(0.5f, 0f), new Vector2(0f, -110f), new Vector2(720f, 130f));
         tutorial._text = Label(text, RuneTutorialActivator.DefaultText, 50, Ink, outline: 5f);
 
         tutorial._easyFigures = EasyFigures.ToList();
