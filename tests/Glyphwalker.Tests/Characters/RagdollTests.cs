@@ -119,5 +119,11 @@ public sealed class RagdollTests
         Assert.Equal(BoneType.MiddleSpine, ragdoll.Bones[1].BoneType);
         Assert.All(ragdoll.Bones, b => Assert.Same(enemy, b.Enemy));
         Assert.Contains("Find Bones: 11", world.Log.Messages(LogLevel.Info));
+
+        // Templates built for play bind their bones without the editing tool's report.
+        int reports = world.Log.Messages(LogLevel.Info).Count(m => m.StartsWith("Find Bones", StringComparison.Ordinal));
+        ragdoll.FindBones(report: false);
+        Assert.Equal(11, ragdoll.Bones.Count);
+        Assert.Equal(reports, world.Log.Messages(LogLevel.Info).Count(m => m.StartsWith("Find Bones", StringComparison.Ordinal)));
     }
 }

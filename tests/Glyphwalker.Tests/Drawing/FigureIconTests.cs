@@ -50,23 +50,24 @@ public sealed class FigureIconTests
     }
 
     [Theory]
-    [InlineData(0, 1, 0.75f * 0.8f)]
-    [InlineData(0, 2, 0.75f * 0.6f)]
-    [InlineData(2, 2, 0.75f)]
-    public void The_gap_to_the_previous_icon_shrinks_with_the_waiting_size(int mode, int i, float expected)
+    [InlineData(0, 1, 0.8f, 0.6f)]
+    [InlineData(0, 2, 0.6f, 0.6f)]
+    [InlineData(2, 2, 1f, 1f)]
+    public void The_gap_to_the_previous_icon_shrinks_with_the_waiting_size_but_never_lets_discs_touch(int mode, int i, float factor, float small)
     {
         using var world = new HeroWorld();
         GameVariables.ShowRunesMode = mode;
         var row = world.Engine.CreateObject("Row").Transform;
         var previous = Spawn(world, FigureType.Circle, row);
         var icon = Spawn(world, FigureType.Star, row, multiplier: 1.3f);
-        Assert.Equal(expected * 1.3f, icon.GetPadding(previous, i), 1e-4f);
+        // Rows step by half the padding: two discs side by side, each at its size in the queue, plus a gap.
+        float reach = previous.PlateRadius * (i - 1 == 0 ? 1f : small) + icon.PlateRadius * small + FigureIcon.DiscGap;
+        Assert.Equal(2f * reach * 1.3f, icon.GetPadding(previous, i), 1e-4f);
 
-        // A rune without an entry of its own falls back to the same 0.7.
+        // A tuned padding wider than the discs need is kept, shrunk with the waiting size.
+        icon._figurePaddings = [new FigurePadding(FigureType.Number7, 4f)];
         var unlisted = Spawn(world, FigureType.Number7, row);
-        Assert.Equal(expected * 1.3f, icon.GetPadding(unlisted, i), 1e-4f);
-        icon._figurePaddings = [new FigurePadding(FigureType.Number7, 1.2f)];
-        Assert.Equal(expected / 0.75f * 1.25f * 1.3f, icon.GetPadding(unlisted, i), 1e-4f);
+        Assert.Equal((4f + 0.05f) * factor * 1.3f, icon.GetPadding(unlisted, i), 1e-4f);
     }
 
     [Theory]

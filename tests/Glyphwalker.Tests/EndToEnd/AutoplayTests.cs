@@ -21,6 +21,12 @@ public sealed class AutoplayTests
         var drawn = world.Listen<DrewFigureMessage>();
         Level? played = null;
         world.Host.RunUntil(() => (played = MapModule.CurrentLevel) != null, 1200);
+        // The lessons' instructions teach as well as the stage hints.
+        var lessons = new HashSet<string>();
+        world.Session.BeforeFrame = () =>
+        {
+            if (DrawTutorial.Instance is { Visibility: > 0.5f } tutorial) lessons.Add(tutorial.InstructionText);
+        };
 
         var run = world.Session.PlayLevel();
 
@@ -31,7 +37,7 @@ public sealed class AutoplayTests
         Assert.Equal("NextLevelButton", world.Session.LastPress);
         Assert.NotSame(played, MapModule.CurrentLevel);
         Assert.Contains(hints.Messages, h => h.Message == SignPost.StartHint);
-        var taught = hints.Messages.Select(h => h.Message).Where(m => m.Length > 0 && m != SignPost.StartHint).Distinct().ToList();
+        var taught = hints.Messages.Select(h => h.Message).Concat(lessons).Where(m => m.Length > 0 && m != SignPost.StartHint).Distinct().ToList();
         Assert.True(taught.Count >= 3, "hints seen: " + string.Join(" | ", taught));
         Assert.NotEmpty(drawn.Messages);
         Assert.DoesNotContain(world.Log.Messages(Engine.LogLevel.Error), m => m.Contains("level", StringComparison.OrdinalIgnoreCase));

@@ -149,7 +149,8 @@ public sealed class KitTests : IDisposable
         var network = new ScriptedHandler { AnswerAtOnce = (200, Document) };
         using var host = StartSettled(network, serverAddress: null);
         Assert.Empty(network.Requests);
-        Assert.Contains(Errors, m => m.StartsWith("Error: ", StringComparison.Ordinal));
+        // The normal desk-side setup: said once, not reported as an error.
+        Assert.DoesNotContain(Errors, m => m.StartsWith("Error: ", StringComparison.Ordinal));
         Assert.Equal(100, Kit(host).RemoteConfig.maxLevels);
     }
 

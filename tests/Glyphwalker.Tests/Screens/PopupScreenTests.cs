@@ -78,6 +78,7 @@ public sealed class SettingsScreenTests : ScreensWorld
 
         Assert.Equal(mode, screen._showRunesModeSlider!.Value);
         Assert.Equal(label, screen._showRunesModeText.Content);
+        Assert.Equal(SettingsLayout.RuneModeDescriptions[mode], screen._showRunesModeDescription!.Content);
         Assert.Equal(mode, GameVariables.ShowRunesMode);
         Assert.Equal(mode, SaveModule.GetInt(SaveKeys.SHOW_RUNES_MODE));
     }

@@ -43,7 +43,7 @@ public static class EnemyTemplates
         ragdoll._ragdollBehaviour = parts.Ragdoll;
         ragdoll._ragdollController = parts.Ragdoll;
         ragdoll._throwingBall = throwingBall;
-        ragdoll.FindBones();
+        ragdoll.FindBones(report: false);
         foreach (var bone in ragdoll._bones)
             bone.BoneType = parts.Ragdoll.GetBone(bone.Rigidbody!)?.Kind ?? BoneType.Pelvis;
 

@@ -18,24 +18,27 @@ public static class FirstLevels
     {
         var kit = new LevelKit(First, LevelPalette.Meadow());
         var start = kit.Stop("Start", At(x: 0f, z: 0f));
-        kit.Sign(start, FigureType.Circle, across: 0f, ahead: 5f);
+        kit.Sign(start, FigureType.Circle, across: 1.4f, ahead: 7.5f);
 
-        var line = kit.Stop("Across", At(x: 0f, z: 12f), hint: "Swipe a straight line from side to side");
-        kit.Sign(line, FigureType.LineHorizontal, across: 0f, ahead: 5f);
+        var line = kit.Stop("Across", At(x: 0f, z: 12f), hint: "Swipe across to go on");
+        kit.Sign(line, FigureType.LineHorizontal, across: -1.4f, ahead: 7.5f);
+        kit.Teach(line, FigureType.LineHorizontal, "A straight line, side to side");
 
-        var down = kit.Stop("Down", At(x: 3f, z: 24f, facing: 14f), hint: "A goblin! Draw a line from top to bottom to stop it");
-        kit.EnemyAt(down, EnemyLook.Grunt, [FigureType.LineVertical], across: 0f, ahead: 9f);
+        var down = kit.Stop("Down", At(x: 3f, z: 24f, facing: 14f), hint: "A goblin! Stop it with its rune");
+        var goblin = kit.EnemyAt(down, EnemyLook.Grunt, [FigureType.LineVertical], across: 0f, ahead: 9f);
+        kit.TeachIcon(down, goblin, "A line from top to bottom");
 
         var row = kit.Stop("Two goblins", At(x: 3f, z: 36f), hint: "Two of them: draw each one's rune");
         kit.EnemyAt(row, EnemyLook.Grunt, [FigureType.Circle], across: -1.6f, ahead: 9f);
         kit.EnemyAt(row, EnemyLook.Grunt, [FigureType.LineHorizontal], across: 1.6f, ahead: 10.5f);
 
-        var fork = kit.Crossing("Fork", At(x: 0f, z: 48f, facing: -14f), hint: "A fork! Draw the rune of the way you choose");
-        var left = kit.Stop("Left way", At(x: -6f, z: 58f, facing: -31f));
-        var right = kit.Stop("Right way", At(x: 6f, z: 58f, facing: 31f));
-        var end = kit.Stop("Meadow end", At(x: 0f, z: 70f));
-        fork.LeftSign = kit.BranchSign(fork, FigureType.Circle, across: -2.6f, ahead: 4f);
-        fork.RightSign = kit.BranchSign(fork, FigureType.LineVertical, across: 2.6f, ahead: 4f);
+        var fork = kit.Crossing("Fork", At(x: 0f, z: 48f), hint: "A fork! Pick a way");
+        var left = kit.Stop("Left way", At(x: -4f, z: 60f));
+        var right = kit.Stop("Right way", At(x: 4f, z: 60f));
+        var end = kit.Stop("Meadow end", At(x: 0f, z: 72f));
+        fork.LeftSign = kit.BranchSign(fork, FigureType.Circle, across: -1f, ahead: 11f);
+        fork.RightSign = kit.BranchSign(fork, FigureType.LineVertical, across: 1f, ahead: 11f);
+        kit.TeachCrossing(fork, "Draw the rune of your way");
         kit.Chain(start, line, down, row, fork);
         kit.Fork(fork, left, right, end);
         FinaleKit.Balloon(kit, end);
@@ -59,27 +62,29 @@ public static class FirstLevels
     {
         var kit = new LevelKit(Second, LevelPalette.DuskWood());
         var start = kit.Stop("Start", At(x: 0f, z: 0f));
-        kit.Sign(start, FigureType.Triangle, across: 0f, ahead: 5f);
+        kit.Sign(start, FigureType.Triangle, across: 1.4f, ahead: 7.5f);
 
-        var vee = kit.Stop("Vee", At(x: -2f, z: 12f, facing: -9f), hint: "Draw a V: down to a point and up again");
-        kit.Sign(vee, FigureType.CapDown, across: 0f, ahead: 5f);
+        var vee = kit.Stop("Vee", At(x: -2f, z: 12f, facing: -9f), hint: "A new rune: the V");
+        kit.Sign(vee, FigureType.CapDown, across: -1.4f, ahead: 7.5f);
+        kit.Teach(vee, FigureType.CapDown, "Down to a point, up again");
 
-        var heart = kit.Stop("Heart", At(x: -2f, z: 24f), hint: "A heart, in one stroke");
-        kit.Sign(heart, FigureType.Heart, across: 0f, ahead: 5f);
+        var heart = kit.Stop("Heart", At(x: -2f, z: 24f), hint: "A new rune: the heart");
+        kit.Sign(heart, FigureType.Heart, across: 1.4f, ahead: 7.5f);
+        kit.Teach(heart, FigureType.Heart, "A heart, in one stroke");
 
-        var rows = kit.Stop("Rune row", At(x: -2f, z: 32f), hint: "Runes in a row: draw them one after another");
+        var rows = kit.Stop("Rune row", At(x: -2f, z: 32f), hint: "Runes in a row: draw them in turn");
         kit.EnemyAt(rows, EnemyLook.Grunt, [FigureType.Triangle, FigureType.Heart], across: 0f, ahead: 10f);
 
-        var row = kit.Stop("Shield", At(x: 1f, z: 42f, facing: 17f), hint: "A shield! Break it with its rune first");
+        var row = kit.Stop("Shield", At(x: 1f, z: 42f, facing: 17f), hint: "A shield! Draw its rune first");
         kit.EnemyAt(row, EnemyLook.Brute, [FigureType.CapDown, FigureType.Circle], across: -1.2f, ahead: 9.5f, speed: 0.5f, shield: FigureType.LineVertical);
         kit.EnemyAt(row, EnemyLook.Grunt, [FigureType.Triangle], across: 2f, ahead: 11f);
 
         var fork = kit.Crossing("Fork", At(x: 1f, z: 50f), hint: "Which way? Draw its rune");
-        var left = kit.Stop("Left way", At(x: -5f, z: 58f, facing: -31f));
-        var right = kit.Stop("Right way", At(x: 7f, z: 58f, facing: 31f));
-        var end = kit.Stop("Wood end", At(x: 1f, z: 70f));
-        fork.LeftSign = kit.BranchSign(fork, FigureType.Heart, across: -2.6f, ahead: 4f);
-        fork.RightSign = kit.BranchSign(fork, FigureType.Triangle, across: 2.6f, ahead: 4f);
+        var left = kit.Stop("Left way", At(x: -3f, z: 62f));
+        var right = kit.Stop("Right way", At(x: 5f, z: 62f));
+        var end = kit.Stop("Wood end", At(x: 1f, z: 74f));
+        fork.LeftSign = kit.BranchSign(fork, FigureType.Heart, across: -1f, ahead: 11f);
+        fork.RightSign = kit.BranchSign(fork, FigureType.Triangle, across: 1f, ahead: 11f);
         kit.Chain(start, vee, heart, rows, row, fork);
         kit.Fork(fork, left, right, end);
         FinaleKit.Wall(kit, end);
@@ -104,33 +109,35 @@ public static class FirstLevels
     {
         var kit = new LevelKit(Third, LevelPalette.MistRuins());
         var start = kit.Stop("Start", At(x: 0f, z: 0f));
-        kit.Sign(start, FigureType.Quad, across: 0f, ahead: 5f);
+        kit.Sign(start, FigureType.Quad, across: 1.4f, ahead: 7.5f);
 
-        var bolt = kit.Stop("Bolt", At(x: 0f, z: 11f), hint: "Lightning: a zig-zag from top to bottom");
-        kit.Sign(bolt, FigureType.Lightning, across: 0f, ahead: 5f);
+        var bolt = kit.Stop("Bolt", At(x: 0f, z: 11f), hint: "A new rune: lightning");
+        kit.Sign(bolt, FigureType.Lightning, across: -1.4f, ahead: 7.5f);
+        kit.Teach(bolt, FigureType.Lightning, "A zig-zag, top to bottom");
 
-        var pair = kit.Stop("Pair", At(x: 3f, z: 22f, facing: 15f), hint: "Lurkers in the mist: square and bolt, then bolt and circle");
+        var pair = kit.Stop("Pair", At(x: 3f, z: 22f, facing: 15f), hint: "Two runes each: the big one first");
         kit.EnemyAt(pair, EnemyLook.Lurker, [FigureType.Quad, FigureType.Lightning], across: -1.5f, ahead: 9.5f);
         kit.EnemyAt(pair, EnemyLook.Lurker, [FigureType.Lightning, FigureType.Circle], across: 1.5f, ahead: 11f);
 
-        var star = kit.Stop("Star", At(x: 3f, z: 33f), hint: "A star: five points, without lifting");
-        kit.Sign(star, FigureType.Star, across: 0f, ahead: 5f);
+        var star = kit.Stop("Star", At(x: 3f, z: 33f), hint: "A new rune: the star");
+        kit.Sign(star, FigureType.Star, across: 1.4f, ahead: 7.5f);
+        kit.Teach(star, FigureType.Star, "Five points, without lifting");
 
-        var arena = kit.Stop("Stone ring", At(x: 3f, z: 43f), hint: "They keep coming out of the ring: stop every one");
+        var arena = kit.Stop("Stone ring", At(x: 3f, z: 43f), hint: "Out of the ring: stop every one");
         kit.Arena(arena, ahead: 9f, count: 3, aliveAtOnce: 2,
             easy: [FigureType.Circle, FigureType.Quad, FigureType.Lightning], hard: [FigureType.Star, FigureType.Heart], difficulty: 0.15f);
 
-        var row = kit.Stop("Guardians", At(x: -4f, z: 58f, facing: -24f), hint: "The guardians: shield first, then heart and star");
+        var row = kit.Stop("Guardians", At(x: -1f, z: 58f, facing: -8f), hint: "Guardians: shield first, then runes");
         kit.EnemyAt(row, EnemyLook.Brute, [FigureType.Heart, FigureType.Star], across: 0f, ahead: 10f, speed: 0.5f, shield: FigureType.Lightning);
         kit.EnemyAt(row, EnemyLook.Grunt, [FigureType.Quad, FigureType.Circle], across: -2.2f, ahead: 11.5f);
         kit.EnemyAt(row, EnemyLook.Lurker, [FigureType.Star], across: 2.2f, ahead: 12f);
 
-        var fork = kit.Crossing("Fork", At(x: -4f, z: 72f), hint: "Two roads through the ruins: draw one");
-        var left = kit.Stop("Left way", At(x: -10f, z: 81f, facing: -34f));
-        var right = kit.Stop("Right way", At(x: 2f, z: 81f, facing: 34f));
-        var end = kit.Stop("Ruins end", At(x: -4f, z: 92f));
-        fork.LeftSign = kit.BranchSign(fork, FigureType.Star, across: -2.6f, ahead: 4f);
-        fork.RightSign = kit.BranchSign(fork, FigureType.Quad, across: 2.6f, ahead: 4f);
+        var fork = kit.Crossing("Fork", At(x: -4f, z: 72f), hint: "Two roads: draw the one you want");
+        var left = kit.Stop("Left way", At(x: -8f, z: 84f));
+        var right = kit.Stop("Right way", At(x: 0f, z: 84f));
+        var end = kit.Stop("Ruins end", At(x: -4f, z: 96f));
+        fork.LeftSign = kit.BranchSign(fork, FigureType.Star, across: -1f, ahead: 11f);
+        fork.RightSign = kit.BranchSign(fork, FigureType.Quad, across: 1f, ahead: 11f);
         kit.Chain(start, bolt, pair, star, arena, row, fork);
         kit.Fork(fork, left, right, end);
         FinaleKit.ConnectDots(kit, end);
@@ -142,7 +149,7 @@ public static class FirstLevels
             kit.Ruin(x: 7f + i % 3, z: z + 4.5f, height: 1.5f + i % 2 * 2f);
         }
         kit.Lantern(x: -2f, z: 8f);
-        kit.Lantern(x: 2.2f, z: 19f);
+        kit.Lantern(x: 3.8f, z: 17f);
         kit.Lantern(x: 5.2f, z: 30f);
         kit.Lantern(x: -2.4f, z: 41f);
         kit.Lantern(x: -3.2f, z: 47f);

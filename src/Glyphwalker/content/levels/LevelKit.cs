@@ -10,7 +10,7 @@ namespace Glyphwalker.Content.Levels;
 /// under one root carrying <see cref="Level"/>; everything is placed in the level's own space (the
 /// hero starts at the origin looking along +z).
 /// </summary>
-public sealed class LevelKit
+public sealed partial class LevelKit
 {
     /// <summary>Height of a sign's rune above the ground: a little under the hero's eyes, below the hint line, so both read at a glance.</summary>
     public const float SignHeight = 1.3f;
@@ -142,12 +142,14 @@ public sealed class LevelKit
         var sign = go.AddComponent<SignPost>();
         sign.Figure = rune;
         sign.Place = place.Transform;
+        // A sign stays standing once its rune is cast, so walks keep clear of its board.
+        go.AddComponent<SceneryFootprint>().radius = 0.6f;
         return sign;
     }
 
     public void Tree(float x, float z, float size = 1f)
     {
-        var go = Prop("Tree", x, z, _count * 37f);
+        var go = Prop("Tree", x, z, _count * 37f, 1.2f * size);
         Shape(go, "Trunk", PrimitiveType.Cylinder, new Vector3(0f, 1.1f * size, 0f), new Vector3(0.35f, 1.1f, 0.35f) * size, _palette.Bark);
         Shape(go, "Crown", PrimitiveType.Sphere, new Vector3(0f, 2.9f * size, 0f), new Vector3(2.4f, 2.2f, 2.4f) * size, _palette.Leaves);
         Shape(go, "Top", PrimitiveType.Sphere, new Vector3(0.3f, 3.9f * size, 0.2f), new Vector3(1.5f, 1.4f, 1.5f) * size, _palette.LeavesLight);
@@ -155,7 +157,7 @@ public sealed class LevelKit
 
     public void Pine(float x, float z, float size = 1f)
     {
-        var go = Prop("Pine", x, z, 0f);
+        var go = Prop("Pine", x, z, 0f, 1.1f * size);
         Shape(go, "Trunk", PrimitiveType.Cylinder, new Vector3(0f, 0.8f * size, 0f), new Vector3(0.3f, 0.8f, 0.3f) * size, _palette.Bark);
         for (int i = 0; i < 3; i++)
         {
@@ -166,7 +168,7 @@ public sealed class LevelKit
 
     public void Rock(float x, float z, float size = 1f)
     {
-        var go = Prop("Rock", x, z, _count * 53f);
+        var go = Prop("Rock", x, z, _count * 53f, 0.95f * size);
         Shape(go, "Stone", PrimitiveType.Sphere, new Vector3(0f, 0.25f * size, 0f), new Vector3(1.3f, 0.7f, 1f) * size, _palette.Stone);
         Shape(go, "Pebble", PrimitiveType.Sphere, new Vector3(0.7f * size, 0.12f * size, 0.3f * size), new Vector3(0.5f, 0.3f, 0.45f) * size, _palette.Stone);
     }
@@ -174,7 +176,7 @@ public sealed class LevelKit
     /// <summary>A lantern on a pole: a warm glow that marks the path at dusk and in the mist.</summary>
     public void Lantern(float x, float z)
     {
-        var go = Prop("Lantern", x, z, 0f);
+        var go = Prop("Lantern", x, z, 0f, 0.2f);
         Shape(go, "Pole", PrimitiveType.Cylinder, new Vector3(0f, 1.1f, 0f), new Vector3(0.09f, 1.1f, 0.09f), _palette.Wood);
         var glow = Shape(go, "Flame", PrimitiveType.Sphere, new Vector3(0f, 2.35f, 0f), new Vector3(0.32f), _palette.Flame);
         var particles = glow.AddComponent<ParticleEmitter>();
@@ -192,7 +194,7 @@ public sealed class LevelKit
     /// <summary>A broken column of old stone: the ruins the path runs through.</summary>
     public void Ruin(float x, float z, float height = 3f)
     {
-        var go = Prop("Ruin", x, z, _count * 23f);
+        var go = Prop("Ruin", x, z, _count * 23f, 1.1f);
         Shape(go, "Base", PrimitiveType.Cube, new Vector3(0f, 0.2f, 0f), new Vector3(1.4f, 0.4f, 1.4f), _palette.Stone);
         Shape(go, "Column", PrimitiveType.Cylinder, new Vector3(0f, 0.4f + height * 0.5f, 0f), new Vector3(0.8f, height * 0.5f, 0.8f), _palette.Stone);
         Shape(go, "Chip", PrimitiveType.Cube, new Vector3(0.9f, 0.15f, 0.6f), new Vector3(0.6f, 0.3f, 0.5f), _palette.Stone);
@@ -201,7 +203,7 @@ public sealed class LevelKit
     /// <summary>A fence of <paramref name="length"/> units, running along z unless it faces elsewhere.</summary>
     public void Fence(float x, float z, float length, float facing = 0f)
     {
-        var go = Prop("Fence", x, z, facing);
+        var go = Prop("Fence", x, z, facing, 0.15f, length * 0.5f);
         int posts = Math.Max(2, (int)(length / 1.5f) + 1);
         for (int i = 0; i < posts; i++)
         {
@@ -218,8 +220,11 @@ public sealed class LevelKit
         var go = Child("Goal arch", _props);
         go.Transform.LocalPosition = last.Transform.LocalPosition + Vector3.Transform(new Vector3(0f, 0f, 2.5f), last.Transform.LocalRotation);
         go.Transform.LocalRotation = last.Transform.LocalRotation;
-        Shape(go, "Left pillar", PrimitiveType.Cube, new Vector3(-1.8f, 1.8f, 0f), new Vector3(0.6f, 3.6f, 0.6f), _palette.Stone);
-        Shape(go, "Right pillar", PrimitiveType.Cube, new Vector3(1.8f, 1.8f, 0f), new Vector3(0.6f, 3.6f, 0.6f), _palette.Stone);
+        var left = Shape(go, "Left pillar", PrimitiveType.Cube, new Vector3(-1.8f, 1.8f, 0f), new Vector3(0.6f, 3.6f, 0.6f), _palette.Stone);
+        var right = Shape(go, "Right pillar", PrimitiveType.Cube, new Vector3(1.8f, 1.8f, 0f), new Vector3(0.6f, 3.6f, 0.6f), _palette.Stone);
+        // The pillars are scenery a walk must not touch; the opening between them is the way in.
+        left.AddComponent<SceneryFootprint>().radius = 0.45f;
+        right.AddComponent<SceneryFootprint>().radius = 0.45f;
         Shape(go, "Lintel", PrimitiveType.Cube, new Vector3(0f, 3.8f, 0f), new Vector3(4.4f, 0.5f, 0.7f), _palette.Stone);
         Shape(go, "Glow", PrimitiveType.Quad, new Vector3(0f, 1.8f, 0.1f), new Vector3(3f, 3.5f, 1f), _palette.Portal);
     }
@@ -285,6 +290,46 @@ public sealed class LevelKit
         return spawner;
     }
 
+    /// <summary>At this stop the hand draws <paramref name="rune"/> until the player draws it (a sign's rune).</summary>
+    public RuneTutorialActivator Teach(WayPoint stop, FigureType rune, string text)
+    {
+        var lesson = Lesson(stop, TutorType.Figure, text);
+        lesson.TutorialType = rune;
+        return lesson;
+    }
+
+    /// <summary>
+    /// At this stop the enemy's first icon is lifted off its row and flown to the screen, then the hand
+    /// draws that rune until the player draws it: the way a new rune is introduced on a foe.
+    /// </summary>
+    public RuneTutorialActivator TeachIcon(WayPoint stop, Enemy enemy, string text)
+    {
+        var lesson = Lesson(stop, TutorType.Figure, text);
+        lesson.TutorialType = enemy._figureTypes[0];
+        lesson.figuresLineContainers = enemy._figuresLine is { } row ? [row.GameObject] : null;
+        lesson.useFigureAnimation = true;
+        return lesson;
+    }
+
+    /// <summary>At this crossing the hand draws the runes of its left and right signs until a way is chosen.</summary>
+    public RuneTutorialActivator TeachCrossing(WayPointCross fork, string text)
+    {
+        var lesson = Lesson(fork, TutorType.Crossing, text);
+        lesson.TargetCrossing = fork;
+        return lesson;
+    }
+
+    private RuneTutorialActivator Lesson(WayPoint stop, TutorType type, string text)
+    {
+        var go = Child(stop.Name + " lesson", _props);
+        go.Transform.LocalPosition = stop.Transform.LocalPosition;
+        var lesson = go.AddComponent<RuneTutorialActivator>();
+        lesson.TutorType = type;
+        lesson.TutorialText = text;
+        stop._playableObjects.Add(go);
+        return lesson;
+    }
+
     // The invisible ball that light hits punch enemies with: one template shared by every enemy.
     private static readonly Lazy<ThrowingBall> SharedBall = new(EnemyTemplates.CreateThrowingBall);
 
@@ -319,11 +364,14 @@ public sealed class LevelKit
         }
     }
 
-    private GameObject Prop(string name, float x, float z, float yaw)
+    private GameObject Prop(string name, float x, float z, float yaw, float radius, float halfLength = 0f)
     {
         var go = Child(name + " " + ++_count, _props);
         go.Transform.LocalPosition = new Vector3(x, 0f, z);
         go.Transform.LocalRotation = QuaternionMath.Euler(0f, yaw, 0f);
+        var footprint = go.AddComponent<SceneryFootprint>();
+        footprint.radius = radius;
+        footprint.halfLength = halfLength;
         return go;
     }
 

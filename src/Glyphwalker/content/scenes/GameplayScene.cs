@@ -8,6 +8,7 @@ using Game.GameProcess;
 using Game.Map;
 using Glyphwalker.Content.Levels;
 using Glyphwalker.Content.Screens;
+using Glyphwalker.Content.Tutorial;
 
 namespace Glyphwalker.Content.Scenes;
 
@@ -40,8 +41,11 @@ public static class GameplayScene
         var player = BuildHero(engine);
         BuildCameraRig(engine);
         BuildCanvas(engine);
+        engine.Add(DrawTutorialBuilder.Build());
+        engine.Add(ComplimentsBuilder.Build());
         engine.CreateObject("FPS").AddComponent<FPSController>();
         engine.CreateObject("Audio").AddComponent<GameAudioDirector>();
+        engine.CreateObject("SettingsKey").AddComponent<SettingsEscapeKey>();
 
         var flow = engine.CreateObject("GameProcess");
         var process = flow.AddComponent<GameProcessModule>();
@@ -50,6 +54,7 @@ public static class GameplayScene
         prefabs._figureShortcutPrefabs = ShortcutRewards.CreatePrefabs();
         prefabs.CoinsEffectPrefab = CoinBurst.Create();
         prefabs.FigureObstacleAnimator = PropAnimators.IconRock();
+        prefabs.FigureTutorialAnimator = TutorialAnimators.Beckon();
         process.prefabsModule = prefabs;
         process.mainMenuModule = MainMenuScreens.Create(engine);
         var map = engine.CreateObject("Map", flow.Transform).AddComponent<MapModule>();

@@ -11,14 +11,14 @@ internal static class AudioSwitchRows
 {
     private static readonly Vector2 CardTop = new(0.5f, 1f);
 
-    /// <summary>The card's height once these rows sit under the rune display row.</summary>
-    public const float CardHeight = 900f;
+    /// <summary>The card's height once these rows sit under the rune display row and its description.</summary>
+    public const float CardHeight = 990f;
 
     public static void Add(GameObject screen, Transform card)
     {
         var switches = screen.AddComponent<AudioSwitches>();
-        switches.soundToggle = Row("SoundRow", "Sound", card, -670f);
-        switches.musicToggle = Row("MusicRow", "Music", card, -800f);
+        switches.soundToggle = Row("SoundRow", "Sound", card, -740f);
+        switches.musicToggle = Row("MusicRow", "Music", card, -870f);
     }
 
     private static Toggle Row(string name, string caption, Transform card, float y)

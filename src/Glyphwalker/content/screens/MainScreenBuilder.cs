@@ -49,21 +49,34 @@ internal static class MainScreenBuilder
         // Stage bar and counter.
         var stage = Placed("StageBar", root.Transform, Top, new Vector2(-40, -220), new Vector2(620, 44));
         Picture(stage, PillSprite, Track.WithAlpha(0.92f));
+        Landscape(stage, new Vector2(-510, -70), 0.7f);
         var fillArea = Element("Fill Area", stage.Transform);
         fillArea.Stretch(6, 6, 6, 6);
         var fill = Element("Fill", fillArea.Transform);
         fill.SetAnchors(Vector2.Zero, new Vector2(0.0001f, 1f));
         fill.SizeDelta = Vector2.Zero;
         layout._progressBarFillImage = Picture(fill, PillSprite, Glow);
+        // What the bar counts: the stops of this level.
+        var stageCaption = Element("Caption", stage.Transform);
+        stageCaption.Stretch();
+        Label(stageCaption, "STAGES", 26, Ink, outline: 3f);
         var counter = Placed("ProgressText", root.Transform, Top, new Vector2(350, -220), new Vector2(150, 60));
         layout._progressText = Label(counter, "0/0", 40, Ink, TextAlignment.MiddleLeft, outline: 3f);
+        Landscape(counter, new Vector2(-235, -70), 0.7f);
 
         layout._gameProgressBar = BuildBossRoad(root.Transform);
+        Landscape(RectTransform.Ensure(layout._gameProgressBar.GameObject), new Vector2(-510, -150), 0.65f);
         layout._bossHpProgress = BuildBossHp(root.Transform);
+        Landscape(RectTransform.Ensure(layout._bossHpProgress.GameObject), new Vector2(0, -230), 0.7f);
 
-        // Stage hint.
-        var hint = Placed("TutorText", root.Transform, Top, new Vector2(0, -620), new Vector2(860, 220));
-        var hintText = Label(hint, "", 72, Ink, outline: 6f);
+        // Stage hint: under the bars on a tall screen, low on a wide one, never over the runes on the horizon.
+        var hint = Placed("TutorText", root.Transform, Top, new Vector2(0, -530), new Vector2(880, 90));
+        var hintPlace = hint.GameObject.AddComponent<AspectPlacement>();
+        hintPlace.portraitAnchor = Top;
+        hintPlace.portraitPosition = new Vector2(0, -530);
+        hintPlace.landscapeAnchor = new Vector2(0.5f, 0f);
+        hintPlace.landscapePosition = new Vector2(0, 150);
+        var hintText = Label(hint, "", 50, Ink, outline: 5f);
         hintText.Color = Ink.WithAlpha(0f);
         layout._tutorText = hintText;
         var animator = root.GameObject.AddComponent<TutorTextAnimator>();
@@ -102,6 +115,9 @@ internal static class MainScreenBuilder
         var bossLabel = Element("Label", boss.Transform);
         bossLabel.Stretch();
         Label(bossLabel, "BOSS", 22, Ink, outline: 2f);
+        // What the road is: levels left until the next boss fight.
+        var roadCaption = Placed("Caption", road.Transform, new Vector2(0.5f, 0.5f), new Vector2(-40, -34), new Vector2(480, 34));
+        Label(roadCaption, "ROAD TO THE BOSS", 24, Muted, outline: 2f);
 
         bar._nextPointer = Placed("NextPointer", road.Transform, new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(40, 40));
         var next = Placed("Marker", bar._nextPointer.Transform, new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(34, 34));
@@ -114,6 +130,17 @@ internal static class MainScreenBuilder
         core.Stretch(11, 11, 11, 11);
         Picture(core, Sprite.Circle, Ink);
         return bar;
+    }
+
+    /// <summary>Moves a bar into the top strip in a wide window, smaller, so the horizon band stays free for the runes.</summary>
+    private static void Landscape(RectTransform rect, Vector2 position, float scale)
+    {
+        var place = rect.GameObject.AddComponent<AspectPlacement>();
+        place.portraitAnchor = rect.AnchorMin;
+        place.portraitPosition = rect.AnchoredPosition;
+        place.landscapeAnchor = Top;
+        place.landscapePosition = position;
+        place.landscapeScale = scale;
     }
 
     /// <summary>The boss's HP bar: hidden until a fight starts.</summary>

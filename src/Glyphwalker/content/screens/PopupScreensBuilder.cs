@@ -60,6 +60,9 @@ internal static class PopupScreensBuilder
         Label(middle, "gray", 30, Muted);
         var right = Placed("Max", card.Transform, CardTop, new Vector2(330, -530), new Vector2(200, 50));
         Label(right, "no queue", 30, Muted);
+        // What the picked mode does, in a line, so the slider is not a riddle.
+        var meaning = Placed("RunesModeDescription", card.Transform, CardTop, new Vector2(0, -605), new Vector2(740, 70));
+        layout._showRunesModeDescription = Label(meaning, "", 32, Ink);
         AudioSwitchRows.Add(root.GameObject, card.Transform);
         root.GameObject.SetActive(false);
         return layout;

@@ -78,7 +78,7 @@ internal static class ResultScreensBuilder
         var title = Placed("Title", card.Transform, new Vector2(0.5f, 1f), new Vector2(0, -200), new Vector2(800, 130));
         Label(title, "Level Failed", 96, Ink, outline: 6f);
         var sub = Placed("Subtitle", card.Transform, new Vector2(0.5f, 1f), new Vector2(0, -290), new Vector2(760, 70));
-        Label(sub, "The spell slipped through. Try again!", 40, Muted);
+        Label(sub, "You were hit! Try again!", 40, Muted);
 
         layout._replayButton = ChunkyButton("ReplayButton", card.Transform, new Vector2(0.5f, 0f), new Vector2(0, 130), new Vector2(520, 150), Danger, DangerShade, "RETRY", 68);
         root.GameObject.SetActive(false);

@@ -154,12 +154,16 @@ public sealed class Ragdoll : Component
             if (bone.IsAlive()) bone.JumpTo(pos, height, hero);
     }
 
-    /// <summary>Authoring step: every node under the root that has a rigid body becomes a bone, depth first.</summary>
-    public void FindBones()
+    /// <summary>
+    /// Authoring step: every node under the root that has a rigid body becomes a bone, depth first. The
+    /// count is the editing tool's report; templates built for play pass <paramref name="report"/> false,
+    /// so a level full of enemies does not print it once for each.
+    /// </summary>
+    public void FindBones(bool report = true)
     {
         _bones.Clear();
         if (_root != null) Collect(_root);
-        Log.Info(string.Format(System.Globalization.CultureInfo.InvariantCulture, "Find Bones: {0}", _bones.Count));
+        if (report) Log.Info(string.Format(System.Globalization.CultureInfo.InvariantCulture, "Find Bones: {0}", _bones.Count));
     }
 
     private void Collect(Transform node)

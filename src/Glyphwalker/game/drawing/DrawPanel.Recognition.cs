@@ -193,6 +193,19 @@ public sealed partial class DrawPanel
         _colorSeq = Tweens.To(() => target.Color, v => target.Color = v, color, ColorFeedbackTime, target).SetUpdate(TweenUpdate.RealTime);
     }
 
+    /// <summary>Brings the newest stroke back for a moment to shake its head: it was read, but nothing here wants that rune.</summary>
+    private void ShowUnwanted()
+    {
+        if (data.Count == 0 || data.Count > lines.Count) return;
+        var source = lines[data.Count - 1];
+        if (source.PointCount == 0) return;
+        var t = source.Transform;
+        var copy = Engine!.Instantiate(source.GameObject, t.Position, t.Rotation, t.Parent).GetComponent<StrokeLine>()!;
+        copy.Thickness = _originalLineThickness;
+        copy.Redraw();
+        copy.ShowUnwanted(() => Retire(copy));
+    }
+
     private static float StrokeLength(Stroke stroke)
     {
         float length = 0f;

@@ -205,8 +205,11 @@ public sealed partial class DrawPanel : Component, IBeginDragHandler, IDragHandl
             return;
         }
         if (playable.Count > 0)
+        {
             Engine!.Log.Info(string.Format(System.Globalization.CultureInfo.InvariantCulture,
                 "Rune {0} not in list of playable runes {1}", figureType, string.Join(",", playable)));
+            ShowUnwanted();
+        }
     }
 
     /// <summary>Replays the last stroke as a line flying into the world (draw-anything mode).</summary>

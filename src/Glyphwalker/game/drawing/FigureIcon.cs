@@ -28,6 +28,12 @@ public sealed class FigureIcon : Component
     /// <summary>Size of the icon at full scale; targets set it (enemies use 1.3).</summary>
     public float ScaleMultiplier = 1f;
 
+    /// <summary>Radius of the icon's disc at scale 1, in world units: a row keeps its discs from touching.</summary>
+    public float PlateRadius = 0.375f;
+
+    /// <summary>World units left between two discs of a row, at scale 1.</summary>
+    public const float DiscGap = 0.08f;
+
     [NotCopied] private bool _isInit;
     [NotCopied] private Sequence? _scaleSeq;
 
@@ -64,7 +70,10 @@ public sealed class FigureIcon : Component
         padding += Corvane.remoteConfig.runesAddPadding;
         float small = SmallScale;
         padding *= i <= 1 ? (1f + small) / 2f : small;
-        return padding * ScaleMultiplier;
+        // Rows step by half the padding, so two discs side by side need twice their reach apart; tuned
+        // paddings smaller than that would stack the queue into one unreadable blot.
+        float reach = prevFigureIcon.PlateRadius * (i - 1 == 0 ? 1f : small) + PlateRadius * (i == 0 ? 1f : small) + DiscGap;
+        return Math.Max(padding, 2f * reach) * ScaleMultiplier;
     }
 
     /// <summary>Scales the icon to <see cref="ScaleMultiplier"/> × <paramref name="value"/> after <paramref name="delay"/> seconds.</summary>

@@ -1,12 +1,14 @@
 using System.Numerics;
 using Engine;
+using Engine.Tweening;
 using Engine.UI;
 
 /// <summary>
 /// The draw panel's line graphic: a glowing magic stroke made of two polylines, a wide translucent
 /// halo under a bright, thinner core. Code sees one line (points, colour, thickness); the two layers
 /// follow it whenever it is redrawn. Points are set through <see cref="SetPoints"/> and then pushed to
-/// the layers by <see cref="Redraw"/>, so a stroke of many points is copied once per change.
+/// the layers by <see cref="Redraw"/>, so a stroke of many points is copied once per change. A stroke
+/// read as a rune nothing wants shakes in a muted colour before it goes.
 /// </summary>
 public sealed class StrokeLine : Component
 {
@@ -18,6 +20,16 @@ public sealed class StrokeLine : Component
 
     /// <summary>How far the core is lifted towards white, so it reads as the hot centre of the glow.</summary>
     public float CoreWhiten = 0.45f;
+
+    /// <summary>The dull colour of a stroke that was read as a rune nothing here wants.</summary>
+    public static readonly Color UnwantedColor = Color.FromHex("8E97C2").WithAlpha(0.9f);
+
+    /// <summary>Real seconds of the side-to-side shake of an unwanted stroke, and of its fading after.</summary>
+    public const float UnwantedShakeTime = 0.35f;
+    public const float UnwantedFadeTime = 0.3f;
+
+    /// <summary>How far the unwanted stroke swings to each side at first, in canvas units.</summary>
+    public const float UnwantedShake = 22f;
 
     public Polyline? _glow;
     public Polyline? _core;
@@ -48,6 +60,9 @@ public sealed class StrokeLine : Component
 
     public IReadOnlyList<Vector2> Points => _points;
 
+    /// <summary>True while the line shakes and fades as a rune read but not wanted.</summary>
+    public bool IsShowingUnwanted { get; private set; }
+
     public int PointCount => _points.Count;
 
     public Polyline? Core => _core;
@@ -69,6 +84,30 @@ public sealed class StrokeLine : Component
         _glow?.SetPoints(span);
         _core?.SetPoints(span);
         ApplyLook();
+    }
+
+    /// <summary>
+    /// The stroke's "no": it turns a muted colour, shakes side to side like a shaken head and thins away
+    /// (real time, so slow motion does not drag it out); <paramref name="done"/> runs at the end.
+    /// </summary>
+    public void ShowUnwanted(Action? done = null)
+    {
+        Tweens.Kill(this);
+        IsShowingUnwanted = true;
+        Color = UnwantedColor;
+        var rect = RectTransform.Ensure(GameObject);
+        var home = rect.AnchoredPosition;
+        Tweens.Sequence(this)
+            .Append(Tweens.Value(0f, 1f, UnwantedShakeTime, t =>
+                rect.AnchoredPosition = home + new Vector2(MathF.Sin(t * MathF.Tau * 3f) * (1f - t) * UnwantedShake, 0f), this))
+            .Append(Tweens.To(() => Thickness, v => Thickness = v, 0f, UnwantedFadeTime, this).SetEase(Ease.InSine))
+            .OnComplete(() =>
+            {
+                rect.AnchoredPosition = home;
+                IsShowingUnwanted = false;
+                done?.Invoke();
+            })
+            .SetUpdate(TweenUpdate.RealTime);
     }
 
     protected override void Awake()

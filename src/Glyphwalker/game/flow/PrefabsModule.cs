@@ -34,6 +34,9 @@ public sealed class PrefabsModule : BaseMonoModule
     /// <summary>The gentle rock that rune icons of obstacles and spawners play.</summary>
     public AnimatorController? FigureObstacleAnimator;
 
+    /// <summary>The beckoning wiggle of an icon a rune tutorial is teaching.</summary>
+    public AnimatorController? FigureTutorialAnimator;
+
     public TransmutatedEnemiesSettings? TransmutatedEnemiesSettings;
 
     public FigurePrefab? GetFigurePrefab(FigureType figureType) =>

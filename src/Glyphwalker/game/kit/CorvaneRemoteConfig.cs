@@ -115,7 +115,9 @@ public static class CorvaneRemoteConfig
             : null;
         if (refusal != null)
         {
-            session.Log.Error("Error: " + refusal);
+            // No server is the normal desk-side setup (the game plays with its built-in tuning), not a fault.
+            if (baseAddress == null) session.Log.Info("No configuration server address is set: playing with the built-in tuning");
+            else session.Log.Error("Error: " + refusal);
             kit.ConfigInitialized = true;
             yield break;
         }

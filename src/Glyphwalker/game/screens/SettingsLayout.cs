@@ -16,11 +16,20 @@ namespace Game.MainMenu
     {
         private static readonly string[] RuneModeNames = ["colored", "gray", "no queue"];
 
+        /// <summary>What each rune display mode does, said to the player under the slider.</summary>
+        public static readonly string[] RuneModeDescriptions =
+        [
+            "A foe's runes in order; the next ones wait small",
+            "In order; the waiting runes are greyed out",
+            "A foe's runes in any order, all full size",
+        ];
+
         public Button? _closeButton;
         public Toggle? _hapticToogle;
         public Image? _hapticSwitcher;
         public Text? _showRunesModeText;
         public Slider? _showRunesModeSlider;
+        public Text? _showRunesModeDescription;
 
         private SettingsData? Settings => GlobalManager.GetModule<DataModule>()?.settingsData;
 
@@ -61,6 +70,7 @@ namespace Game.MainMenu
             if (settings != null) settings.ShowRunesMode = mode;
             GameVariables.ShowRunesMode = mode;
             if (_showRunesModeText != null) _showRunesModeText.Content = "runes: " + RuneModeNames[mode];
+            if (_showRunesModeDescription != null) _showRunesModeDescription.Content = RuneModeDescriptions[mode];
         }
 
         public void OnChangeHaptic(bool value)

@@ -6,8 +6,8 @@ using Engine.UI;
 
 /// <summary>
 /// Brings the main screen's stage hint in with a pop, keeps it bouncing every 1.8 s while it is shown,
-/// and blows it away (bigger and transparent) when the stage has no hint. Runs on game time, so the
-/// hint holds still while the game is paused.
+/// and blows it away (bigger and transparent, outline and all, never wider than the screen) when the
+/// stage has no hint. Runs on game time, so the hint holds still while the game is paused.
 /// </summary>
 public sealed class TutorTextAnimator : BaseMonoController
 {
@@ -15,9 +15,12 @@ public sealed class TutorTextAnimator : BaseMonoController
     private const float STEP = 0.2f;
     private const float HOLD = 0.8f;
     private const float HIDE_SCALE = 1.5f;
+    private const float EDGE_ROOM = 0.94f;
 
     public Text? _tutorText;
     [NotCopied] private Tween? _tutorTextSequence;
+    [NotCopied] private Color? _outline;
+    [NotCopied] private Color? _shadow;
 
     /// <summary>True from a show until the next hide.</summary>
     public bool IsShown { get; private set; }
@@ -29,11 +32,14 @@ public sealed class TutorTextAnimator : BaseMonoController
         if (_tutorText == null) return;
         var text = _tutorText;
         var t = text.Transform;
+        var (outline, shadow) = Look(text);
         _tutorTextSequence = Tweens.Sequence(this)
             .OnStart(() =>
             {
                 t.LocalScale = Vector3.Zero;
                 text.Color = text.Color.WithAlpha(1f);
+                text.OutlineColor = outline;
+                text.ShadowColor = shadow;
             })
             .Append(t.ScaleTo(Vector3.One, APPEAR))
             .Join(text.FadeTo(1f, APPEAR))
@@ -60,9 +66,36 @@ public sealed class TutorTextAnimator : BaseMonoController
         Stop();
         IsShown = false;
         if (_tutorText == null) return;
+        var text = _tutorText;
+        var (outline, shadow) = Look(text);
         _tutorTextSequence = Tweens.Sequence(this)
-            .Append(_tutorText.Transform.ScaleTo(new Vector3(HIDE_SCALE), APPEAR))
-            .Join(_tutorText.FadeTo(0f, APPEAR));
+            .Append(text.Transform.ScaleTo(new Vector3(LeavingScale(text)), APPEAR))
+            .Join(text.FadeTo(0f, APPEAR))
+            // The outline and shadow fade with the letters; left opaque they would balloon on as a dark blot.
+            .Join(Tweens.Value(1f, 0f, APPEAR, a =>
+            {
+                text.OutlineColor = outline.WithAlpha(outline.A * a);
+                text.ShadowColor = shadow.WithAlpha(shadow.A * a);
+            }, text));
+    }
+
+    // The outline and shadow as built, taken before the first fade touches them.
+    private (Color Outline, Color Shadow) Look(Text text)
+    {
+        _outline ??= text.OutlineColor;
+        _shadow ??= text.ShadowColor;
+        return (_outline.Value, _shadow.Value);
+    }
+
+    /// <summary>How far the hint may grow as it leaves: up to half again its size, but never past the screen's sides.</summary>
+    public static float LeavingScale(Text text)
+    {
+        float room = text.RectTransform.ParentRect?.Rect.Width ?? 0f;
+        float width = ApproximateTextMeasurer.Instance.MeasureWidth(text.Content, text.FontSize);
+        if (room <= 0f || width <= 0f) return HIDE_SCALE;
+        // A wrapped hint is as wide as its box at most.
+        width = Math.Min(width, text.RectTransform.Rect.Width);
+        return Math.Clamp(room * EDGE_ROOM / width, 1f, HIDE_SCALE);
     }
 
     public override void ControllerDestroy()
