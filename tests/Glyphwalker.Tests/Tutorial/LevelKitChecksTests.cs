@@ -18,7 +18,8 @@ public sealed class LevelKitChecksTests
     {
         var level = LevelTemplates.All.Single(l => l.GameObject.Name == name);
 
-        Assert.Empty(LevelKit.Problems(level));
+        var problems = LevelKit.Problems(level);
+        Assert.True(problems.Count == 0, string.Join("\n", problems));
     }
 
     [Fact]

@@ -33,7 +33,7 @@ public static partial class BossLevel
         var palette = Palette();
         var kit = new LevelKit(Name, palette);
         var start = kit.Stop("Start", At(x: 0f, z: 0f));
-        kit.Sign(start, FigureType.Circle, across: 0f, ahead: 5f);
+        kit.Sign(start, FigureType.Circle, across: 1.4f, ahead: 7.5f);
         var gate = kit.Stop("Warden's gate", At(x: 0f, z: 10f), hint: "The warden's hold: get past his guard");
         kit.EnemyAt(gate, EnemyLook.Brute, [FigureType.Triangle], across: 0f, ahead: 9f, speed: 0.55f);
 

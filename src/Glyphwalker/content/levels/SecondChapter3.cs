@@ -14,7 +14,7 @@ public static class SecondChapter3
     {
         var kit = new LevelKit(Name, LevelPalette.DuskWood());
         var start = kit.Stop("Start", At(x: 0f, z: 0f));
-        kit.Sign(start, FigureType.Circle, across: 0f, ahead: 5f);
+        kit.Sign(start, FigureType.Circle, across: -1.4f, ahead: 7.5f);
 
         var callers = kit.Stop("Callers", At(x: 1f, z: 12f, facing: 8f), hint: "Friends are calling: stop the goblins beside them");
         var left = kit.EnemyAt(callers, EnemyLook.Grunt, [FigureType.Triangle], across: -1.6f, ahead: 9.5f);

@@ -14,7 +14,7 @@ public static class SecondChapter5
     {
         var kit = new LevelKit(Name, LevelPalette.MistRuins());
         var start = kit.Stop("Start", At(x: 0f, z: 0f));
-        kit.Sign(start, FigureType.Quad, across: 0f, ahead: 5f);
+        kit.Sign(start, FigureType.Quad, across: -1.4f, ahead: 7.5f);
 
         var pen = kit.Stop("Pen", At(x: 2f, z: 12f, facing: 10f), hint: "Free the captive: down with its guards");
         var g1 = kit.EnemyAt(pen, EnemyLook.Lurker, [FigureType.Lightning], across: -1.5f, ahead: 9.5f);
