@@ -97,7 +97,7 @@ namespace Game.Autoplay
             if (!DrawingEnabled || panel == null) return;
             _thinkLeft -= _host.FrameTime;
             if (_thinkLeft > 0f) return;
-            var wanted = WantedRunes();
+            var wanted = BotObjects.Narrow(WantedRunes());
             if (wanted.Count == 0) return;
             // Like a player, deal with the closest threat first.
             var closest = NearestThreatRunes(wanted);

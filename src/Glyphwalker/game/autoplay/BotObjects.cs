@@ -1,0 +1,84 @@
+using Game.Map;
+
+namespace Game.Autoplay
+{
+    /// <summary>
+    /// How the bot reads the path's objects, as a player would look at them before drawing: the way at a
+    /// fork that does not end on spikes, the weight that still adds up to the scales' target, and the
+    /// support of a plank that lies over its button. It only narrows what to draw; the drawing itself
+    /// goes through the pointer like every other rune.
+    /// </summary>
+    public static class BotObjects
+    {
+        /// <summary>Of the wanted runes, those that move the level's objects toward being solved; all of them when no object cares.</summary>
+        public static List<FigureType> Narrow(List<FigureType> wanted)
+        {
+            var level = MapModule.CurrentLevel;
+            if (level == null || wanted.Count == 0) return wanted;
+            var root = level.GameObject;
+            var avoid = new HashSet<FigureType>();
+            var prefer = new HashSet<FigureType>();
+            foreach (var cross in root.GetComponentsInChildren<WayPointCross>())
+                if (cross.IsWaitingForChoice) AvoidTraps(cross, avoid);
+            foreach (var scales in root.GetComponentsInChildren<Weights>())
+                if (scales.playStarted && !scales.IsCompleted) LoadExactly(scales, avoid, prefer);
+            foreach (var plank in root.GetComponentsInChildren<PlankButton>())
+                if (plank.playStarted && !plank.IsCompleted) TipOntoButton(plank, wanted, avoid, prefer);
+            var kept = wanted.Where(r => !avoid.Contains(r) || prefer.Contains(r)).ToList();
+            var preferred = kept.Where(prefer.Contains).ToList();
+            if (preferred.Count > 0 && kept.Count == preferred.Count) return preferred;
+            return kept;
+        }
+
+        private static void AvoidTraps(WayPointCross cross, HashSet<FigureType> avoid)
+        {
+            void Check(SignPost? sign, WayPoint? branch)
+            {
+                if (sign != null && branch != null && branch._playableObjects.Any(o => o != null && o.GetComponent<Spikes>() != null)) avoid.Add(sign.Figure);
+            }
+            Check(cross.UpNextSign, cross.NextWayPoint);
+            Check(cross.LeftSign, cross.LeftWayPoint);
+            Check(cross.RightSign, cross.RightWayPoint);
+        }
+
+        // Only weights that leave a sum the scales can still reach exactly; the others would overload the pan.
+        private static void LoadExactly(Weights scales, HashSet<FigureType> avoid, HashSet<FigureType> prefer)
+        {
+            int left = scales.TargetWeight - scales.currentWeight;
+            var amounts = scales.BulksAmounts.Where(a => a > 0).ToList();
+            for (int i = 0; i < scales.BulksFigures.Count && i < scales.BulksAmounts.Count; i++)
+            {
+                var rune = scales.BulksFigures[i];
+                if (Reachable(left - scales.BulksAmounts[i], amounts)) prefer.Add(rune);
+                else avoid.Add(rune);
+            }
+        }
+
+        /// <summary>True when <paramref name="sum"/> is a sum of the amounts, each used any number of times.</summary>
+        public static bool Reachable(int sum, IReadOnlyList<int> amounts)
+        {
+            if (sum < 0) return false;
+            var can = new bool[sum + 1];
+            can[0] = true;
+            for (int s = 1; s <= sum; s++)
+                foreach (int a in amounts)
+                    if (a <= s && can[s - a]) { can[s] = true; break; }
+            return can[sum];
+        }
+
+        // The support nearer the button is the one to knock out; once it is gone, the plank is left to fall.
+        private static void TipOntoButton(PlankButton plank, List<FigureType> wanted, HashSet<FigureType> avoid, HashSet<FigureType> prefer)
+        {
+            avoid.Add(plank.LeftFigure);
+            avoid.Add(plank.RightFigure);
+            if (plank.ButtonPressable == null || plank.LeftCylinder == null || plank.RightCylinder == null) return;
+            var button = plank.ButtonPressable.Position;
+            bool left = System.Numerics.Vector3.DistanceSquared(plank.LeftCylinder.Transform.Position, button)
+                <= System.Numerics.Vector3.DistanceSquared(plank.RightCylinder.Transform.Position, button);
+            var rune = left ? plank.LeftFigure : plank.RightFigure;
+            var other = left ? plank.RightFigure : plank.LeftFigure;
+            // Both runes on offer means both supports stand; with one taken, wait for the plank.
+            if (wanted.Contains(rune) && wanted.Contains(other)) prefer.Add(rune);
+        }
+    }
+}
