@@ -13,7 +13,8 @@ public static class LevelTemplates
     private static readonly Lazy<global::Level[]> Built = new(() => Checked(GameEngine.FallbackLog,
         FirstLevels.NewProgression1(), FirstLevels.NewProgression2(), FirstLevels.NewProgression3(),
         NewProgression4.Build(),
-        NewProgression5.Build()));
+        NewProgression5.Build(),
+        SecondChapter1.Build()));
 
     /// <summary>The playable level templates, in list order.</summary>
     public static global::Level[] All => Built.Value;

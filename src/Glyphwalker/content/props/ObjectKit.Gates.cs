@@ -20,7 +20,7 @@ public sealed partial class ObjectKit
         gate.LeftDoor = left.Transform;
         gate.RightDoor = right.Transform;
         gate.FigureTypes = runes.ToList();
-        gate.RuneScale = 1.5f;
+        gate.RuneScale = ObjectRunes.IconSize;
         var places = new List<Transform>();
         for (int i = 0; i < runes.Length; i++)
         {

@@ -34,7 +34,7 @@ public sealed class ObjectsShowcase : Component
             Messenger.Send(new OnEndDragMessage());
             return;
         }
-        var wanted = Game.Autoplay.AutoplayBot.WantedRunes();
+        var wanted = Game.Autoplay.BotObjects.Narrow(Game.Autoplay.AutoplayBot.WantedRunes());
         if (wanted.Count == 0) return;
         DrawPanel.CurrentLineLength = 2000f;
         Messenger.Send(new DrewFigureMessage(wanted[0], wanted[0].ToString(), 1f));

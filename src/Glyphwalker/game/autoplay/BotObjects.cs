@@ -1,3 +1,4 @@
+using Engine;
 using Game.Map;
 
 namespace Game.Autoplay
@@ -24,10 +25,45 @@ namespace Game.Autoplay
                 if (scales.playStarted && !scales.IsCompleted) LoadExactly(scales, avoid, prefer);
             foreach (var plank in root.GetComponentsInChildren<PlankButton>())
                 if (plank.playStarted && !plank.IsCompleted) TipOntoButton(plank, wanted, avoid, prefer);
-            var kept = wanted.Where(r => !avoid.Contains(r) || prefer.Contains(r)).ToList();
-            var preferred = kept.Where(prefer.Contains).ToList();
-            if (preferred.Count > 0 && kept.Count == preferred.Count) return preferred;
-            return kept;
+            ArmedTraps(root, prefer);
+            var preferred = wanted.Where(prefer.Contains).ToList();
+            if (preferred.Count > 0) return preferred;
+            return wanted.Where(r => !avoid.Contains(r)).ToList();
+        }
+
+        // A trap that is armed takes out a group of enemies with one rune: the player's best move.
+        private static void ArmedTraps(Engine.GameObject root, HashSet<FigureType> prefer)
+        {
+            foreach (var barrel in root.GetComponentsInChildren<Barrel>())
+                if (barrel.messageSubscribed && barrel._isActive && barrel.Enemies.Any(e => e.IsAlive() && !e.IsAlmostDead)) prefer.Add(barrel.ExplodeRune);
+            foreach (var cannon in root.GetComponentsInChildren<Cannon>())
+                if (cannon.playStarted && !cannon.hasShot) prefer.Add(Cannon.ActivationFigure);
+            foreach (var log in root.GetComponentsInChildren<Game.Traps.Log>())
+                if (log.playStarted && !log.IsCompleted) prefer.Add(Game.Traps.Log.ActivationFigure);
+            foreach (var ball in root.GetComponentsInChildren<WreckingBall>())
+                if (ball._isSubscribe && !ball._isUnlocked) prefer.Add(ball._figureType);
+        }
+
+        /// <summary>
+        /// A swipe across the ropes of a rope wall that waits to be cut: top to bottom through the middle of
+        /// the wall as the camera sees it, a little to one side or the other each time. Null when no wall waits.
+        /// </summary>
+        public static List<System.Numerics.Vector2>? RopeSwipe(Engine.RandomSource random)
+        {
+            var level = MapModule.CurrentLevel;
+            var camera = Engine.Rendering.Camera.Main;
+            if (level == null || camera == null) return null;
+            var wall = level.GameObject.GetComponentsInChildren<WallRopes>().FirstOrDefault(w => w._isSubscribe && !w.IsCompleted);
+            if (wall == null || wall._columnL == null || wall._columnR == null) return null;
+            var l = wall._columnL.Transform.Position;
+            var r = wall._columnR.Transform.Position;
+            var middle = System.Numerics.Vector3.Lerp(l, r, random.Range(0.3f, 0.7f));
+            var top = camera.WorldToScreenPoint(middle with { Y = 3.6f });
+            var bottom = camera.WorldToScreenPoint(middle with { Y = -0.3f });
+            if (top.Z <= 0f || bottom.Z <= 0f) return null;
+            var from = new System.Numerics.Vector2(top.X, top.Y);
+            var to = new System.Numerics.Vector2(bottom.X, bottom.Y);
+            return [from, System.Numerics.Vector2.Lerp(from, to, 0.5f) + new System.Numerics.Vector2(random.Range(-12f, 12f), 0f), to];
         }
 
         private static void AvoidTraps(WayPointCross cross, HashSet<FigureType> avoid)

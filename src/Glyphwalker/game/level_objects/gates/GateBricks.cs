@@ -43,7 +43,7 @@ public sealed class GateBricks : Component, IPlayable, ICompletable, IMessageLis
             var at = (i < Cubes.Count && Cubes[i].IsAlive() ? Cubes[i].Transform.LocalPosition : Vector3.Zero) + new Vector3(0f, 0.4f, -0.5f);
             var icon = ObjectRunes.SpawnIcon(this, CubeFigureTypes[i], Transform, at);
             icons.Add(icon);
-            ObjectRunes.Grow(icon, 1f, 0.2f, i * 0.1f, Ease.Linear);
+            ObjectRunes.Grow(icon, ObjectRunes.IconSize, 0.2f, i * 0.1f, Ease.Linear);
         }
     }
 

@@ -9,6 +9,12 @@ using Engine.Tweening;
 /// </summary>
 public static class ObjectRunes
 {
+    /// <summary>
+    /// Full size of an object's rune icon. Objects stand a few steps from the hero, nearer than enemies,
+    /// but their runes sit on boards and walls that fill the view, so they are drawn as large as a sign's.
+    /// </summary>
+    public const float IconSize = 1.8f;
+
     /// <summary>The rune's icon template, or null with an error naming the object that asked.</summary>
     public static GameObject? IconTemplate(Component owner, FigureType rune)
     {

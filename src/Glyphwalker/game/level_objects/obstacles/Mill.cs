@@ -39,7 +39,7 @@ public sealed class Mill : Component, IPlayable, ICompletable, IMessageListener<
             var at = wheel.InverseTransformPoint(place.Position) - Vector3.UnitZ * 0.15f;
             var icon = ObjectRunes.SpawnIcon(this, Figures[i], wheel, at);
             icons.Add(icon);
-            ObjectRunes.Grow(icon, 1f, 0.2f, i * 0.1f, Ease.Linear);
+            ObjectRunes.Grow(icon, ObjectRunes.IconSize, 0.2f, i * 0.1f, Ease.Linear);
         }
         RotatingThing?.AddTorque(new Vector3(0f, 0f, GameRandom.Source.Range(-4, 4)), ForceMode.Impulse);
         if (Figures.Count == 0) CalculateCenterOfMass();

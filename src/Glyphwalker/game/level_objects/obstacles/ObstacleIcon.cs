@@ -16,7 +16,7 @@ public static class ObstacleIcon
         }
         holder.Transform.LocalScale = System.Numerics.Vector3.Zero;
         var icon = ObjectRunes.SpawnIcon(owner, rune, holder.Transform, System.Numerics.Vector3.Zero);
-        if (icon != null) icon.Transform.LocalScale = System.Numerics.Vector3.One;
+        if (icon != null) icon.Transform.LocalScale = new System.Numerics.Vector3(ObjectRunes.IconSize);
     }
 
     /// <summary>Shoots the rune at the holder (or the obstacle itself when it has none).</summary>

@@ -62,7 +62,7 @@ public sealed class PlankButton : Component, IPlayable, ICompletable, IMessageLi
         var plank = Plank!.Transform;
         var at = cylinder != null ? plank.InverseTransformPoint(cylinder.Transform.Position) : Vector3.Zero;
         var icon = ObjectRunes.SpawnIcon(this, rune, plank, new Vector3(at.X, 0f, 0f) - Vector3.UnitZ * 0.15f);
-        ObjectRunes.Grow(icon, 1f, 0.2f);
+        ObjectRunes.Grow(icon, ObjectRunes.IconSize, 0.2f);
         return icon;
     }
 
@@ -142,7 +142,7 @@ public sealed class PlankButton : Component, IPlayable, ICompletable, IMessageLi
                 if (cylinder.GetComponent<Collider>() is { } c) c.Enabled = true;
             }
             foreach (var icon in new[] { leftIcon, rightIcon })
-                if (icon.IsAlive()) icon.Transform.LocalScale = Vector3.One;
+                if (icon.IsAlive()) icon.Transform.LocalScale = new Vector3(ObjectRunes.IconSize);
             PlayableRunesModule.SetObjectsRunes(GameObject, [LeftFigure, RightFigure]);
             yield return Plank.Transform.ScaleTo(1f, 0.5f).WaitForCompletion();
             Plank.IsKinematic = false;

@@ -54,7 +54,7 @@ public sealed class Weights : Component, IPlayable, ICompletable, IMessageListen
             var at = Transform.InverseTransformPoint(Bulks[i].Transform.Position) + Vector3.UnitY * 1.3f;
             var icon = ObjectRunes.SpawnIcon(this, BulksFigures[i], Transform, at);
             _icons.Add(icon);
-            ObjectRunes.Grow(icon, 1f, 0.2f, i * 0.1f, Ease.Linear);
+            ObjectRunes.Grow(icon, ObjectRunes.IconSize, 0.2f, i * 0.1f, Ease.Linear);
         }
     }
 
