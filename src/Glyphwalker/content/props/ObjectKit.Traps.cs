@@ -109,7 +109,7 @@ public sealed partial class ObjectKit
         {
             var brick = Solid(go, "Stone " + i, new Vector3((i % 2) * 0.6f - 0.3f, 0.25f + i / 2 * 0.5f, (i % 3) * 0.2f), new Vector3(0.55f, 0.45f, 0.45f), Stone);
             var body = brick.AddComponent<RigidBody>();
-            body.Mass = 2f;
+            body.Mass = 0.5f;
             brick.AddComponent<StoneBrick>()._rigidbody = body;
         }
     }

@@ -33,6 +33,9 @@ public sealed partial class ObjectKit
         Gold = new Material(Color.FromHex("E3B23C"), "Brass") { Smoothness = 0.7f };
     }
 
+    /// <summary>The level the objects are built into.</summary>
+    public LevelKit Level => _level;
+
     public Material Iron { get; }
     public Material Brick { get; }
     public Material DarkWood { get; }
