@@ -7,9 +7,11 @@ namespace Glyphwalker.Tests.EndToEnd;
 public sealed class LevelTemplateTests
 {
     [Fact]
-    public void The_build_has_the_three_opening_levels_and_every_one_is_sound()
+    public void The_build_has_the_opening_levels_and_those_of_gates_obstacles_and_traps_and_every_one_is_sound()
     {
-        Assert.Equal([FirstLevels.First, FirstLevels.Second, FirstLevels.Third], LevelTemplates.Names);
+        var names = LevelTemplates.Names.ToList();
+        Assert.Equal([FirstLevels.First, FirstLevels.Second, FirstLevels.Third], names.Take(3));
+        Assert.Subset(names.ToHashSet(), new HashSet<string> { NewProgression4.Name, NewProgression5.Name, SecondChapter1.Name });
         Assert.All(LevelTemplates.All, l => Assert.Empty(LevelTemplates.Problems(l)));
     }
 
