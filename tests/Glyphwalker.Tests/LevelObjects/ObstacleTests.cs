@@ -135,6 +135,25 @@ public sealed class ObstacleTests : ObjectsWorld
     }
 
     [Fact]
+    public void Scales_whose_weights_cannot_make_the_target_say_so_and_let_the_hero_through()
+    {
+        var scales = Play(Build<Weights>((k, s) => k.Scales(s, 5, [2, 4], [FigureType.Circle, FigureType.Triangle])));
+
+        Assert.True(scales.IsCompleted);
+        Assert.Contains(Log.Messages(LogLevel.Error), m => m.Contains("cannot reach 5"));
+    }
+
+    public static TheoryData<int, int[], bool> Sums => new()
+    {
+        { 10, [3, 4, 7], true }, { 0, [3], true }, { 5, [2, 4], false }, { 11, [3, 4], true }, { -1, [1], false }, { 6, [0], false },
+    };
+
+    [Theory]
+    [MemberData(nameof(Sums))]
+    public void A_target_is_reachable_when_some_load_of_the_weights_makes_it(int target, int[] amounts, bool reachable) =>
+        Assert.Equal(reachable, Weights.CanReach(target, amounts));
+
+    [Fact]
     public void A_mill_sinks_after_its_third_weight_is_shot_off()
     {
         var mill = Play(Build<Mill>((k, s) => k.Mill(s, [FigureType.Circle, FigureType.Heart, FigureType.Star])));

@@ -58,9 +58,10 @@ public static class SecondChapter1
         objects.Cannon(row, ahead: 8f, across: -5f, turn: 90f, enemies: [row1, row2, row3], range: 12f);
 
         var breach = kit.Stop("Breach", At(x: 0f, z: 33f), hint: "Fire through them, wall and all");
-        var w1 = Still(kit.EnemyAt(breach, EnemyLook.Grunt, [FigureType.Star, FigureType.Lightning], across: 0f, ahead: 5.5f));
+        var w1 = Still(kit.EnemyAt(breach, EnemyLook.Grunt, [FigureType.Star, FigureType.Lightning], across: 1.3f, ahead: 5.5f));
         var wall = objects.BrickGate(breach, [FigureType.CapUp, FigureType.CapDown], ahead: 8f);
-        objects.Cannon(breach, ahead: 1.5f, across: 0f, turn: 0f, enemies: [w1], gate: wall, range: 14f);
+        // Beside the hero, not in front of him, aimed along the path at the guard and the wall's right side.
+        objects.Cannon(breach, ahead: 2f, across: 1.4f, turn: 0f, enemies: [w1], gate: wall, range: 14f);
 
         var slope = kit.Stop("Log", At(x: 0f, z: 45f), hint: "Roll the log down on them");
         var l1 = kit.EnemyAt(slope, EnemyLook.Grunt, [FigureType.Star, FigureType.Heart], across: -0.8f, ahead: 9f, speed: 0.3f);
@@ -68,8 +69,8 @@ public static class SecondChapter1
         objects.Log(slope, [l1, l2], ahead: 14f, roll: 9f);
 
         var swing = kit.Stop("Wrecking ball", At(x: 0f, z: 63f), hint: "Let the ball go");
-        var s1 = Still(kit.EnemyAt(swing, EnemyLook.Brute, [FigureType.Star, FigureType.Lightning], across: -0.6f, ahead: 8f));
-        var s2 = Still(kit.EnemyAt(swing, EnemyLook.Brute, [FigureType.Heart, FigureType.Star], across: 0.8f, ahead: 8f));
+        Still(kit.EnemyAt(swing, EnemyLook.Brute, [FigureType.Star, FigureType.Lightning], across: -0.6f, ahead: 8f));
+        Still(kit.EnemyAt(swing, EnemyLook.Brute, [FigureType.Heart, FigureType.Star], across: 0.8f, ahead: 8f));
         objects.WreckingBall(swing, FigureType.Triangle, ahead: 8f);
 
         var ropes = kit.Stop("Ropes", At(x: 0f, z: 77f), hint: "Ropes! Swipe across them to cut them");

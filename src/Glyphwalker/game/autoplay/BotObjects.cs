@@ -85,21 +85,9 @@ namespace Game.Autoplay
             for (int i = 0; i < scales.BulksFigures.Count && i < scales.BulksAmounts.Count; i++)
             {
                 var rune = scales.BulksFigures[i];
-                if (Reachable(left - scales.BulksAmounts[i], amounts)) prefer.Add(rune);
+                if (Weights.CanReach(left - scales.BulksAmounts[i], amounts)) prefer.Add(rune);
                 else avoid.Add(rune);
             }
-        }
-
-        /// <summary>True when <paramref name="sum"/> is a sum of the amounts, each used any number of times.</summary>
-        public static bool Reachable(int sum, IReadOnlyList<int> amounts)
-        {
-            if (sum < 0) return false;
-            var can = new bool[sum + 1];
-            can[0] = true;
-            for (int s = 1; s <= sum; s++)
-                foreach (int a in amounts)
-                    if (a <= s && can[s - a]) { can[s] = true; break; }
-            return can[sum];
         }
 
         // The support nearer the button is the one to knock out; once it is gone, the plank is left to fall.

@@ -29,6 +29,23 @@ public sealed class Weights : Component, IPlayable, ICompletable, IMessageListen
 
     public static float BulkScale(int amount) => Math.Clamp(amount / 15f, 0.6f, 1.5f);
 
+    /// <summary>True when <paramref name="sum"/> is a sum of the amounts, each used any number of times.</summary>
+    public static bool CanReach(int sum, IEnumerable<int> amounts)
+    {
+        if (sum < 0) return false;
+        var usable = amounts.Where(a => a > 0).ToArray();
+        var can = new bool[sum + 1];
+        can[0] = true;
+        for (int s = 1; s <= sum; s++)
+            foreach (int a in usable)
+                if (a <= s && can[s - a])
+                {
+                    can[s] = true;
+                    break;
+                }
+        return can[sum];
+    }
+
     protected override void Start()
     {
         for (int i = 0; i < Bulks.Count && i < BulksAmounts.Count; i++)
@@ -48,6 +65,13 @@ public sealed class Weights : Component, IPlayable, ICompletable, IMessageListen
         if (playStarted) return;
         playStarted = true;
         Messenger.Subscribe<DrewFigureMessage>(this);
+        if (!CanReach(TargetWeight, BulksAmounts.Take(Offered)))
+        {
+            // No load of these weights makes the target: the scales would hold the hero for ever.
+            Engine!.Log.Error("Scales " + Name + " cannot reach " + TargetWeight + " with their weights; they let the hero through");
+            IsCompleted = true;
+            return;
+        }
         PlayableRunesModule.SetObjectsRunes(GameObject, BulksFigures.Take(Offered));
         for (int i = 0; i < Offered; i++)
         {
