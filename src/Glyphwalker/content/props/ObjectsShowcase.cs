@@ -7,7 +7,7 @@ namespace Glyphwalker.Content;
 /// <summary>
 /// A look at the path's objects in the window, without a hand on the mouse: the real game, with a
 /// stand-in player who, every second and a half of real time, "draws" the first rune the game wants
-/// (a long stroke where a bridge or ladder needs one). For watching and screenshots; nothing here
+/// (a long stroke where a bridge or ladder needs one) or cuts a rope of a rope wall. For watching and screenshots; nothing here
 /// goes through the draw panel, which the autoplay bot is for.
 /// </summary>
 public sealed class ObjectsShowcase : Component
@@ -32,6 +32,15 @@ public sealed class ObjectsShowcase : Component
         if (!level.IsStarted)
         {
             Messenger.Send(new OnEndDragMessage());
+            return;
+        }
+        // A rope wall has no rune: the stand-in cuts one rope a beat, through its middle link.
+        var ropes = level.GameObject.GetComponentsInChildren<WallRopes>().FirstOrDefault(w => w._isSubscribe && !w.IsCompleted);
+        var rope = ropes?._ropes.FirstOrDefault(r => r.IsAlive() && !r.IsUnconnected && r._links.Length > 1);
+        if (rope != null)
+        {
+            var middle = rope._links[rope._links.Length / 2];
+            middle.Hit(middle.Transform.Position + middle.Transform.Forward);
             return;
         }
         var wanted = Game.Autoplay.BotObjects.Narrow(Game.Autoplay.AutoplayBot.WantedRunes());
