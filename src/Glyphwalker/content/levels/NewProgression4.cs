@@ -27,7 +27,7 @@ public static class NewProgression4
         var cube = kit.Stop("Rune cube", At(x: 2f, z: 32f, facing: 10f), hint: "Draw the cube's rune and it smashes the wall");
         objects.BrickGate(cube, [FigureType.CapUp], everyCube: false);
 
-        var one = kit.Stop("Digit one", At(x: 2f, z: 44f), hint: "Digits are runes too: draw a 1");
+        var one = kit.Stop("Digit one", At(x: 2f, z: 44f), hint: "Digits are runes: draw a 1");
         kit.Sign(one, FigureType.Number1, across: 0f, ahead: 5f);
 
         var seven = kit.Stop("Digit seven", At(x: 2f, z: 52f), hint: "And a 7");
