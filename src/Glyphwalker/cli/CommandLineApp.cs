@@ -92,6 +92,7 @@ public static class CommandLineApp
             GameBoot.Begin(engine, options.Level);
             return true;
         }
+        if (scene == "Objects") { Glyphwalker.Content.ObjectsShowcase.Attach(engine, options.Level); return true; }
         DemoScene.Register(engine.Scenes);
         Glyphwalker.Content.Screens.ScreensPreviewScene.Register(engine.Scenes);
         Glyphwalker.Content.EnemyShowcaseScene.Register(engine.Scenes);

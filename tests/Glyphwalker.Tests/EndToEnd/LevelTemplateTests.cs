@@ -7,12 +7,12 @@ namespace Glyphwalker.Tests.EndToEnd;
 public sealed class LevelTemplateTests
 {
     [Fact]
-    public void The_build_has_the_three_opening_levels_and_every_one_is_sound()
+    public void The_build_has_the_opening_levels_and_every_later_one_built_and_every_one_is_sound()
     {
-        Assert.Equal([FirstLevels.First, FirstLevels.Second, FirstLevels.Third], LevelTemplates.Names.Take(3));
-        Assert.Contains(SecondChapter3.Name, LevelTemplates.Names);
-        Assert.Contains(SecondChapter5.Name, LevelTemplates.Names);
-        Assert.Contains(BossLevel.Name, LevelTemplates.Names);
+        var names = LevelTemplates.Names.ToList();
+        Assert.Equal([FirstLevels.First, FirstLevels.Second, FirstLevels.Third], names.Take(3));
+        Assert.Subset(names.ToHashSet(), new HashSet<string>
+            { NewProgression4.Name, NewProgression5.Name, BossLevel.Name, SecondChapter1.Name, SecondChapter3.Name, SecondChapter5.Name });
         Assert.All(LevelTemplates.All, l => Assert.Empty(LevelTemplates.Problems(l)));
     }
 

@@ -12,9 +12,12 @@ public static class LevelTemplates
 {
     private static readonly Lazy<global::Level[]> Built = new(() => Checked(GameEngine.FallbackLog,
         FirstLevels.NewProgression1(), FirstLevels.NewProgression2(), FirstLevels.NewProgression3(),
+        NewProgression4.Build(),
+        NewProgression5.Build(),
+        BossLevel.Create(),
+        SecondChapter1.Build(),
         SecondChapter3.Build(),
-        SecondChapter5.Build(),
-        BossLevel.Create()));
+        SecondChapter5.Build()));
 
     /// <summary>The playable level templates, in list order.</summary>
     public static global::Level[] All => Built.Value;

@@ -106,7 +106,12 @@ namespace Game.Autoplay
             if (Boss.Holding) return;
             _thinkLeft -= _host.FrameTime;
             if (_thinkLeft > 0f) return;
-            var wanted = WantedRunes();
+            if (BotObjects.RopeSwipe(_hand.Random) is { } swipe)
+            {
+                BeginSwipe(swipe);
+                return;
+            }
+            var wanted = BotObjects.Narrow(WantedRunes());
             if (wanted.Count == 0) return;
             // Like a player, deal with the closest threat first.
             var closest = NearestThreatRunes(wanted);
@@ -152,6 +157,15 @@ namespace Game.Autoplay
             _heardAim = false;
             var screen = new Vector2(Engine.Screen.Width, Engine.Screen.Height);
             foreach (var stroke in _hand.Draw(rune, screen, maxStrokes)) _strokes.Enqueue(stroke);
+            _drawing = true;
+            NextStroke();
+        }
+
+        // A swipe through the world, not a rune: whatever the panel reads from it is no miss.
+        private void BeginSwipe(List<Vector2> stroke)
+        {
+            _heardAim = true;
+            _strokes.Enqueue(stroke);
             _drawing = true;
             NextStroke();
         }
