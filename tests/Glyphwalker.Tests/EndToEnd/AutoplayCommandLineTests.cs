@@ -59,11 +59,11 @@ public sealed class AutoplayCommandLineTests : IDisposable
     [Fact]
     public void A_level_that_is_not_completed_makes_the_run_exit_1()
     {
-        var (code, lines, _) = Run("--autoplay", "--level", "Second_Chapter_1", "--levels", "2", "--seed", "1", "--data-dir", _dir);
+        var (code, lines, _) = Run("--autoplay", "--level", "Second_Chapter_5", "--levels", "2", "--seed", "1", "--data-dir", _dir);
 
         Assert.Equal(1, code);
         Assert.Contains("\"result\":\"failed\"", lines[^1]);
-        Assert.Contains("\"level\":\"Second_Chapter_3\"", lines[^1]);
+        Assert.Contains("\"level\":\"Level_AS_1\"", lines[^1]);
     }
 
     [Theory]

@@ -89,13 +89,13 @@ public sealed class AutoplayTests
     [Fact]
     public void A_level_name_the_build_lacks_counts_as_failed_and_its_notice_moves_the_player_on()
     {
-        using var world = new GameWorld(SecondChapter1.Name, 2);
+        using var world = new GameWorld(SecondChapter5.Name, 2);
 
         var runs = world.Session.Play(3);
 
-        Assert.Equal(["Second_Chapter_1", "Second_Chapter_3", "Second_Chapter_5"], runs.Select(r => r.Level));
+        Assert.Equal(["Second_Chapter_5", "Level_AS_1", "Level_AS_3"], runs.Select(r => r.Level));
         Assert.Equal([LevelRun.Complete, LevelRun.Failed, LevelRun.Failed], runs.Select(r => r.Result));
-        Assert.Contains(world.Log.Messages(Engine.LogLevel.Error), m => m == "Can't load level Second_Chapter_3");
+        Assert.Contains(world.Log.Messages(Engine.LogLevel.Error), m => m == "Can't load level Level_AS_1");
         Assert.False(world.Session.Stuck);
     }
 
