@@ -170,6 +170,7 @@ public sealed partial class EnemyBoss
         var at = hand ?? Center;
         var ball = engine.Instantiate(prefabs[engine.Random.Range(0, prefabs.Length)], at.Position, at.Rotation, at);
         ball.SetLayer(false);
+        GameSounds.PlayAt(SoundCue.BossThrow, at.Position);
         return ball;
     }
 

@@ -179,6 +179,7 @@ public sealed partial class EnemyBoss : Component, IPlayable, ICompletable, IHit
             t += Time.DeltaTime * JumpSpeed;
         }
         CameraController.Instance?.Shake(LandShake);
+        GameSounds.PlayAt(SoundCue.BossLanding, landing);
         body.Position = landing;
         _checkY = true;
         _enemyAnimator?.SetTrigger("idle");

@@ -112,6 +112,7 @@ public partial class FlyObject : Component
     public void Cast(Vector3 target, string name)
     {
         var velocity = _rigidbody?.Velocity ?? Vector3.Zero;
+        GameSounds.PlayAt(SoundCue.BallCountered, Transform.Position);
         switch (_figureType)
         {
             case FigureType.LineHorizontal when name.EndsWith("Left", StringComparison.Ordinal) || name.EndsWith("Right", StringComparison.Ordinal):

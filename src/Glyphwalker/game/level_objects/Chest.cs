@@ -136,6 +136,7 @@ public sealed partial class Chest : Component, IPlayable, ICompletable, IMessage
         }
         Prepare();
         _opened = true;
+        GameSounds.PlayAt(SoundCue.ChestOpen, Transform.Position);
         if (RewardType == ChestRewardType.Coins)
         {
             var scale = Transform.LocalScale;

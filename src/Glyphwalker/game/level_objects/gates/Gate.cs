@@ -84,6 +84,7 @@ public sealed class Gate : Component, IPlayable, ICompletable, IMessageListener<
     public void EndPlay()
     {
         if (IsCompleted || !playStarted) return;
+        GameSounds.PlayAt(SoundCue.GateOpen, Transform.Position);
         if (RightDoor != null)
         {
             var e = QuaternionMath.ToEuler(RightDoor.LocalRotation);

@@ -118,7 +118,11 @@ public sealed class WallRopes : Component, IPlayable, ICompletable, IMessageList
         bool cut = false;
         foreach (var (collider, point) in found)
             if (collider.AttachedRigidBody?.GetComponent<LinkRope>() is { } link) cut |= link.Hit(point);
-        if (cut) Engine.Platform.Haptic(HapticPulse.LightImpact);
+        if (cut)
+        {
+            Engine.Platform.Haptic(HapticPulse.LightImpact);
+            GameSounds.PlayAt(SoundCue.RopeCut, _lastPointerPos);
+        }
         _lastPointerPos = next;
     }
 

@@ -68,6 +68,7 @@ public sealed class Barrel : Component, IPlayable, IMessageListener<DrewFigureMe
     {
         _shotInFlight = false;
         Explosions++;
+        GameSounds.PlayAt(SoundCue.TrapFire, Transform.Position);
         foreach (var enemy in Enemies)
             if (enemy.IsAlive() && !enemy.IsAlmostDead && !enemy.IsCompleted)
                 enemy.HitHard(Source, ImpactType.Explosion, Transform.Position, 3f);

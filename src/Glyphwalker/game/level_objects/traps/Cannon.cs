@@ -62,6 +62,7 @@ public sealed class Cannon : Component, IPlayable, IMessageListener<DrewFigureMe
     {
         _shotInFlight = false;
         Shots++;
+        GameSounds.PlayAt(SoundCue.TrapFire, Transform.Position);
         Engine!.Platform.Haptic(HapticPulse.MediumImpact);
         if (ball.IsAlive())
         {
