@@ -64,10 +64,9 @@ public sealed class BystanderTests
 
         var ball = new GameObject("Ball");
         ball.AddComponent<FlyObject>();
-        var look = new GameObject("Look");
-        look.Transform.SetParent(ball.Transform);
-        look.AddComponent<MeshRenderer>().Material = new Material(Color.Blue) { SpecularColor = Color.Red };
-        friend.Hit(world.Engine.Add(ball).GetComponent<FlyObject>()!);
+        var flying = world.Engine.Add(ball).GetComponent<FlyObject>()!;
+        flying.SetColor(Color.Red);
+        friend.Hit(flying);
         Assert.Equal(Color.Red, friend.ShownColor);
         world.Seconds(FriendBubble.PopStep + Friend.FlashTime);
         Assert.Equal(friend.Color, friend.ShownColor);

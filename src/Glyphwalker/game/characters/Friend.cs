@@ -123,12 +123,7 @@ public sealed class Friend : Component, IPlayable, IHitableFlyObject, IMessageLi
     }
 
     // The ball shows its colour on its material; a ball without one flashes the friend white.
-    private static Color BallColor(FlyObject? ball)
-    {
-        var material = ball?.GetComponentInChildren<Renderer>(includeInactive: true)?.Material;
-        if (material == null) return Color.White;
-        return material.HasProperty(Material.SpecularProperty) ? material.SpecularColor : material.Color;
-    }
+    private static Color BallColor(FlyObject? ball) => ball?.Color ?? Color.White;
 
     private static Color FromHsv(float h, float s, float v)
     {
