@@ -48,6 +48,9 @@ public sealed class GameOptions
     /// <summary>How the bot draws (--hand): from the clean rune shapes, or as real people drew them.</summary>
     public BotHandKind? Hand { get; set; }
 
+    /// <summary>Games the bot plays side by side (--jobs), one seed each; one when not given.</summary>
+    public int? Jobs { get; set; }
+
     /// <summary>A sub-command such as "recognize", with its own arguments.</summary>
     public string? Command { get; set; }
 
