@@ -58,6 +58,7 @@ public sealed class DesktopHost
             return 1;
         }
         Rl.Raylib.SetExitKey(Rl.KeyboardKey.Null);
+        SetWindowIcon();
 
         // Ctrl+C or a polite kill closes the window the normal way, so the game still saves.
         using var interrupt = PosixSignalRegistration.Create(PosixSignal.SIGINT, OnSignal);
@@ -190,5 +191,25 @@ public sealed class DesktopHost
         {
             Rl.Raylib.UnloadImage(image);
         }
+    }
+
+    private void SetWindowIcon()
+    {
+        if (_options.IconPath == null) return;
+        if (!File.Exists(_options.IconPath))
+        {
+            _engine.Log.Warning("Window icon " + _options.IconPath + " is missing; the window keeps the default icon");
+            return;
+        }
+        var image = Rl.Raylib.LoadImage(_options.IconPath);
+        if (!Rl.Raylib.IsImageValid(image))
+        {
+            _engine.Log.Warning("Window icon " + _options.IconPath + " could not be read; the window keeps the default icon");
+            return;
+        }
+        // The window wants 8-bit RGBA, whatever the file holds.
+        Rl.Raylib.ImageFormat(ref image, Rl.PixelFormat.UncompressedR8G8B8A8);
+        Rl.Raylib.SetWindowIcon(image);
+        Rl.Raylib.UnloadImage(image);
     }
 }
