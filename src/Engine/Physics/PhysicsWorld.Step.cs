@@ -92,8 +92,10 @@ public sealed partial class PhysicsWorld
         var body = rb.Body!;
         var rotation = t.Rotation;
         var position = t.Position;
+        // The orientation goes straight into the body's data and the position setter then moves the body
+        // once: two setters would each refit the body in the broad phase and re-pair its neighbours.
+        body.Data.Orientation = rotation.ToJ();
         body.Position = (position + Vector3.Transform(rb.ActiveCenterOfMass, rotation)).ToJ();
-        body.Orientation = rotation.ToJ();
         rb.WrittenVersion = t.Version;
         rb.CurrentPosition = rb.PreviousPosition = position;
         rb.CurrentRotation = rb.PreviousRotation = rotation;
