@@ -10,7 +10,7 @@ namespace Engine.UI;
 public sealed partial class UISystem : IInputStage, ILateStage
 {
     private readonly GameEngine _engine;
-    private readonly List<Canvas> _registered = new();
+    private readonly RegistrationList<Canvas> _registered = new();
     private readonly List<Canvas> _ordered = new();
     private readonly List<SafeAreaFitter> _fitters = new();
     private ITextMeasurer _measurer = ApproximateTextMeasurer.Instance;
@@ -43,7 +43,7 @@ public sealed partial class UISystem : IInputStage, ILateStage
 
     internal void Register(Canvas canvas)
     {
-        if (!_registered.Contains(canvas)) _registered.Add(canvas);
+        _registered.Add(canvas);
     }
 
     internal void Unregister(Canvas canvas)
