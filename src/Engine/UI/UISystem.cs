@@ -3,9 +3,10 @@ using System.Numerics;
 namespace Engine.UI;
 
 /// <summary>
-/// The engine's UI: the registry of canvases, the layout pass and the event system. Layout runs at the
-/// start of the input stage (so pointers hit what is on screen) and again in the late stage (so the
-/// backend draws what this frame's code left). A canvas joins when it is enabled.
+/// The engine's UI: the registry of canvases, the layout pass and the event system. Layout runs in the
+/// late stage (so the backend draws what this frame's code left) and, on frames with pointers to
+/// deliver, again at the start of the input stage (so they hit what is on screen after anything that
+/// changed since); a frame without pointer input lays out once. A canvas joins when it is enabled.
 /// </summary>
 public sealed partial class UISystem : IInputStage, ILateStage
 {
@@ -35,7 +36,9 @@ public sealed partial class UISystem : IInputStage, ILateStage
 
     public void OnInput()
     {
-        Layout();
+        // With no pointer down, moving or let go, no event needs this frame's layout before the late pass,
+        // and pointers still held from last frame are released against what they pressed.
+        if (_engine.Input.Touches.Count > 0 || _pointers.Count > 0) Layout();
         ProcessPointers();
     }
 
