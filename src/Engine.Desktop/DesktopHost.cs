@@ -132,14 +132,15 @@ public sealed class DesktopHost
             long drawStart = Stopwatch.GetTimestamp();
             long allocated = GC.GetAllocatedBytesForCurrentThread();
             Rl.Raylib.BeginDrawing();
+            DrawCalls.BeginFrame();
             scene.Draw(world, width, height);
             ui.Draw(_engine, width, height);
-            Rl.Rlgl.DrawRenderBatchActive();
+            DrawCalls.Flush();
             long drawEnd = Stopwatch.GetTimestamp();
             long drawAllocated = GC.GetAllocatedBytesForCurrentThread() - allocated;
             if (screenshot && frame == frames - 1) wroteScreenshot = WriteScreenshot(_options.ScreenshotPath!);
             Rl.Raylib.EndDrawing();
-            Stats.Add(drawStart - start, drawEnd - drawStart, drawAllocated);
+            Stats.Add(drawStart - start, drawEnd - drawStart, drawAllocated, DrawCalls.Meshes, DrawCalls.Batches);
         }
         Stats.Finish();
         if (_options.Stats) _stdout.WriteLine(Stats.Report(Rl.Raylib.GetScreenWidth(), Rl.Raylib.GetScreenHeight()));
