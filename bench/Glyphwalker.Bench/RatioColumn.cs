@@ -46,7 +46,7 @@ public sealed class RatioColumn(string name, Func<Statistics, double> statistic,
         var theirs = other == null ? null : summary[other]?.ResultStatistics;
         if (own == null || theirs == null) return "-";
         double value = reference == null ? statistic(own) / statistic(theirs) : statistic(theirs) / statistic(own);
-        return value.ToString("0.000", System.Globalization.CultureInfo.InvariantCulture);
+        return value.ToString("G4", System.Globalization.CultureInfo.InvariantCulture);
     }
 
     public bool IsAvailable(Summary summary) => true;
