@@ -12,4 +12,6 @@ if (args.Length > 0 && args[0] == "soak")
     Console.WriteLine(Soak.Report(samples));
     return;
 }
-BenchmarkSwitcher.FromAssembly(typeof(Program).Assembly).Run(args);
+// The frame report of real play: -- play-frames [seed]
+if (args.Length > 0 && args[0] == PlayFrameReport.Command) PlayFrameReport.Run(args[1..]);
+else BenchmarkSwitcher.FromAssembly(typeof(Program).Assembly).Run(args);

@@ -11,10 +11,19 @@ namespace Glyphwalker.Bench;
 /// patterns (the baseline, so the Ratio column says how much of its time we take). Goal: the game's
 /// recognizer under 0.2 ms median on one thread with nothing allocated, and the same rate per thread
 /// with eight threads recognising at once (EightThreads' time per drawing about an eighth of Recognizer's).
+/// The ratio columns give the lead at the median and at p95 (the matcher's slow runs), and "x Recognizer"
+/// the eight threads' throughput in units of one thread's.
 /// </summary>
 [MemoryDiagnoser]
+[Config(typeof(Columns))]
 public class RecognizerBench
 {
+    private sealed class Columns : BenchmarkDotNet.Configs.ManualConfig
+    {
+        public Columns() => AddColumn(RatioColumn.Median, RatioColumn.P95, new RatioColumn("x Recognizer", s => s.Mean, nameof(Recognizer)),
+            BenchmarkDotNet.Columns.StatisticColumn.Median, BenchmarkDotNet.Columns.StatisticColumn.P95);
+    }
+
     private const int PerThread = 64;
     private GestureRecognizer _recognizer = null!;
     private ReferenceCloudMatcher _reference = null!;

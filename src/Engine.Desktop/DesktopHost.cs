@@ -58,6 +58,7 @@ public sealed class DesktopHost
             return 1;
         }
         Rl.Raylib.SetExitKey(Rl.KeyboardKey.Null);
+        SetWindowIcon();
 
         // Ctrl+C or a polite kill closes the window the normal way, so the game still saves.
         using var interrupt = PosixSignalRegistration.Create(PosixSignal.SIGINT, OnSignal);
@@ -136,14 +137,15 @@ public sealed class DesktopHost
             long drawStart = Stopwatch.GetTimestamp();
             long allocated = GC.GetAllocatedBytesForCurrentThread();
             Rl.Raylib.BeginDrawing();
+            DrawCalls.BeginFrame();
             scene.Draw(world, width, height);
             ui.Draw(_engine, width, height);
-            Rl.Rlgl.DrawRenderBatchActive();
+            DrawCalls.Flush();
             long drawEnd = Stopwatch.GetTimestamp();
             long drawAllocated = GC.GetAllocatedBytesForCurrentThread() - allocated;
             if (screenshot && frame == frames - 1) wroteScreenshot = WriteScreenshot(_options.ScreenshotPath!);
             Rl.Raylib.EndDrawing();
-            Stats.Add(drawStart - start, drawEnd - drawStart, drawAllocated);
+            Stats.Add(drawStart - start, drawEnd - drawStart, drawAllocated, DrawCalls.Meshes, DrawCalls.Batches);
         }
         Stats.Finish();
         if (_options.Stats) _stdout.WriteLine(Stats.Report(Rl.Raylib.GetScreenWidth(), Rl.Raylib.GetScreenHeight()));
@@ -195,5 +197,25 @@ public sealed class DesktopHost
         {
             Rl.Raylib.UnloadImage(image);
         }
+    }
+
+    private void SetWindowIcon()
+    {
+        if (_options.IconPath == null) return;
+        if (!File.Exists(_options.IconPath))
+        {
+            _engine.Log.Warning("Window icon " + _options.IconPath + " is missing; the window keeps the default icon");
+            return;
+        }
+        var image = Rl.Raylib.LoadImage(_options.IconPath);
+        if (!Rl.Raylib.IsImageValid(image))
+        {
+            _engine.Log.Warning("Window icon " + _options.IconPath + " could not be read; the window keeps the default icon");
+            return;
+        }
+        // The window wants 8-bit RGBA, whatever the file holds.
+        Rl.Raylib.ImageFormat(ref image, Rl.PixelFormat.UncompressedR8G8B8A8);
+        Rl.Raylib.SetWindowIcon(image);
+        Rl.Raylib.UnloadImage(image);
     }
 }

@@ -21,4 +21,7 @@ public sealed class DesktopOptions
 
     /// <summary>Prints the average CPU time per frame when the run ends.</summary>
     public bool Stats { get; init; }
+
+    /// <summary>PNG shown as the window's icon; a missing or unreadable file is logged and the window keeps the default.</summary>
+    public string? IconPath { get; init; }
 }

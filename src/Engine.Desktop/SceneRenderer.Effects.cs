@@ -14,8 +14,9 @@ internal sealed unsafe partial class SceneRenderer
         var right = Gl.Point(camera.Transform.Right);
         var up = Gl.Point(camera.Transform.Up);
 
-        Rl.Rlgl.DrawRenderBatchActive();
+        DrawCalls.Flush();
         Rl.Raylib.BeginShaderMode(_unlit.Shader);
+        DrawCalls.Broken();
         Rl.Rlgl.DisableBackfaceCulling();
         Rl.Rlgl.DisableDepthMask();
 
@@ -28,9 +29,10 @@ internal sealed unsafe partial class SceneRenderer
             bool additive = pass == 1;
             if (additive)
             {
-                Rl.Rlgl.DrawRenderBatchActive();
+                DrawCalls.Flush();
                 _unlit.SetFog(world.Settings, on: false);
                 Rl.Raylib.BeginBlendMode(Rl.BlendMode.Additive);
+                DrawCalls.Broken();
             }
             for (int i = 0; i < emitters.Count; i++)
             {
@@ -41,6 +43,7 @@ internal sealed unsafe partial class SceneRenderer
             if (additive)
             {
                 Rl.Raylib.EndBlendMode();
+                DrawCalls.Broken();
                 _unlit.SetFog(world.Settings, on: true);
             }
         }
@@ -53,10 +56,11 @@ internal sealed unsafe partial class SceneRenderer
             DrawWorldText(text, right, up);
         }
 
-        Rl.Rlgl.DrawRenderBatchActive();
+        DrawCalls.Flush();
         Rl.Rlgl.EnableDepthMask();
         Rl.Rlgl.EnableBackfaceCulling();
         Rl.Raylib.EndShaderMode();
+        DrawCalls.Broken();
     }
 
     private void DrawLine(LineRenderer line, Vector3 eye)
@@ -83,8 +87,8 @@ internal sealed unsafe partial class SceneRenderer
             {
                 Rl.Rlgl.CheckRenderBatchLimit(4);
                 // Texture 0 would keep the previous draw's texture; the default one is plain white.
-                Rl.Rlgl.SetTexture(Rl.Rlgl.GetTextureIdDefault());
-                Rl.Rlgl.Begin(Rl.DrawMode.Quads);
+                DrawCalls.SetTexture(Rl.Rlgl.GetTextureIdDefault());
+                DrawCalls.Begin(Rl.DrawMode.Quads);
                 Vertex(prevLeft, prevColor);
                 Vertex(left, color);
                 Vertex(rightPoint, color);
@@ -110,15 +114,15 @@ internal sealed unsafe partial class SceneRenderer
             var r = right * half;
             var u = up * half;
             Rl.Rlgl.CheckRenderBatchLimit(4);
-            Rl.Rlgl.SetTexture(_dot.Id);
-            Rl.Rlgl.Begin(Rl.DrawMode.Quads);
+            DrawCalls.SetTexture(_dot.Id);
+            DrawCalls.Begin(Rl.DrawMode.Quads);
             Rl.Rlgl.Color4ub(color.R, color.G, color.B, color.A);
             Rl.Rlgl.TexCoord2f(0, 0); Rl.Rlgl.Vertex3f(c.X - r.X + u.X, c.Y - r.Y + u.Y, c.Z - r.Z + u.Z);
             Rl.Rlgl.TexCoord2f(0, 1); Rl.Rlgl.Vertex3f(c.X - r.X - u.X, c.Y - r.Y - u.Y, c.Z - r.Z - u.Z);
             Rl.Rlgl.TexCoord2f(1, 1); Rl.Rlgl.Vertex3f(c.X + r.X - u.X, c.Y + r.Y - u.Y, c.Z + r.Z - u.Z);
             Rl.Rlgl.TexCoord2f(1, 0); Rl.Rlgl.Vertex3f(c.X + r.X + u.X, c.Y + r.Y + u.Y, c.Z + r.Z + u.Z);
             Rl.Rlgl.End();
-            Rl.Rlgl.SetTexture(0);
+            DrawCalls.SetTexture(0);
         }
     }
 

@@ -87,7 +87,7 @@ internal sealed unsafe partial class SceneRenderer : IDisposable
         var view = Gl.View(camera.WorldToCameraMatrix);
         var projection = Gl.Perspective(camera.FieldOfView, aspect, MathF.Max(camera.NearClipPlane, 1e-3f), MathF.Max(camera.FarClipPlane, camera.NearClipPlane + 1e-3f));
 
-        Rl.Rlgl.DrawRenderBatchActive();
+        DrawCalls.Flush();
         var savedProjection = Rl.Rlgl.GetMatrixProjection();
         var savedModelView = Rl.Rlgl.GetMatrixModelview();
         var lightDirection = world.Lights.Count > 0 ? world.Lights[0].Transform.Forward : DefaultLightDirection;
@@ -104,7 +104,7 @@ internal sealed unsafe partial class SceneRenderer : IDisposable
         _unlit.SetFrame(world.Settings, view);
         DrawEffects(world, camera);
 
-        Rl.Rlgl.DrawRenderBatchActive();
+        DrawCalls.Flush();
         Rl.Rlgl.SetMatrixProjection(savedProjection);
         Rl.Rlgl.SetMatrixModelView(savedModelView);
         Rl.Rlgl.DisableDepthTest();
@@ -144,7 +144,7 @@ internal sealed unsafe partial class SceneRenderer : IDisposable
         SortFarthestFirst(_lines);
         if (_transparent.Count == 0) return;
         SortFarthestFirst(_transparent);
-        Rl.Rlgl.DrawRenderBatchActive();
+        DrawCalls.Flush();
         Rl.Rlgl.DisableDepthMask();
         for (int i = 0; i < _transparent.Count; i++)
         {
@@ -176,7 +176,7 @@ internal sealed unsafe partial class SceneRenderer : IDisposable
             float ly = lightView.M21 * centre.X + lightView.M22 * centre.Y + lightView.M23 * centre.Z + lightView.M24;
             if (MathF.Abs(lx) > half + radius || MathF.Abs(ly) > half + radius) continue;
             if (!_meshes.TryGet(mesh, out var gpu)) continue;
-            Rl.Raylib.DrawMesh(gpu, shadows.Material, Gl.Model(model));
+            DrawCalls.DrawMesh(gpu, shadows.Material, Gl.Model(model));
         }
         shadows.End(Rl.Raylib.GetRenderWidth(), Rl.Raylib.GetRenderHeight());
     }
@@ -185,7 +185,7 @@ internal sealed unsafe partial class SceneRenderer : IDisposable
     {
         if (!_meshes.TryGet(mesh, out var gpu)) return;
         _lit.SetMaterial(material, opaque);
-        Rl.Raylib.DrawMesh(gpu, _material, Gl.Model(model));
+        DrawCalls.DrawMesh(gpu, _material, Gl.Model(model));
         DrawnMeshes++;
     }
 

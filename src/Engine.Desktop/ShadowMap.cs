@@ -73,7 +73,7 @@ internal sealed unsafe class ShadowMap : IDisposable
     /// <summary>Starts drawing casters into the depth picture; <see cref="End"/> returns to the screen.</summary>
     public void Begin()
     {
-        Rl.Rlgl.DrawRenderBatchActive();
+        DrawCalls.Flush();
         Rl.Rlgl.EnableFramebuffer(_fbo);
         Rl.Rlgl.Viewport(0, 0, Size, Size);
         Rl.Rlgl.ClearColor(255, 255, 255, 255);
@@ -87,7 +87,7 @@ internal sealed unsafe class ShadowMap : IDisposable
 
     public void End(int screenWidth, int screenHeight)
     {
-        Rl.Rlgl.DrawRenderBatchActive();
+        DrawCalls.Flush();
         Rl.Rlgl.SetCullFace(1);
         Rl.Rlgl.DisableFramebuffer();
         Rl.Rlgl.Viewport(0, 0, screenWidth, screenHeight);

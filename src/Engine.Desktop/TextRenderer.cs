@@ -133,15 +133,15 @@ internal sealed unsafe class TextRenderer : IDisposable
     private void Quad(Vector3 o, Vector3 r, Vector3 d, float x0, float y0, float x1, float y1, float u0, float v0, float u1, float v1, Rl.Color c)
     {
         Rl.Rlgl.CheckRenderBatchLimit(4);
-        Rl.Rlgl.SetTexture(_font.Texture.Id);
-        Rl.Rlgl.Begin(Rl.DrawMode.Quads);
+        DrawCalls.SetTexture(_font.Texture.Id);
+        DrawCalls.Begin(Rl.DrawMode.Quads);
         Rl.Rlgl.Color4ub(c.R, c.G, c.B, c.A);
         Vertex(o + r * x0 + d * y0, u0, v0);
         Vertex(o + r * x0 + d * y1, u0, v1);
         Vertex(o + r * x1 + d * y1, u1, v1);
         Vertex(o + r * x1 + d * y0, u1, v0);
         Rl.Rlgl.End();
-        Rl.Rlgl.SetTexture(0);
+        DrawCalls.SetTexture(0);
     }
 
     private static void Vertex(Vector3 p, float u, float v)

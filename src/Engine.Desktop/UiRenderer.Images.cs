@@ -44,8 +44,10 @@ internal sealed unsafe partial class UiRenderer
             int x1 = Math.Clamp((int)MathF.Ceiling(bounds.XMax), 0, width), y1 = Math.Clamp((int)MathF.Ceiling(bounds.YMax), 0, height);
             if (x1 <= x0 || y1 <= y0) return;
             Rl.Raylib.BeginScissorMode(x0, y0, x1 - x0, y1 - y0);
+            DrawCalls.Broken();
             DrawShape(item, shape, drawRect, sprite!.CornerRadius, color);
             Rl.Raylib.EndScissorMode();
+            DrawCalls.Broken();
         }
         else DrawShape(item, shape, filled, sprite!.CornerRadius, color);
     }
@@ -110,15 +112,15 @@ internal sealed unsafe partial class UiRenderer
         var br = item.ToScreen(new Vector2(r.XMax, r.Y));
         var tr = item.ToScreen(new Vector2(r.XMax, r.YMax));
         Rl.Rlgl.CheckRenderBatchLimit(4);
-        Rl.Rlgl.SetTexture(texture.Id);
-        Rl.Rlgl.Begin(Rl.DrawMode.Quads);
+        DrawCalls.SetTexture(texture.Id);
+        DrawCalls.Begin(Rl.DrawMode.Quads);
         Rl.Rlgl.Color4ub(color.R, color.G, color.B, color.A);
         Rl.Rlgl.TexCoord2f(u0, v0); Rl.Rlgl.Vertex2f(tl.X, tl.Y);
         Rl.Rlgl.TexCoord2f(u0, v1); Rl.Rlgl.Vertex2f(bl.X, bl.Y);
         Rl.Rlgl.TexCoord2f(u1, v1); Rl.Rlgl.Vertex2f(br.X, br.Y);
         Rl.Rlgl.TexCoord2f(u1, v0); Rl.Rlgl.Vertex2f(tr.X, tr.Y);
         Rl.Rlgl.End();
-        Rl.Rlgl.SetTexture(0);
+        DrawCalls.SetTexture(0);
     }
 
     // Outlines are built in local units into one reused buffer, then fanned from a centre point.
@@ -197,13 +199,13 @@ internal sealed unsafe partial class UiRenderer
     private void FanOpen(in UIDrawItem item, Vector2 centre, int count, Rl.Color color)
     {
         var c = item.ToScreen(centre);
-        Rl.Rlgl.SetTexture(Rl.Rlgl.GetTextureIdDefault());
+        DrawCalls.SetTexture(Rl.Rlgl.GetTextureIdDefault());
         for (int i = 0; i + 1 < count; i++)
         {
             var a = item.ToScreen(_outline[i]);
             var b = item.ToScreen(_outline[i + 1]);
             Rl.Rlgl.CheckRenderBatchLimit(3);
-            Rl.Rlgl.Begin(Rl.DrawMode.Triangles);
+            DrawCalls.Begin(Rl.DrawMode.Triangles);
             Rl.Rlgl.Color4ub(color.R, color.G, color.B, color.A);
             Rl.Rlgl.Vertex2f(c.X, c.Y);
             Rl.Rlgl.Vertex2f(a.X, a.Y);

@@ -30,7 +30,7 @@ internal sealed unsafe partial class UiRenderer : IDisposable
         if (ui == null) return;
         var canvases = ui.Canvases;
         if (canvases.Count == 0) return;
-        Rl.Rlgl.DrawRenderBatchActive();
+        DrawCalls.Flush();
         Rl.Rlgl.DisableBackfaceCulling();
         Rl.Rlgl.DisableDepthTest();
         for (int c = 0; c < canvases.Count; c++)
@@ -48,7 +48,7 @@ internal sealed unsafe partial class UiRenderer : IDisposable
                 }
             }
         }
-        Rl.Rlgl.DrawRenderBatchActive();
+        DrawCalls.Flush();
         Rl.Rlgl.EnableBackfaceCulling();
     }
 
@@ -102,7 +102,7 @@ internal sealed unsafe partial class UiRenderer : IDisposable
         if (points.Length < 2 || thickness <= 0) return;
         var color = Gl.Color(item.Color);
         float r = thickness * 0.5f;
-        Rl.Rlgl.SetTexture(Rl.Rlgl.GetTextureIdDefault());
+        DrawCalls.SetTexture(Rl.Rlgl.GetTextureIdDefault());
         if (!line.Continuous)
         {
             for (int i = 0; i + 1 < points.Length; i += 2) Stroke(points.Slice(i, 2), r, color);
@@ -182,7 +182,7 @@ internal sealed unsafe partial class UiRenderer : IDisposable
     private static void Triangle(Vector2 a, Vector2 b, Vector2 c, Rl.Color color)
     {
         Rl.Rlgl.CheckRenderBatchLimit(3);
-        Rl.Rlgl.Begin(Rl.DrawMode.Triangles);
+        DrawCalls.Begin(Rl.DrawMode.Triangles);
         Rl.Rlgl.Color4ub(color.R, color.G, color.B, color.A);
         Rl.Rlgl.Vertex2f(a.X, a.Y);
         Rl.Rlgl.Vertex2f(b.X, b.Y);

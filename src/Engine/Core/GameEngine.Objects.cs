@@ -244,8 +244,22 @@ public sealed partial class GameEngine
     public GameObject? Find(string name)
     {
         foreach (var root in _roots)
-            foreach (var go in root.SelfAndDescendants())
-                if (go.ActiveInHierarchy && !go.IsDestroyed && go.Name == name) return go;
+        {
+            var found = FindIn(root, name);
+            if (found != null) return found;
+        }
+        return null;
+    }
+
+    private static GameObject? FindIn(GameObject go, string name)
+    {
+        if (go.ActiveInHierarchy && !go.IsDestroyed && go.Name == name) return go;
+        var transform = go.Transform;
+        for (int i = 0; i < transform.ChildCount; i++)
+        {
+            var found = FindIn(transform.GetChild(i).GameObject, name);
+            if (found != null) return found;
+        }
         return null;
     }
 

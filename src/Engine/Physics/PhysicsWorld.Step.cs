@@ -18,6 +18,7 @@ public sealed partial class PhysicsWorld
     public void OnFixedStep(float step)
     {
         if (!(step > 0f) || !float.IsFinite(step) || _world.IsDisposed) return;
+        DropRemovedBodies();
         if (step != _dampingStep)
         {
             _dampingStep = step;
@@ -42,6 +43,7 @@ public sealed partial class PhysicsWorld
     public void SyncTransforms()
     {
         if (_world.IsDisposed) return;
+        DropRemovedBodies();
         if (_bodiesUnsorted) SortBodies();
         foreach (var rb in _bodies)
         {
@@ -92,8 +94,10 @@ public sealed partial class PhysicsWorld
         var body = rb.Body!;
         var rotation = t.Rotation;
         var position = t.Position;
+        // The orientation goes straight into the body's data and the position setter then moves the body
+        // once: two setters would each refit the body in the broad phase and re-pair its neighbours.
+        body.Data.Orientation = rotation.ToJ();
         body.Position = (position + Vector3.Transform(rb.ActiveCenterOfMass, rotation)).ToJ();
-        body.Orientation = rotation.ToJ();
         rb.WrittenVersion = t.Version;
         rb.CurrentPosition = rb.PreviousPosition = position;
         rb.CurrentRotation = rb.PreviousRotation = rotation;
@@ -191,7 +195,9 @@ public sealed partial class PhysicsWorld
     /// <summary>Writes the drawn pose of interpolating bodies, between the last two steps.</summary>
     public void OnLateUpdate()
     {
-        if (!_anyInterpolation || _bodies.Count == 0 || _world.IsDisposed) return;
+        if (!_anyInterpolation || _world.IsDisposed) return;
+        DropRemovedBodies();
+        if (_bodies.Count == 0) return;
         var time = _engine.Time;
         float alpha = time.FixedDeltaTime > 0f ? (float)Math.Clamp((time.Time - time.FixedTime) / time.FixedDeltaTime, 0.0, 1.0) : 1f;
         _cleanBeforeLatePass.Clear();

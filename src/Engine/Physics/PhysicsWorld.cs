@@ -27,6 +27,7 @@ public sealed partial class PhysicsWorld : IFixedStage, ILateStage, IDisposable
     private readonly Dictionary<ulong, ColliderShape> _shapesById = new();
     private readonly Dictionary<long, int> _ignoredBodyPairs = new();
     private bool _bodiesUnsorted;
+    private bool _bodiesRemoved;
     private bool _jointsDirty;
     private int _nextId = 1;
     private float _dampingStep = -1f;
@@ -55,7 +56,9 @@ public sealed partial class PhysicsWorld : IFixedStage, ILateStage, IDisposable
     {
         if (_world.IsDisposed) return;
         // Nothing may read the freed memory through a component afterwards.
+        DropRemovedBodies();
         foreach (var rb in _bodies.ToArray()) Forget(rb);
+        DropRemovedBodies();
         foreach (var c in _staticColliders) { c.StaticBody = null; c.Shape = null; }
         foreach (var joint in _joints) joint.ForgetConstraints();
         _world.Dispose();
@@ -83,7 +86,14 @@ public sealed partial class PhysicsWorld : IFixedStage, ILateStage, IDisposable
     public long StepCount { get; private set; }
 
     /// <summary>Bodies currently simulated (dynamic or kinematic).</summary>
-    public int BodyCount => _bodies.Count;
+    public int BodyCount
+    {
+        get
+        {
+            DropRemovedBodies();
+            return _bodies.Count;
+        }
+    }
 
     /// <summary>Keeps two bodies from colliding with each other (or lets them again).</summary>
     public void IgnoreCollision(RigidBody a, RigidBody b, bool ignore = true)
@@ -134,7 +144,9 @@ public sealed partial class PhysicsWorld : IFixedStage, ILateStage, IDisposable
         }
         rb.PendingVelocity = rb.PendingAngularVelocity = Vector3.Zero;
         rb.Depth = DepthOf(rb.Transform);
-        _bodies.Add(rb);
+        // A body removed and added again before the sweep is still listed; the sort puts it in its place.
+        if (!rb.Listed) _bodies.Add(rb);
+        rb.Listed = true;
         _bodiesUnsorted = true;
         _jointsDirty = true;
     }
@@ -143,7 +155,7 @@ public sealed partial class PhysicsWorld : IFixedStage, ILateStage, IDisposable
     {
         if (rb.World != this || rb.Body == null) return;
         if (_world.IsDisposed) { Forget(rb); return; }
-        foreach (var joint in rb.Joints.ToArray()) joint.ReleaseConstraints();
+        for (int i = 0; i < rb.Joints.Count; i++) rb.Joints[i].ReleaseConstraints();
         var colliders = rb.Colliders.ToArray();
         foreach (var c in colliders) DetachShape(c);
         rb.Colliders.Clear();
@@ -152,7 +164,7 @@ public sealed partial class PhysicsWorld : IFixedStage, ILateStage, IDisposable
         rb.World = null;
         rb.HasMoveTarget = rb.MovedLastStep = false;
         rb.AccumulatedForce = rb.AccumulatedTorque = Vector3.Zero;
-        _bodies.Remove(rb);
+        _bodiesRemoved = true;
         // Colliders that stay enabled move to the next body up, or become static.
         foreach (var c in colliders)
             if (c.World == this) AttachShape(c);
@@ -167,7 +179,26 @@ public sealed partial class PhysicsWorld : IFixedStage, ILateStage, IDisposable
         rb.Joints.Clear();
         rb.Body = null;
         rb.World = null;
-        _bodies.Remove(rb);
+        _bodiesRemoved = true;
+    }
+
+    /// <summary>
+    /// Takes the bodies removed since the last walk out of the list in one pass, keeping the order of
+    /// the rest: removing each at once would cost a search of the list per body, quadratic when a
+    /// level of many bodies unloads.
+    /// </summary>
+    private void DropRemovedBodies()
+    {
+        if (!_bodiesRemoved) return;
+        _bodiesRemoved = false;
+        int kept = 0;
+        for (int i = 0; i < _bodies.Count; i++)
+        {
+            var rb = _bodies[i];
+            if (rb.World == this && rb.Body != null) _bodies[kept++] = rb;
+            else rb.Listed = false;
+        }
+        _bodies.RemoveRange(kept, _bodies.Count - kept);
     }
 
     internal void RefreshMotionType(RigidBody rb)

@@ -49,6 +49,8 @@ public sealed partial class RigidBody : Component
     [NotCopied] internal JBody? Body;
     [NotCopied] internal int Id;
     [NotCopied] internal int Depth;
+    // Still in its world's list of bodies, which drops removed ones in one sweep before it is next walked.
+    [NotCopied] internal bool Listed;
     [NotCopied] internal int WrittenVersion = -1;
     [NotCopied] internal readonly List<Collider> Colliders = new();
     [NotCopied] internal readonly List<ConfigurableJoint> Joints = new();

@@ -7,11 +7,11 @@ namespace Engine.Rendering;
 /// </summary>
 public sealed class RenderWorld : IEngineSystem
 {
-    private readonly List<Camera> _cameras = new();
-    private readonly List<Light> _lights = new();
-    private readonly List<Renderer> _renderers = new();
-    private readonly List<WorldText> _texts = new();
-    private readonly List<ParticleEmitter> _emitters = new();
+    private readonly RegistrationList<Camera> _cameras = new();
+    private readonly RegistrationList<Light> _lights = new();
+    private readonly RegistrationList<Renderer> _renderers = new();
+    private readonly RegistrationList<WorldText> _texts = new();
+    private readonly RegistrationList<ParticleEmitter> _emitters = new();
 
     private int _effectSeeds = 0x5EED;
 
@@ -47,19 +47,14 @@ public sealed class RenderWorld : IEngineSystem
     /// <summary>A fresh seed for an effect's own random numbers: different per effect, the same in every run.</summary>
     internal int NextEffectSeed() => _effectSeeds++;
 
-    internal void Add(Camera c) => AddOnce(_cameras, c);
+    internal void Add(Camera c) => _cameras.Add(c);
     internal void Remove(Camera c) => _cameras.Remove(c);
-    internal void Add(Light l) => AddOnce(_lights, l);
+    internal void Add(Light l) => _lights.Add(l);
     internal void Remove(Light l) => _lights.Remove(l);
-    internal void Add(Renderer r) => AddOnce(_renderers, r);
+    internal void Add(Renderer r) => _renderers.Add(r);
     internal void Remove(Renderer r) => _renderers.Remove(r);
-    internal void Add(WorldText t) => AddOnce(_texts, t);
+    internal void Add(WorldText t) => _texts.Add(t);
     internal void Remove(WorldText t) => _texts.Remove(t);
-    internal void Add(ParticleEmitter e) => AddOnce(_emitters, e);
+    internal void Add(ParticleEmitter e) => _emitters.Add(e);
     internal void Remove(ParticleEmitter e) => _emitters.Remove(e);
-
-    private static void AddOnce<T>(List<T> list, T item) where T : class
-    {
-        if (!list.Contains(item)) list.Add(item);
-    }
 }

@@ -3,14 +3,15 @@ using System.Numerics;
 namespace Engine.UI;
 
 /// <summary>
-/// The engine's UI: the registry of canvases, the layout pass and the event system. Layout runs at the
-/// start of the input stage (so pointers hit what is on screen) and again in the late stage (so the
-/// backend draws what this frame's code left). A canvas joins when it is enabled.
+/// The engine's UI: the registry of canvases, the layout pass and the event system. Layout runs in the
+/// late stage (so the backend draws what this frame's code left) and, on frames with pointers to
+/// deliver, again at the start of the input stage (so they hit what is on screen after anything that
+/// changed since); a frame without pointer input lays out once. A canvas joins when it is enabled.
 /// </summary>
 public sealed partial class UISystem : IInputStage, ILateStage
 {
     private readonly GameEngine _engine;
-    private readonly List<Canvas> _registered = new();
+    private readonly RegistrationList<Canvas> _registered = new();
     private readonly List<Canvas> _ordered = new();
     private readonly List<SafeAreaFitter> _fitters = new();
     private ITextMeasurer _measurer = ApproximateTextMeasurer.Instance;
@@ -35,7 +36,9 @@ public sealed partial class UISystem : IInputStage, ILateStage
 
     public void OnInput()
     {
-        Layout();
+        // With no pointer down, moving or let go, no event needs this frame's layout before the late pass,
+        // and pointers still held from last frame are released against what they pressed.
+        if (_engine.Input.Touches.Count > 0 || _pointers.Count > 0) Layout();
         ProcessPointers();
     }
 
@@ -43,7 +46,7 @@ public sealed partial class UISystem : IInputStage, ILateStage
 
     internal void Register(Canvas canvas)
     {
-        if (!_registered.Contains(canvas)) _registered.Add(canvas);
+        _registered.Add(canvas);
     }
 
     internal void Unregister(Canvas canvas)

@@ -12,6 +12,9 @@ public static class CommandLineApp
     /// <summary>Stand-in data folder, under the temporary folder, for runs that keep their data in memory.</summary>
     public const string MemoryFolderName = "glyphwalker-memory";
 
+    /// <summary>The window icon, copied beside the executable by the build.</summary>
+    public const string IconFileName = "glyphwalker.png";
+
     public static int Run(string[] args, TextWriter stdout, TextWriter stderr)
     {
         GameOptions options;
@@ -78,6 +81,7 @@ public static class CommandLineApp
             Frames = options.Frames,
             ScreenshotPath = options.ScreenshotPath,
             Stats = options.Stats,
+            IconPath = Path.Combine(AppContext.BaseDirectory, IconFileName),
         };
         return new DesktopHost(engine, desktop, stdout, stderr).Run();
     }

@@ -21,6 +21,7 @@ public static class CommandLineParser
         new("--autoplay", null, "let the bot play and print one JSON line per finished level", (o, _) => o.Autoplay = true),
         new("--levels", "K", "with --autoplay: play K levels in a row (default 1)", (o, v) => o.Levels = PositiveInt(v, "--levels")),
         new("--hand", "clean|human", "with --autoplay: draw from the clean rune shapes (default) or as real people drew them", (o, v) => o.Hand = Hand(v)),
+        new("--jobs", "N", "with --autoplay: play N games side by side, seeds S to S+N-1, lines in seed order", (o, v) => o.Jobs = PositiveInt(v, "--jobs")),
         new("--mute", null, "play no sound or music (the saved sound settings stay as they are)", (o, _) => o.Mute = true),
         new("--help", null, "show this help", (o, _) => o.Help = true),
     ];
@@ -56,6 +57,8 @@ public static class CommandLineParser
             throw new UsageException("--screenshot draws in a window and cannot be combined with --headless");
         if (options.Levels != null && !options.Autoplay)
             throw new UsageException("--levels says how many levels the bot plays and needs --autoplay");
+        if (options.Jobs != null && !options.Autoplay)
+            throw new UsageException("--jobs says how many games the bot plays at once and needs --autoplay");
         if (options.Hand != null && !options.Autoplay)
             throw new UsageException("--hand says how the bot draws and needs --autoplay");
         if (options.Autoplay && (options.Scene != null || options.ScreenshotPath != null))

@@ -51,6 +51,9 @@ public sealed class GameOptions
     /// <summary>Play no sound or music at all (--mute); the sound settings are left as they were.</summary>
     public bool Mute { get; set; }
 
+    /// <summary>Games the bot plays side by side (--jobs), one seed each; one when not given.</summary>
+    public int? Jobs { get; set; }
+
     /// <summary>A sub-command such as "recognize", with its own arguments.</summary>
     public string? Command { get; set; }
 

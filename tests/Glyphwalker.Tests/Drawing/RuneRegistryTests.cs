@@ -27,9 +27,14 @@ public sealed class RuneRegistryTests : IDisposable
 
         var playable = PlayableRunesModule.GetPlayableRunes();
         Assert.Equal([FigureType.Circle, FigureType.Heart, FigureType.Star], playable.Order());
+        Assert.True(PlayableRunesModule.IsPlayable(FigureType.Circle));
+        // The caller's list is its own: changing it changes nothing the next reader sees.
+        playable.Clear();
 
         PlayableRunesModule.ClearObjectsRunes(first);
         Assert.Equal([FigureType.Star, FigureType.Heart], PlayableRunesModule.GetPlayableRunes());
+        Assert.False(PlayableRunesModule.IsPlayable(FigureType.Circle));
+        Assert.True(PlayableRunesModule.IsPlayable(FigureType.Heart));
     }
 
     [Fact]
@@ -39,9 +44,11 @@ public sealed class RuneRegistryTests : IDisposable
         var stays = _host.Engine.CreateObject("Enemy");
         PlayableRunesModule.SetObjectsRunes(gone, [FigureType.Triangle]);
         PlayableRunesModule.SetObjectsRunes(stays, [FigureType.Circle]);
+        Assert.True(PlayableRunesModule.IsPlayable(FigureType.Triangle));
         _host.Engine.Destroy(gone);
         _host.Step();
 
+        Assert.False(PlayableRunesModule.IsPlayable(FigureType.Triangle));
         Assert.Equal([FigureType.Circle], PlayableRunesModule.GetPlayableRunes());
         // Gone for good: bringing the same rune back needs a new registration.
         Assert.Equal([FigureType.Circle], PlayableRunesModule.GetPlayableRunes());

@@ -57,6 +57,19 @@ public sealed class AutoplayCommandLineTests : IDisposable
     }
 
     [Fact]
+    public void Games_played_side_by_side_print_what_the_same_seeds_print_one_after_another()
+    {
+        var alone = new[] { "4", "5" }.SelectMany(seed =>
+            Run("--autoplay", "--seed", seed, "--data-dir", Path.Combine(_dir, "alone-" + seed)).Lines).ToArray();
+
+        var (code, lines, errors) = Run("--autoplay", "--jobs", "2", "--seed", "4", "--data-dir", Path.Combine(_dir, "jobs"));
+
+        Assert.True(code == 0, errors);
+        Assert.Equal(alone, lines);
+        Assert.Matches(@"Autoplay: 2 levels in 2 game\(s\), [0-9.]+ game s in [0-9.]+ wall s since start: [0-9.]+x real time\s*$", errors);
+    }
+
+    [Fact]
     public void A_level_that_is_not_completed_makes_the_run_exit_1()
     {
         var (code, lines, _) = Run("--autoplay", "--level", "Second_Chapter_5", "--levels", "2", "--seed", "1", "--data-dir", _dir);
@@ -89,6 +102,8 @@ public sealed class AutoplayCommandLineTests : IDisposable
     [InlineData("--autoplay", "--screenshot", "shot.png")]
     [InlineData("--autoplay", "--hand", "left")]
     [InlineData("--headless", "--hand", "human")]
+    [InlineData("--autoplay", "--jobs", "0")]
+    [InlineData("--headless", "--jobs", "2")]
     public void Autoplay_options_without_a_proper_value_or_with_options_they_cannot_go_with_are_usage_errors(params string[] args)
     {
         var (code, lines, errors) = Run(args);

@@ -46,7 +46,11 @@ internal static class EnemyBody
             for (int c = -1; c <= 1; c += 2)
                 Part(bone(knee), "Toe claw", PrimitiveType.Capsule, p.Tooth, new(c * 0.04f, -0.46f, 0.2f), new(0.025f, 0.03f, 0.025f), Euler(80f, 0f, 0f));
         }
-        return torso;
+        // One draw call per bone and colour instead of one per primitive; the flashing torso is then its bone's merged body mesh.
+        var merged = new Dictionary<MeshRenderer, MeshRenderer>(ReferenceEqualityComparer.Instance);
+        foreach (var kind in Enum.GetValues<HumanBone>())
+            foreach (var (part, into) in MeshMerge.MergeChildren(bone(kind))) merged[part] = into;
+        return merged.GetValueOrDefault(torso, torso);
     }
 
     private static void Head(EnemyLook look, EnemyPalette p, Transform head)

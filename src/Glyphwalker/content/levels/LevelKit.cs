@@ -25,7 +25,7 @@ public sealed partial class LevelKit
     {
         _palette = palette;
         _root = new GameObject(levelName);
-        Level = _root.AddComponent<global::Level>();
+        _level = _root.AddComponent<global::Level>();
         _root.AddComponent<StartHint>();
         _path = Child("Path", _root);
         _props = Child("Props", _root);
@@ -44,7 +44,28 @@ public sealed partial class LevelKit
         Ground();
     }
 
-    public global::Level Level { get; }
+    private readonly global::Level _level;
+
+    /// <summary>The level as built so far; the plain scenery props (nothing but shapes) are each baked into one mesh per colour.</summary>
+    public global::Level Level
+    {
+        get
+        {
+            MergeScenery();
+            return _level;
+        }
+    }
+
+    // A prop with no behaviour of its own is decoration that never changes, so its shapes can be drawn at once.
+    private void MergeScenery()
+    {
+        var props = _props.Transform;
+        for (int i = 0; i < props.ChildCount; i++)
+        {
+            var prop = props.GetChild(i);
+            if (prop.GameObject.Components.Count == 1) MeshMerge.MergeChildren(prop);
+        }
+    }
 
     public GameObject Root => _root;
 
@@ -227,6 +248,7 @@ public sealed partial class LevelKit
         right.AddComponent<SceneryFootprint>().radius = 0.45f;
         Shape(go, "Lintel", PrimitiveType.Cube, new Vector3(0f, 3.8f, 0f), new Vector3(4.4f, 0.5f, 0.7f), _palette.Stone);
         Shape(go, "Glow", PrimitiveType.Quad, new Vector3(0f, 1.8f, 0.1f), new Vector3(3f, 3.5f, 1f), _palette.Portal);
+        MeshMerge.MergeChildren(go.Transform);
     }
 
     /// <summary>
@@ -362,6 +384,8 @@ public sealed partial class LevelKit
             float side = (i % 3 - 1) * 0.5f;
             Shape(go, "Flagstone " + i, PrimitiveType.Cylinder, new Vector3(side, 0.025f, along), new Vector3(0.5f, 0.02f, 0.38f), _palette.Flagstone);
         }
+        // The trail never changes: its stones are one mesh, drawn at once.
+        MeshMerge.MergeChildren(go.Transform);
     }
 
     private GameObject Prop(string name, float x, float z, float yaw, float radius, float halfLength = 0f)

@@ -26,8 +26,13 @@ public static class Messenger
     public static void Unsubscribe<T>(IMessageListener<T> listener) where T : IMessage
     {
         if (!_listeners.TryGetValue(typeof(T), out var list)) return;
-        int index = list.FindIndex(l => ReferenceEquals(l, listener));
-        if (index >= 0) list.RemoveAt(index);
+        // A plain loop: a predicate would capture the listener in a new closure on every call.
+        for (int i = 0; i < list.Count; i++)
+        {
+            if (!ReferenceEquals(list[i], listener)) continue;
+            list.RemoveAt(i);
+            return;
+        }
     }
 
     public static void Send<T>(T message) where T : IMessage

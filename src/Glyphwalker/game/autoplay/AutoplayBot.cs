@@ -81,10 +81,19 @@ namespace Game.Autoplay
             _finales.Reset();
         }
 
+        // The panel lives as long as its level; looking it up once per level spares a walk of the scene every frame.
+        private DrawPanel? _panel;
+
+        private DrawPanel? CurrentPanel()
+        {
+            if (_panel == null || !_panel.IsAlive() || !_panel.GameObject.ActiveInHierarchy) _panel = Engine.FindObjectOfType<DrawPanel>();
+            return _panel;
+        }
+
         /// <summary>Runs before each frame: keeps drawing, or decides what to draw next.</summary>
         public void Tick()
         {
-            var panel = Engine.FindObjectOfType<DrawPanel>();
+            var panel = CurrentPanel();
             // Recognition runs on worker threads; waiting for them here keeps every run of one seed alike.
             if (panel != null && panel.IsWorkerRunning) SpinWait.SpinUntil(() => !panel.IsWorkerRunning, TimeSpan.FromSeconds(10));
             if (!_drawing && !_awaitingResult && _finales.Tick(panel)) return;

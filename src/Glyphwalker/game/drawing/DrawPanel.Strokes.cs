@@ -30,7 +30,7 @@ public sealed partial class DrawPanel
     /// strokes may still be the start of a bigger one.
     /// </summary>
     private static bool IsWanted(FigureType figure) =>
-        Corvane.remoteConfig.IsDrawAnythingMode || PlayableRunesModule.GetPlayableRunes().Contains(figure);
+        Corvane.remoteConfig.IsDrawAnythingMode || PlayableRunesModule.IsPlayable(figure);
 
     /// <summary>
     /// As a stroke begins: lets the held strokes go when it comes too late to join them, and shows the

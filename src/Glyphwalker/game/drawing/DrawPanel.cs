@@ -196,8 +196,8 @@ public sealed partial class DrawPanel : Component, IBeginDragHandler, IDragHandl
     /// <summary>Reports a rune that no target accepts now.</summary>
     public void CheckRunePlayable(FigureType figureType)
     {
+        if (Shared.Runes.IsPlayable(figureType)) return;
         var playable = Shared.Runes.GetPlayableRunes();
-        if (playable.Contains(figureType)) return;
         // In draw-anything mode a stray rune is replayed in the world rather than reported.
         if (Corvane.remoteConfig.IsDrawAnythingMode)
         {

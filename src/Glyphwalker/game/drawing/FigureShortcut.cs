@@ -18,7 +18,7 @@ public sealed class FigureShortcut : Component
 
     public FigureType FigureType => _figureType;
 
-    public bool IsFigureInGame => PlayableRunesModule.GetPlayableRunes().Contains(_figureType);
+    public bool IsFigureInGame => PlayableRunesModule.IsPlayable(_figureType);
 
     /// <summary>A fresh cooldown length in seconds, from the tuning's range.</summary>
     public float Cooldown

@@ -12,17 +12,41 @@ public sealed class PlayableRunes
     /// <summary>Every rune the recognizer knows, in pattern order; empty until the draw panel fills it.</summary>
     public FigureType[] AllRunes { get; set; } = [];
 
-    public void SetObjectsRunes(GameObject owner, IEnumerable<FigureType> runes) => _byOwner[owner] = runes.ToList();
-
-    public void ClearObjectsRunes(GameObject owner) => _byOwner.Remove(owner);
-
-    public List<FigureType> GetPlayableRunes()
+    public void SetObjectsRunes(GameObject owner, IEnumerable<FigureType> runes)
     {
-        foreach (var gone in _byOwner.Keys.Where(o => !o.IsAlive()).ToList()) _byOwner.Remove(gone);
-        var result = new List<FigureType>();
+        _byOwner[owner] = runes.ToList();
+        _stale = true;
+    }
+
+    public void ClearObjectsRunes(GameObject owner) => _stale |= _byOwner.Remove(owner);
+
+    /// <summary>The runes accepted now, each once, in the order their owners registered them; a new list the caller may keep.</summary>
+    public List<FigureType> GetPlayableRunes() => new(Current());
+
+    /// <summary>Whether a target accepts this rune now; asked every frame, so it allocates nothing.</summary>
+    public bool IsPlayable(FigureType rune) => Current().Contains(rune);
+
+    // Rebuilt only when an owner came, went or was destroyed: targets ask far more often than they change.
+    private readonly List<FigureType> _playable = new();
+    private readonly List<GameObject> _gone = new();
+    private bool _stale;
+
+    private List<FigureType> Current()
+    {
+        foreach (var owner in _byOwner.Keys)
+            if (!owner.IsAlive()) _gone.Add(owner);
+        if (_gone.Count > 0)
+        {
+            foreach (var gone in _gone) _byOwner.Remove(gone);
+            _gone.Clear();
+            _stale = true;
+        }
+        if (!_stale) return _playable;
+        _playable.Clear();
         foreach (var runes in _byOwner.Values)
             foreach (var rune in runes)
-                if (!result.Contains(rune)) result.Add(rune);
-        return result;
+                if (!_playable.Contains(rune)) _playable.Add(rune);
+        _stale = false;
+        return _playable;
     }
 }

@@ -17,4 +17,7 @@ public static class PlayableRunesModule
     public static void ClearObjectsRunes(GameObject owner) => Runes.ClearObjectsRunes(owner);
 
     public static List<FigureType> GetPlayableRunes() => Runes.GetPlayableRunes();
+
+    /// <inheritdoc cref="PlayableRunes.IsPlayable"/>
+    public static bool IsPlayable(FigureType rune) => Runes.IsPlayable(rune);
 }

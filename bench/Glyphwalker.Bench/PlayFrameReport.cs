@@ -1,0 +1,128 @@
+using System.Globalization;
+using Engine;
+using Game.Autoplay;
+using Glyphwalker.Cli;
+
+namespace Glyphwalker.Bench;
+
+/// <summary>
+/// The frame benchmark of real play: the bot plays the first three levels headless on this thread, and
+/// every frame of play (bot's move and engine frame, from the level's first frame to its end) is
+/// weighed in bytes allocated; frames in which an enemy dies or a coin burst flies are counted apart,
+/// and each level reports the collections of every generation that happened during it. One warm-up
+/// pass first, so the figures are those of a game that has run once (the JIT's own allocations aside).
+/// Run: dotnet run -c Release --project bench/Glyphwalker.Bench -- play-frames [seed]
+/// </summary>
+public static class PlayFrameReport
+{
+    public const string Command = "play-frames";
+
+    public static void Run(string[] args)
+    {
+        int seed = args.Length > 0 && int.TryParse(args[0], NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture, out int s) ? s : 1;
+        Console.WriteLine("warm-up pass");
+        Play(seed, print: false);
+        Console.WriteLine("measured pass, seed " + seed.ToString(CultureInfo.InvariantCulture));
+        using var sampler = new AllocationSampler();
+        sampler.Recording = true;
+        Play(seed, print: true);
+        sampler.Recording = false;
+        Console.WriteLine("allocated types, sampled about every 100 KB (level builds included):");
+        foreach (var (type, samples) in sampler.Top(15)) Console.WriteLine("  " + samples.ToString(CultureInfo.InvariantCulture).PadLeft(5) + "  " + type);
+    }
+
+    private sealed class LevelFigures
+    {
+        public int Frames, DyingFrames, CoinFrames, AllocatingFrames;
+        public long Bytes, DyingBytes, CoinBytes, WorstFrame;
+        public int Gen0, Gen1, Gen2;
+    }
+
+    private static void Play(int seed, bool print)
+    {
+        string dir = Path.Combine(Path.GetTempPath(), "gw-bench-" + Guid.NewGuid().ToString("N"));
+        var quiet = Console.Out;
+        Console.SetOut(TextWriter.Null);
+        try
+        {
+            using var host = new HeadlessHost(new EngineOptions
+            {
+                Seed = seed,
+                DataDirectory = dir,
+                MemoryFolderName = CommandLineApp.MemoryFolderName,
+                LogSinks = [],
+                Headless = true,
+            });
+            GameBoot.Begin(host.Engine, null);
+            var session = new AutoplaySession(host, seed);
+            var figures = new LevelFigures();
+            long last = -1;
+            bool lastDying = false, lastCoins = false;
+            int gen0 = 0, gen1 = 0, gen2 = 0;
+            // Each call comes right before a frame of play, so the difference to the last call is one whole frame.
+            session.BeforeFrame = () =>
+            {
+                long now = GC.GetAllocatedBytesForCurrentThread();
+                if (last >= 0)
+                {
+                    long bytes = now - last;
+                    figures.Frames++;
+                    figures.Bytes += bytes;
+                    if (bytes > 0) figures.AllocatingFrames++;
+                    figures.WorstFrame = Math.Max(figures.WorstFrame, bytes);
+                    if (lastDying) { figures.DyingFrames++; figures.DyingBytes += bytes; }
+                    if (lastCoins) { figures.CoinFrames++; figures.CoinBytes += bytes; }
+                }
+                lastDying = AnyEnemyDying(host.Engine);
+                lastCoins = AnyCoinsFlying(host.Engine);
+                last = GC.GetAllocatedBytesForCurrentThread();
+            };
+            for (int level = 0; level < 3; level++)
+            {
+                figures = new LevelFigures();
+                last = -1;
+                gen0 = GC.CollectionCount(0); gen1 = GC.CollectionCount(1); gen2 = GC.CollectionCount(2);
+                var run = session.PlayLevel();
+                if (run == null) break;
+                figures.Gen0 = GC.CollectionCount(0) - gen0;
+                figures.Gen1 = GC.CollectionCount(1) - gen1;
+                figures.Gen2 = GC.CollectionCount(2) - gen2;
+                if (print) Report(run, figures, quiet);
+            }
+        }
+        finally
+        {
+            Console.SetOut(quiet);
+            if (Directory.Exists(dir)) Directory.Delete(dir, recursive: true);
+        }
+    }
+
+    private static readonly List<Enemy> Enemies = new();
+    private static readonly List<Game.CoinsDrop.CoinsEffect> Bursts = new();
+
+    // Looked up into kept lists, so the looking allocates nothing the sampler would count.
+    private static bool AnyEnemyDying(GameEngine engine)
+    {
+        Enemies.Clear();
+        foreach (var root in engine.Roots) root.GetComponentsInChildren(Enemies);
+        foreach (var enemy in Enemies)
+            if (enemy.IsDead) return true;
+        return false;
+    }
+
+    private static bool AnyCoinsFlying(GameEngine engine)
+    {
+        Bursts.Clear();
+        foreach (var root in engine.Roots) root.GetComponentsInChildren(Bursts);
+        return Bursts.Count > 0;
+    }
+
+    private static void Report(LevelRun run, LevelFigures f, TextWriter output)
+    {
+        static string PerFrame(long bytes, int frames) => frames == 0 ? "-" : (bytes / (double)frames).ToString("0.0", CultureInfo.InvariantCulture);
+        output.WriteLine(string.Create(CultureInfo.InvariantCulture,
+            $"{run.Level}: {f.Frames} frames of play, {PerFrame(f.Bytes, f.Frames)} B/frame ({f.AllocatingFrames} frames allocated anything, worst {f.WorstFrame} B); " +
+            $"dying enemies {f.DyingFrames} frames {PerFrame(f.DyingBytes, f.DyingFrames)} B/frame; coin bursts {f.CoinFrames} frames {PerFrame(f.CoinBytes, f.CoinFrames)} B/frame; " +
+            $"collections gen0 {f.Gen0}, gen1 {f.Gen1}, gen2 {f.Gen2}; {run.Result}"));
+    }
+}

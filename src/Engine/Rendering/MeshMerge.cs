@@ -1,0 +1,94 @@
+using System.Numerics;
+
+namespace Engine.Rendering;
+
+/// <summary>
+/// Bakes the plain shape parts under one object into one mesh per material, at template build: a
+/// body built from many small primitives then costs one draw call per material and bone instead of
+/// one per primitive, and looks the same (each part's pose is baked into its vertices, its normals
+/// are carried the way the shader carries them). Only parts that are nothing but a mesh to draw are
+/// merged: a leaf object, active, holding one enabled mesh renderer and no other component.
+/// </summary>
+public static class MeshMerge
+{
+    /// <summary>
+    /// Merges the mergeable direct children of <paramref name="parent"/> that share a material and a
+    /// shadow setting into one child each (named after the first part of the group, with " (merged)"),
+    /// in place of the parts. Groups of one part are left as they are. Returns, for every part that was
+    /// merged, the renderer that now draws it, so builders can keep their references right.
+    /// </summary>
+    public static Dictionary<MeshRenderer, MeshRenderer> MergeChildren(Transform parent)
+    {
+        ArgumentNullException.ThrowIfNull(parent);
+        var groups = new List<List<MeshRenderer>>();
+        for (int i = 0; i < parent.ChildCount; i++)
+        {
+            if (Mergeable(parent.GetChild(i).GameObject) is not { } part) continue;
+            var group = groups.Find(g => ReferenceEquals(g[0].Material, part.Material) && g[0].CastShadows == part.CastShadows);
+            if (group == null) groups.Add([part]);
+            else group.Add(part);
+        }
+        var mergedInto = new Dictionary<MeshRenderer, MeshRenderer>(ReferenceEqualityComparer.Instance);
+        foreach (var group in groups)
+        {
+            if (group.Count < 2 || TotalVertices(group) > Mesh.MaxVertices) continue;
+            var merged = Merge(parent, group);
+            foreach (var part in group)
+            {
+                mergedInto[part] = merged;
+                part.Transform.SetParent(null, keepWorldPose: false);
+            }
+        }
+        return mergedInto;
+    }
+
+    private static MeshRenderer? Mergeable(GameObject go)
+    {
+        if (!go.ActiveSelf || go.Transform.ChildCount != 0 || go.Components.Count != 2) return null;
+        return go.GetComponent<MeshRenderer>() is { Enabled: true, Mesh: not null } renderer ? renderer : null;
+    }
+
+    private static int TotalVertices(List<MeshRenderer> group)
+    {
+        int n = 0;
+        foreach (var part in group) n += part.Mesh!.VertexCount;
+        return n;
+    }
+
+    private static MeshRenderer Merge(Transform parent, List<MeshRenderer> group)
+    {
+        var vertices = new List<Vector3>();
+        var normals = new List<Vector3>();
+        var uv = new List<Vector2>();
+        var triangles = new List<int>();
+        foreach (var part in group)
+        {
+            var t = part.Transform;
+            // The same pose the transform composes for drawing, so every vertex lands where it was drawn.
+            var pose = Matrix4x4.CreateScale(t.LocalScale) * Matrix4x4.CreateFromQuaternion(t.LocalRotation) * Matrix4x4.CreateTranslation(t.LocalPosition);
+            // Normals go through the inverse transpose, as the shader's normal matrix takes them.
+            var normalPose = Matrix4x4.Invert(pose, out var inverse) ? Matrix4x4.Transpose(inverse) : pose;
+            var mesh = part.Mesh!;
+            int first = vertices.Count;
+            foreach (var v in mesh.Vertices) vertices.Add(Vector3.Transform(v, pose));
+            foreach (var n in mesh.Normals)
+            {
+                var turned = Vector3.TransformNormal(n, normalPose);
+                float length = turned.Length();
+                normals.Add(length > 0f ? turned / length : n);
+            }
+            foreach (var u in mesh.Uv) uv.Add(u);
+            foreach (int index in mesh.Triangles) triangles.Add(first + index);
+        }
+        var first0 = group[0];
+        var combined = new Mesh(first0.GameObject.Name + " (merged)");
+        combined.SetData(vertices.ToArray(), triangles.ToArray(), normals.ToArray(), uv.ToArray());
+        var go = new GameObject(first0.GameObject.Name + " (merged)") { Layer = first0.GameObject.Layer };
+        go.Transform.SetParent(parent, keepWorldPose: false);
+        var renderer = go.AddComponent<MeshRenderer>();
+        renderer.Mesh = combined;
+        renderer.Material = first0.Material;
+        renderer.CastShadows = first0.CastShadows;
+        return renderer;
+    }
+}
