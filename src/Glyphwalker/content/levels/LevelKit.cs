@@ -341,6 +341,26 @@ public sealed partial class LevelKit
         return lesson;
     }
 
+    /// <summary>
+    /// At this stop the hand swipes across <paramref name="wall"/>'s ropes, from one column to the other,
+    /// until every rope is cut: the lesson for cutting in the world rather than drawing a rune.
+    /// </summary>
+    public RuneTutorialActivator TeachSwipe(WayPoint stop, WallRopes wall, string text)
+    {
+        var lesson = Lesson(stop, TutorType.World, text);
+        float half = wall._columnL != null && wall._columnR != null
+            ? 0.4f * Vector3.Distance(wall._columnL.Transform.LocalPosition, wall._columnR.Transform.LocalPosition)
+            : 1.6f;
+        foreach (var (name, x) in new[] { ("Swipe from", -half), ("Swipe to", half) })
+        {
+            var point = Child(name, wall.GameObject);
+            point.Transform.LocalPosition = new Vector3(x, 1.9f, 0f);
+            lesson._wayPoints.Add(point.Transform);
+        }
+        lesson._completables.Add(wall.GameObject);
+        return lesson;
+    }
+
     private RuneTutorialActivator Lesson(WayPoint stop, TutorType type, string text)
     {
         var go = Child(stop.Name + " lesson", _props);
