@@ -17,18 +17,21 @@ public sealed class MultiStrokeTests
     private static void Want(DrawingWorld world, params FigureType[] runes) =>
         PlayableRunesModule.SetObjectsRunes(world.Engine.CreateObject("Target"), runes);
 
-    [Fact]
-    public void Two_circles_in_a_row_are_two_circles()
+    // Cast, a circle's stroke is used up; not wanted, it is a rune by itself, so the next circle is too.
+    [Theory]
+    [InlineData(FigureType.Circle, FigureType.Number8)]
+    [InlineData(FigureType.Star)]
+    public void Two_circles_in_a_row_are_two_circles(params FigureType[] wanted)
     {
         using var world = InPlay();
-        Want(world, FigureType.Circle, FigureType.Number8);
+        Want(world, wanted);
         // One above the other, as the loops of an 8 would be.
         world.Draw(DrawingWorld.Rune(FigureType.Circle, 300f, new Vector2(390, 600)));
         world.Draw(DrawingWorld.Rune(FigureType.Circle, 300f, new Vector2(390, 900)));
         world.Draw(DrawingWorld.Rune(FigureType.Circle, 300f, new Vector2(390, 600)));
 
         Assert.Equal([FigureType.Circle, FigureType.Circle, FigureType.Circle], world.Drew.Messages.Select(m => m.FigureType));
-        Assert.Empty(world.Panel.data);
+        if (wanted.Contains(FigureType.Circle)) Assert.Empty(world.Panel.data);
     }
 
     // A 7 is a 7 before its bar, and an I is an I once its head bar and stem are down: each is cast as

@@ -116,10 +116,14 @@ public sealed partial class DrawPanel
 
             bool accepted = result.HasPattern && result.Score >= (atStrokeEnd ? scoreToAccept : 0f);
             bool wanted = accepted && FigureNames.TryParse(result.Id, out var figure) && IsWanted(figure);
+            if (accepted && atStrokeEnd && n == 1) _runeAlone.Add(query[0]);
             if (accepted && atStrokeEnd && !wanted)
             {
                 unwanted ??= (result, query);
-                if (n > MinLines || unwanted.Value.Query != query) accepted = false;
+                // The smallest reading stands when nothing bigger was read, or when every stroke of the
+                // bigger one is a rune by itself: two circles nobody wants are two circles, not an 8.
+                bool smallestStands = unwanted.Value.Query == query || unwanted.Value.Query.All(_runeAlone.Contains);
+                if (n > MinLines || !smallestStands) accepted = false;
             }
             if (accepted)
             {

@@ -17,7 +17,9 @@ using Engine.Gestures;
 /// <item>Held strokes are joined only into a rune that something takes. Read together with the
 /// strokes before it, a stroke that makes no wanted rune is read alone, and may be any rune then.
 /// When no reading makes a wanted rune, the one with the most strokes is reported as itself (a P
-/// nobody wants is a P, not its bowl); nothing is cast and the strokes wait.</item>
+/// nobody wants is a P, not its bowl), unless each of its strokes is a rune by itself (two circles
+/// nobody wants are two circles): then the newest stroke is reported alone. Nothing is cast and the
+/// strokes wait.</item>
 /// <item>A stroke that was not cast (no rune, or a rune nobody takes, like the stem of a P) waits
 /// <see cref="partnerWaitTime"/> real seconds for its partner. A stroke begun later than that after the
 /// last one ended starts afresh: the strokes it would have joined are let go.</item>
@@ -30,6 +32,9 @@ public sealed partial class DrawPanel
     public float partnerWaitTime = 1f;
 
     [NotCopied] private double _lastStrokeEnd = double.NegativeInfinity;
+
+    // Held strokes that were read as a rune by themselves when they ended.
+    [NotCopied] private readonly HashSet<Stroke> _runeAlone = new(ReferenceEqualityComparer.Instance);
 
     // The strokes of the rune cast last and which rune it was, while the next stroke may still finish it.
     [NotCopied] private (FigureType Figure, StrokeSet Strokes)? _cast;
@@ -54,6 +59,7 @@ public sealed partial class DrawPanel
             data.Clear();
             _cast = null;
         }
+        _runeAlone.RemoveWhere(s => !data.Contains(s));
         foreach (var held in lines) held.Thickness = _originalLineThickness;
     }
 
