@@ -47,6 +47,19 @@ public class GestureRecognizerTests
         { "Vee", [Line(0.9f, 0.2f, 0.5f, 0.8f, 0.1f, 0.2f)] },
     };
 
+    // People draw a figure taller or wider than each other; the square stays a square, only less sure.
+    [Theory]
+    [InlineData(1.7f, 1f)]
+    [InlineData(1f, 1.7f)]
+    [InlineData(1.3f, 0.8f)]
+    public void A_figure_drawn_taller_or_wider_still_reads_as_itself(float wide, float tall)
+    {
+        var square = Line(0.2f, 0.2f, 0.8f, 0.2f, 0.8f, 0.8f, 0.2f, 0.8f, 0.2f, 0.2f).Select(p => new Vector2(p.X * wide, p.Y * tall)).ToArray();
+        var result = Recognizer.Recognise(Pixels(square));
+        Assert.Equal("Square", result.Id);
+        Assert.True(result.Score >= 0.8f, $"score {result.Score}");
+    }
+
     [Theory]
     [MemberData(nameof(SameFigureAnyOrder))]
     public void Stroke_order_direction_and_count_do_not_count(string figure, Vector2[][] strokes)

@@ -18,9 +18,9 @@ namespace Glyphwalker.Content;
 /// stay castable, however loosely people drew it.</param>
 /// <param name="ShapeCover">For a rune nobody drew for us, the least share of its shape drawings (those nearest
 /// to it) that its line takes, whatever the people's other drawings say: its players keep their rune.</param>
-public sealed record RuneTuning(int TemplatesPerRune = 48, int CandidatesPerRune = 300, float NonRuneWeight = 0.25f, float WrongRuneWeight = 3f,
+public sealed record RuneTuning(int TemplatesPerRune = 48, int CandidatesPerRune = 300, float NonRuneWeight = 0.15f, float WrongRuneWeight = 3f,
     int SyntheticPerRune = 120, float SyntheticShare = 0.2f, int Scribbles = 2000, float ScribbleWeight = 1f, float ShapeCover = 0.985f,
-    float DrawnShapeCover = 0.93f)
+    float DrawnShapeCover = 0.95f)
 {
     public static readonly RuneTuning Default = new();
 }
