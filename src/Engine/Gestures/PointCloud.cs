@@ -13,7 +13,7 @@ internal static class PointCloud
     /// to the same length. People draw a rune taller or wider than each other far more than they change
     /// its shape, so most of the difference is taken out; the rest still tells a brick from a square.
     /// </summary>
-    internal const double AspectEvenness = 0.5;
+    internal const double AspectEvenness = 0.6;
 
     // A drawing whose shorter side is under the first share of its longer one (a line, a flat wave)
     // keeps its proportions, so a line's tilt and tremor are not blown up into a shape; from the second
