@@ -155,6 +155,19 @@ public class GestureRecognizerTests
         Assert.True(result.Score >= 0.9f);
     }
 
+    // What a tuner asks when a drawing must not meet its own author's templates.
+    [Theory]
+    [InlineData(new[] { false, false, false, false, false }, "Square")]
+    [InlineData(new[] { false, false, true, false, false }, "Vee")]
+    [InlineData(new[] { true, true, true, true, true }, null)]
+    public void Nearest_leaves_out_the_skipped_patterns(bool[] skip, string? expected)
+    {
+        var square = Pixels(Line(0.2f, 0.2f, 0.8f, 0.2f, 0.8f, 0.8f, 0.2f, 0.8f, 0.2f, 0.2f));
+        var (pattern, distance) = Recognizer.Nearest(square, skip);
+        Assert.Equal(expected, pattern < 0 ? null : Patterns[pattern].Name);
+        Assert.Equal(expected == null, float.IsPositiveInfinity(distance));
+    }
+
     [Fact]
     public void The_empty_result_is_one_shared_value_without_a_pattern()
     {
