@@ -111,24 +111,49 @@ public sealed partial class GestureRecognizer
                 : (_patterns[owner].DirectionSensitive
                     ? match.InOrder(pose.X, pose.Y, pose.U, pose.V)
                     : match.LowerBound(pose.X, pose.Y, pose.U, pose.V)) - pose.Slack;
-            order[i] = i;
         }
-        bounds.Sort(order);
 
-        float best = float.PositiveInfinity;
-        int bestIndex = -1;
-        for (int k = 0; k < poses.Length && bounds[k] < best; k++)
+        // The pose with the lowest bound is matched first; only the poses whose bounds lie under its
+        // distance can still win, and only those few are sorted.
+        float lowest = MinOf(bounds);
+        int first = bounds.IndexOf(lowest);
+        float best = float.IsFinite(lowest) ? Distance(ref match, poses, first, lowest, float.PositiveInfinity) : float.PositiveInfinity;
+        int bestIndex = float.IsFinite(best) ? _poseOwner[first] : -1;
+        int count = 0;
+        for (int i = 0; i < poses.Length; i++)
+            if (bounds[i] < best && i != first)
+            {
+                bounds[count] = bounds[i];
+                order[count++] = i;
+            }
+        bounds = bounds.Slice(0, count);
+        bounds.Sort(order.Slice(0, count));
+        for (int k = 0; k < count && bounds[k] < best; k++)
         {
             int i = order[k];
-            var pose = poses[i];
-            float d = _patterns[_poseOwner[i]].DirectionSensitive
-                ? bounds[k]
-                : match.Cloud(pose.X, pose.Y, pose.U, pose.V, best + pose.Slack) - pose.Slack;
+            float d = Distance(ref match, poses, i, bounds[k], best);
             if (d < best) { best = d; bestIndex = _poseOwner[i]; }
         }
         if (rentedBounds != null) ArrayPool<float>.Shared.Return(rentedBounds);
         if (rentedOrder != null) ArrayPool<int>.Shared.Return(rentedOrder);
         return (bestIndex, best);
+    }
+
+    // A pose's distance, or +∞ once it is sure not to come under the limit; a pose matched in drawing
+    // order has its distance as its bound.
+    private float Distance(ref Matcher match, GesturePattern.Pose[] poses, int i, float bound, float limit)
+    {
+        var pose = poses[i];
+        return _patterns[_poseOwner[i]].DirectionSensitive
+            ? bound
+            : match.Cloud(pose.X, pose.Y, pose.U, pose.V, limit + pose.Slack) - pose.Slack;
+    }
+
+    private static float MinOf(ReadOnlySpan<float> values)
+    {
+        float min = float.PositiveInfinity;
+        foreach (float v in values) min = MathF.Min(min, v);
+        return min;
     }
 
     /// <summary>

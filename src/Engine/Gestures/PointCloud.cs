@@ -9,6 +9,17 @@ namespace Engine.Gestures;
 internal static class PointCloud
 {
     /// <summary>
+    /// How far each side is scaled on its own: 0 keeps a drawing's proportions, 1 stretches both sides
+    /// to the same length. People draw a rune taller or wider than each other far more than they change
+    /// its shape, so most of the difference is taken out; the rest still tells a brick from a square.
+    /// </summary>
+    internal const double AspectEvenness = 0.6;
+
+    // A drawing whose shorter side is under the first share of its longer one (a line, a flat wave)
+    // keeps its proportions, so a line's tilt and tremor are not blown up into a shape; from the second
+    // share on, the sides are evened up in full, and in between, by degrees.
+    private const double ThinSide = 0.2, BroadSide = 0.45;
+    /// <summary>
     /// Resamples every stroke into <paramref name="cloud"/>, in drawing order. Points that are not
     /// finite are skipped; a stroke's closed flag adds the segment back to its first point. Returns
     /// false for a drawing with no length (no points, one point, the same point repeated).
@@ -144,7 +155,10 @@ internal static class PointCloud
         return length > 0 && Vector2.Distance(cloud[first], cloud[last]) <= 2f * length / (last - first);
     }
 
-    /// <summary>Moves the cloud's centre of mass to the origin and scales its larger side to 1, keeping its proportions.</summary>
+    /// <summary>
+    /// Moves the cloud's centre of mass to the origin and scales it to about unit size: the longer side
+    /// to 1, the shorter one partly evened up towards it (see <see cref="AspectEvenness"/>).
+    /// </summary>
     public static void Normalise(Span<Vector2> cloud)
     {
         double cx = 0, cy = 0;
@@ -158,8 +172,17 @@ internal static class PointCloud
         cx /= cloud.Length; cy /= cloud.Length;
         double size = Math.Max((double)maxX - minX, (double)maxY - minY);
         double scale = size > 0 ? 1.0 / size : 1.0;
+        double sx = scale, sy = scale;
+        double width = (double)maxX - minX, height = (double)maxY - minY, shorter = Math.Min(width, height);
+        if (size > 0 && shorter > 0)
+        {
+            double ratio = shorter / size;
+            double stretch = 1 + (Math.Pow(ratio, -AspectEvenness) - 1) * Math.Clamp((ratio - ThinSide) / (BroadSide - ThinSide), 0, 1);
+            if (width < height) sx *= stretch;
+            else sy *= stretch;
+        }
         for (int i = 0; i < cloud.Length; i++)
-            cloud[i] = new Vector2((float)((cloud[i].X - cx) * scale), (float)((cloud[i].Y - cy) * scale));
+            cloud[i] = new Vector2((float)((cloud[i].X - cx) * sx), (float)((cloud[i].Y - cy) * sy));
     }
 
     private static double StrokeLength(Stroke? stroke)

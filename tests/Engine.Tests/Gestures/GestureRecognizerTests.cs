@@ -47,6 +47,19 @@ public class GestureRecognizerTests
         { "Vee", [Line(0.9f, 0.2f, 0.5f, 0.8f, 0.1f, 0.2f)] },
     };
 
+    // People draw a figure taller or wider than each other; the square stays a square, only less sure.
+    [Theory]
+    [InlineData(1.7f, 1f)]
+    [InlineData(1f, 1.7f)]
+    [InlineData(1.3f, 0.8f)]
+    public void A_figure_drawn_taller_or_wider_still_reads_as_itself(float wide, float tall)
+    {
+        var square = Line(0.2f, 0.2f, 0.8f, 0.2f, 0.8f, 0.8f, 0.2f, 0.8f, 0.2f, 0.2f).Select(p => new Vector2(p.X * wide, p.Y * tall)).ToArray();
+        var result = Recognizer.Recognise(Pixels(square));
+        Assert.Equal("Square", result.Id);
+        Assert.True(result.Score >= 0.8f, $"score {result.Score}");
+    }
+
     [Theory]
     [MemberData(nameof(SameFigureAnyOrder))]
     public void Stroke_order_direction_and_count_do_not_count(string figure, Vector2[][] strokes)
@@ -140,6 +153,19 @@ public class GestureRecognizerTests
         var result = Recognizer.Recognise(new StrokeSet([stroke]));
         Assert.Equal("LineRight", result.Name);
         Assert.True(result.Score >= 0.9f);
+    }
+
+    // What a tuner asks when a drawing must not meet its own author's templates.
+    [Theory]
+    [InlineData(new[] { false, false, false, false, false }, "Square")]
+    [InlineData(new[] { false, false, true, false, false }, "Vee")]
+    [InlineData(new[] { true, true, true, true, true }, null)]
+    public void Nearest_leaves_out_the_skipped_patterns(bool[] skip, string? expected)
+    {
+        var square = Pixels(Line(0.2f, 0.2f, 0.8f, 0.2f, 0.8f, 0.8f, 0.2f, 0.8f, 0.2f, 0.2f));
+        var (pattern, distance) = Recognizer.Nearest(square, skip);
+        Assert.Equal(expected, pattern < 0 ? null : Patterns[pattern].Name);
+        Assert.Equal(expected == null, float.IsPositiveInfinity(distance));
     }
 
     [Fact]

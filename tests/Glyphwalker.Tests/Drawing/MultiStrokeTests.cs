@@ -17,48 +17,70 @@ public sealed class MultiStrokeTests
     private static void Want(DrawingWorld world, params FigureType[] runes) =>
         PlayableRunesModule.SetObjectsRunes(world.Engine.CreateObject("Target"), runes);
 
-    [Fact]
-    public void Two_circles_in_a_row_are_two_circles()
+    // Cast, a circle's stroke is used up; not wanted, it is a rune by itself, so the next circle is too.
+    [Theory]
+    [InlineData(FigureType.Circle, FigureType.Number8)]
+    [InlineData(FigureType.Star)]
+    public void Two_circles_in_a_row_are_two_circles(params FigureType[] wanted)
     {
         using var world = InPlay();
-        Want(world, FigureType.Circle, FigureType.Number8);
+        Want(world, wanted);
         // One above the other, as the loops of an 8 would be.
         world.Draw(DrawingWorld.Rune(FigureType.Circle, 300f, new Vector2(390, 600)));
         world.Draw(DrawingWorld.Rune(FigureType.Circle, 300f, new Vector2(390, 900)));
         world.Draw(DrawingWorld.Rune(FigureType.Circle, 300f, new Vector2(390, 600)));
 
         Assert.Equal([FigureType.Circle, FigureType.Circle, FigureType.Circle], world.Drew.Messages.Select(m => m.FigureType));
-        Assert.Empty(world.Panel.data);
+        if (wanted.Contains(FigureType.Circle)) Assert.Empty(world.Panel.data);
     }
 
     // A 7 is a 7 before its bar, and an I is an I once its head bar and stem are down: each is cast as
-    // soon as it reads as itself, and the stroke after it is left alone.
-    public static TheoryData<FigureType, string, int> SeveralStrokeRunes => new()
+    // soon as it reads as itself (the stroke it was cast after), and its last stroke, a bar that would
+    // be a horizontal line alone, finishes it instead of being reported or cast at the line's target.
+    // (Where a horizontal line is wanted, the I's head bar is cast as that line: it is one.)
+    public static TheoryData<FigureType, string, int, FigureType> SeveralStrokeRunes => new()
     {
-        { FigureType.P, "stem, then the bowl", 0 },
-        { FigureType.Number4, "Number4Open", 0 },
-        { FigureType.I, "IBars", 1 },
-        { FigureType.Number7, "Number7Crossed", 1 },
+        { FigureType.P, "stem, then the bowl", 2, FigureType.LineHorizontal },
+        { FigureType.Number4, "Number4Open", 2, FigureType.LineHorizontal },
+        { FigureType.I, "IBars", 2, FigureType.Circle },
+        { FigureType.Number7, "Number7Crossed", 1, FigureType.LineHorizontal },
     };
 
     [Theory]
     [MemberData(nameof(SeveralStrokeRunes))]
-    public void A_rune_drawn_in_several_strokes_is_cast_once_and_uses_its_strokes_up(FigureType rune, string drawing, int strokesLeft)
+    public void A_rune_drawn_in_several_strokes_is_cast_once_and_uses_all_its_strokes_up(FigureType rune, string drawing, int castAfterStroke, FigureType alsoWanted)
     {
         using var world = InPlay();
-        Want(world, rune);
+        Want(world, rune, alsoWanted);
         var strokes = Strokes(rune, drawing);
 
         var castAfter = new List<int>();
+        var others = new List<FigureType>();
         for (int i = 0; i < strokes.Length; i++)
         {
             world.Drew.All.Clear();
             world.Draw(strokes[i]);
             if (world.Drew.Messages.Any(m => m.FigureType == rune)) castAfter.Add(i + 1);
+            if (i + 1 >= castAfterStroke) others.AddRange(world.Drew.Messages.Select(m => m.FigureType).Where(f => f != rune));
         }
 
-        Assert.Equal([strokes.Length - strokesLeft], castAfter);
-        Assert.Equal(strokesLeft, world.Panel.data.Count);
+        Assert.Equal([castAfterStroke], castAfter);
+        Assert.Empty(others);
+        Assert.Empty(world.Panel.data);
+    }
+
+    [Fact]
+    public void A_rune_nobody_wants_is_reported_as_itself_and_its_strokes_wait()
+    {
+        using var world = InPlay();
+        Want(world, FigureType.Circle);
+        var p = Strokes(FigureType.P, "stem, then the bowl");
+
+        world.Draw(p[0]);
+        world.Draw(p[1]);
+
+        Assert.Equal(FigureType.P, world.Drew.Messages.Last().FigureType);
+        Assert.Equal(2, world.Panel.data.Count);
     }
 
     [Fact]

@@ -15,15 +15,15 @@ public class HumanRuneRecognitionTests(ITestOutputHelper output)
 
     // The shipped recipe with fewer candidates and stand-in drawings, so the three tunings fit a test run.
     private static readonly RuneTuning Tuning = RuneTuning.Default with { CandidatesPerRune = 48, SyntheticPerRune = 40, Scribbles = 1500 };
-    private const double MeanRightFloor = 0.82, NonRuneCeiling = 0.067;
+    private const double MeanRightFloor = 0.855, NonRuneCeiling = 0.055;
 
     // Runes people draw clearly enough to hold to a floor of their own.
     private static readonly (FigureType Rune, double Floor)[] RuneFloors =
     [
-        (FigureType.Circle, 0.94), (FigureType.Quad, 0.98), (FigureType.Triangle, 0.97), (FigureType.Romb, 0.97),
-        (FigureType.LineHorizontal, 0.99), (FigureType.CapDown, 0.84), (FigureType.CapUp, 0.96), (FigureType.Heart, 0.99),
-        (FigureType.Star, 0.93), (FigureType.P, 0.94), (FigureType.I, 0.97), (FigureType.Number4, 0.84), (FigureType.Number8, 0.88),
-        (FigureType.W, 0.85),
+        (FigureType.Circle, 0.96), (FigureType.Quad, 0.98), (FigureType.Triangle, 0.97), (FigureType.Romb, 0.97),
+        (FigureType.LineHorizontal, 0.98), (FigureType.CapDown, 0.95), (FigureType.CapUp, 0.96), (FigureType.Heart, 0.99),
+        (FigureType.Star, 0.94), (FigureType.P, 0.96), (FigureType.I, 0.97), (FigureType.Number2, 0.72), (FigureType.Number3, 0.9),
+        (FigureType.Number4, 0.87), (FigureType.Number8, 0.82), (FigureType.Number9, 0.89), (FigureType.W, 0.84), (FigureType.Z, 0.8),
     ];
 
     private static readonly Lazy<RuneEvaluation> HeldOut = new(Evaluate);

@@ -18,9 +18,9 @@ namespace Glyphwalker.Content;
 /// stay castable, however loosely people drew it.</param>
 /// <param name="ShapeCover">For a rune nobody drew for us, the least share of its shape drawings (those nearest
 /// to it) that its line takes, whatever the people's other drawings say: its players keep their rune.</param>
-public sealed record RuneTuning(int TemplatesPerRune = 48, int CandidatesPerRune = 300, float NonRuneWeight = 0.25f, float WrongRuneWeight = 3f,
+public sealed record RuneTuning(int TemplatesPerRune = 48, int CandidatesPerRune = 300, float NonRuneWeight = 0.15f, float WrongRuneWeight = 3f,
     int SyntheticPerRune = 120, float SyntheticShare = 0.2f, int Scribbles = 2000, float ScribbleWeight = 1f, float ShapeCover = 0.985f,
-    float DrawnShapeCover = 0.93f)
+    float DrawnShapeCover = 0.95f)
 {
     public static readonly RuneTuning Default = new();
 }
@@ -55,7 +55,10 @@ public static class RunePatternTuner
             var usable = group.AsParallel().AsOrdered().Where(d => Unambiguous(shapes, d)).ToArray();
             templates.AddRange(PickTemplates(group.Key, usable.Length > 0 ? usable : group.ToArray(), tuning));
         }
-        var accept = RejectionLines(drawings, templates, tuning);
+        var accept = RejectionLines(drawings, templates, tuning, out var strays);
+        // A person's drawing that takes the game's own shapes of another rune (a > drawn with a long
+        // flat top takes 7s) would teach players that their rune is the other one: it is no template.
+        templates.RemoveAll(t => strays.Contains(t.Name));
         return new TunedRunePatterns(templates, accept);
     }
 
@@ -143,7 +146,9 @@ public static class RunePatternTuner
     /// <see cref="HumanDrawer"/>, stand in for the people we have no drawings of, and count a little
     /// for the runes we do have, so that no rune's line is set without its own drawings.
     /// </summary>
-    private static Dictionary<FigureType, float> RejectionLines(IReadOnlyList<LabelledDrawing> people, List<HumanTemplate> templates, RuneTuning tuning)
+    /// <param name="strays">The templates that are nearest, under their rune's line, to a loose drawing of another rune's shapes.</param>
+    private static Dictionary<FigureType, float> RejectionLines(IReadOnlyList<LabelledDrawing> people, List<HumanTemplate> templates, RuneTuning tuning,
+        out HashSet<string> strays)
     {
         var figures = Enum.GetValues<FigureType>();
         int runes = figures.Length;
@@ -169,6 +174,7 @@ public static class RunePatternTuner
 
         // Nearest rune of every drawing and its distance, leaving out its author's own templates.
         var nearest = new int[judged.Count];
+        var nearestPattern = new int[judged.Count];
         var distance = new float[judged.Count];
         Parallel.For(0, judged.Count, i =>
         {
@@ -176,6 +182,7 @@ public static class RunePatternTuner
             for (int j = 0; j < all.Length; j++) skip[j] = personOf[j] != null && personOf[j] == judged[i].Person;
             var (pattern, best) = recognizer.Nearest(judged[i].Strokes, skip);
             nearest[i] = pattern >= 0 && best <= MaxAccept ? figureOf[pattern] : -1;
+            nearestPattern[i] = pattern;
             distance[i] = best;
         });
 
@@ -220,6 +227,13 @@ public static class RunePatternTuner
             // When fewer than that share are nearest to it at all, it takes all of those.
             if (cover >= 0 && own.Length > 0) line = MathF.Max(line, MathF.Min(MaxAccept, own[Math.Min(cover, own.Length - 1)] + 1e-4f));
             result[figures[r]] = MathF.Round(line, 4);
+        }
+        strays = new HashSet<string>(StringComparer.Ordinal);
+        for (int i = 0; i < judged.Count; i++)
+        {
+            int pattern = nearestPattern[i];
+            if (!judged[i].Synthetic || judged[i].Label < 0 || pattern < seeded.Count || nearest[i] < 0 || nearest[i] == judged[i].Label) continue;
+            if (distance[i] <= result[figures[nearest[i]]]) strays.Add(all[pattern].Name);
         }
         return result;
     }

@@ -124,7 +124,9 @@ public static partial class RuneShapes
     private static RuneShape Slow() => Rune(FigureType.Slow, Spiral(2.5f),
         Drawing("SlowShort", Spiral(1.75f)));
 
-    private static RuneShape Z() => Rune(FigureType.Z, Poly(0.15f, 0.15f, 0.85f, 0.15f, 0.15f, 0.85f, 0.85f, 0.85f));
+    // Many people cross the Z's slant with a bar, as they cross a 7; the bar runs well past the slant.
+    private static RuneShape Z() => Rune(FigureType.Z, Poly(0.15f, 0.15f, 0.85f, 0.15f, 0.15f, 0.85f, 0.85f, 0.85f),
+        Drawing("ZCrossed", Poly(0.15f, 0.15f, 0.85f, 0.15f, 0.15f, 0.85f, 0.85f, 0.85f), Poly(0.2f, 0.5f, 0.8f, 0.5f)));
 
     private static RuneShape W() => Rune(FigureType.W,
         Poly(0.06f, 0.18f, 0.28f, 0.82f, 0.5f, 0.32f, 0.72f, 0.82f, 0.94f, 0.18f));

@@ -76,26 +76,55 @@ public sealed partial class DrawPanel
         // The strokes held now: the stroke about to be drawn is not among them, so no worker ever
         // reads a stroke that is still growing.
         var held = new StrokeSet(data);
+        if (atStrokeEnd && held.Count > 0 && _cast is { } cast && TakesMoreStrokes(cast.Figure, cast.Strokes.Count))
+        {
+            var newest = held.Newest(1);
+            var whole = new StrokeSet(cast.Strokes.Append(newest[0]));
+            RecognitionResult together = default, alone = default;
+            yield return Co_Match(whole, r => together = r);
+            if (IsAccepted(together, cast.Figure))
+            {
+                yield return Co_Match(newest, r => alone = r);
+                if (!IsAccepted(alone, cast.Figure))
+                {
+                    // The last stroke of the rune already cast: used up with it, and nothing more is sent.
+                    _cast = null;
+                    ApplyColorFeedback(together);
+                    UseUp(newest);
+                    yield return null;
+                    Shared.CurrentLineLength = 0f;
+                    yield break;
+                }
+            }
+        }
+        // Only the stroke right after a cast may finish it.
+        if (atStrokeEnd) _cast = null;
+        // The biggest reading that nobody wants, reported as itself when no smaller one is wanted.
+        (RecognitionResult Result, StrokeSet Query)? unwanted = null;
         for (int n = held.Count; ; n--)
         {
             if (n == 0 || n < MinLines)
             {
+                if (unwanted is { } stray) Accept(stray.Result, held, stray.Query, atStrokeEnd, cast: false);
                 yield return null;
                 Shared.CurrentLineLength = 0f;
                 yield break;
             }
             var query = held.Newest(n);
-            var input = fixedArea ? ToPanelSpace(query) : query;
-            var worker = StartWorker(input, normaliseScale: !fixedArea);
-            // Without a window nobody is waiting on the frame, and a result landing on whichever frame
-            // the thread pool happens to finish would make a seeded run play differently each time.
-            if (Engine!.Platform.Headless) worker.Wait();
-            while (!worker.IsCompleted) yield return null;
-            var result = ResultOf(worker);
+            RecognitionResult result = default;
+            yield return Co_Match(query, r => result = r);
 
             bool accepted = result.HasPattern && result.Score >= (atStrokeEnd ? scoreToAccept : 0f);
             bool wanted = accepted && FigureNames.TryParse(result.Id, out var figure) && IsWanted(figure);
-            if (accepted && atStrokeEnd && !wanted && n > MinLines) accepted = false;
+            if (accepted && atStrokeEnd && n == 1) _runeAlone.Add(query[0]);
+            if (accepted && atStrokeEnd && !wanted)
+            {
+                unwanted ??= (result, query);
+                // The smallest reading stands when nothing bigger was read, or when every stroke of the
+                // bigger one is a rune by itself: two circles nobody wants are two circles, not an 8.
+                bool smallestStands = unwanted.Value.Query == query || unwanted.Value.Query.All(_runeAlone.Contains);
+                if (n > MinLines || !smallestStands) accepted = false;
+            }
             if (accepted)
             {
                 Accept(result, held, query, atStrokeEnd, cast: atStrokeEnd && wanted);
@@ -107,11 +136,30 @@ public sealed partial class DrawPanel
         }
     }
 
+    private bool IsAccepted(RecognitionResult result, FigureType figure) =>
+        result.HasPattern && result.Score >= scoreToAccept && result.Id == figure.ToString();
+
+    /// <summary>Matches <paramref name="query"/> on a worker thread, a frame at a time, and hands over the result.</summary>
+    private IEnumerator Co_Match(StrokeSet query, Action<RecognitionResult> done)
+    {
+        var input = fixedArea ? ToPanelSpace(query) : query;
+        var worker = StartWorker(input, normaliseScale: !fixedArea);
+        // Without a window nobody is waiting on the frame, and a result landing on whichever frame
+        // the thread pool happens to finish would make a seeded run play differently each time.
+        if (Engine!.Platform.Headless) worker.Wait();
+        while (!worker.IsCompleted) yield return null;
+        done(ResultOf(worker));
+    }
+
     private void Accept(RecognitionResult result, StrokeSet held, StrokeSet query, bool atStrokeEnd, bool cast)
     {
         if (atStrokeEnd) OnRecognize.Invoke(result);
         ApplyColorFeedback(result);
-        if (cast) UseUp(held);
+        if (cast)
+        {
+            UseUp(held);
+            if (FigureNames.TryParse(result.Id, out var figure)) _cast = (figure, query);
+        }
         else if (clearNotRecognizedLines)
         {
             DropStrokesOutside(held, query);

@@ -9,8 +9,17 @@ using Engine.Gestures;
 /// <list type="bullet">
 /// <item>A rune that some target takes is cast, and its strokes are used up: every stroke held when
 /// it was read is let go. Two circles in a row are two circles, never an 8 or a spiral.</item>
+/// <item>A rune may read as itself before its last stroke (a 7 before its bar, an I from its head bar
+/// and stem) and is cast then. The next stroke, begun within <see cref="partnerWaitTime"/>, finishes
+/// it when the cast strokes and this one still read as the same rune, the rune can be drawn in more
+/// strokes, and the stroke alone is not that rune again (a second circle is a circle of its own): the
+/// stroke is used up too, and nothing more is cast.</item>
 /// <item>Held strokes are joined only into a rune that something takes. Read together with the
-/// strokes before it, a stroke that makes no wanted rune is read alone, and may be any rune then.</item>
+/// strokes before it, a stroke that makes no wanted rune is read alone, and may be any rune then.
+/// When no reading makes a wanted rune, the one with the most strokes is reported as itself (a P
+/// nobody wants is a P, not its bowl), unless each of its strokes is a rune by itself (two circles
+/// nobody wants are two circles): then the newest stroke is reported alone. Nothing is cast and the
+/// strokes wait.</item>
 /// <item>A stroke that was not cast (no rune, or a rune nobody takes, like the stem of a P) waits
 /// <see cref="partnerWaitTime"/> real seconds for its partner. A stroke begun later than that after the
 /// last one ended starts afresh: the strokes it would have joined are let go.</item>
@@ -23,6 +32,12 @@ public sealed partial class DrawPanel
     public float partnerWaitTime = 1f;
 
     [NotCopied] private double _lastStrokeEnd = double.NegativeInfinity;
+
+    // Held strokes that were read as a rune by themselves when they ended.
+    [NotCopied] private readonly HashSet<Stroke> _runeAlone = new(ReferenceEqualityComparer.Instance);
+
+    // The strokes of the rune cast last and which rune it was, while the next stroke may still finish it.
+    [NotCopied] private (FigureType Figure, StrokeSet Strokes)? _cast;
 
     /// <summary>
     /// True for a rune that something takes now: a target on screen shows it, or every rune does
@@ -39,12 +54,30 @@ public sealed partial class DrawPanel
     /// </summary>
     private void GiveUpWaitingStrokes()
     {
-        if (data.Count > 0 && Engine!.Time.UnscaledTime - _lastStrokeEnd > partnerWaitTime) data.Clear();
+        if (Engine!.Time.UnscaledTime - _lastStrokeEnd > partnerWaitTime)
+        {
+            data.Clear();
+            _cast = null;
+        }
+        _runeAlone.RemoveWhere(s => !data.Contains(s));
         foreach (var held in lines) held.Thickness = _originalLineThickness;
     }
 
     /// <summary>Starts the partner wait of the stroke that just ended.</summary>
     private void NoteStrokeEnd() => _lastStrokeEnd = Engine!.Time.UnscaledTime;
+
+    /// <summary>
+    /// True when <paramref name="figure"/> has a pattern in more strokes than <paramref name="strokes"/>:
+    /// a rune cast from that many strokes may still be waiting for its last one.
+    /// </summary>
+    private bool TakesMoreStrokes(FigureType figure, int strokes)
+    {
+        if (recognizer == null) return false;
+        string id = figure.ToString();
+        foreach (var pattern in recognizer.Patterns)
+            if (pattern.Strokes.Count > strokes && pattern.Id == id) return true;
+        return false;
+    }
 
     /// <summary>
     /// Lets go of every stroke that was held when the cast rune was read (the rune's own and any older
