@@ -57,6 +57,15 @@ public sealed partial class DrawPanel
             else lines[i].Thickness = 0f;
         }
         NoteStrokeEnd();
+        if (data.Count > 0 && data[^1].Points.Count < 2)
+        {
+            // A tap, or a stroke whose every move was undrawable, draws nothing: it is let go unread,
+            // so it can neither be a rune nor join the strokes held before it into one.
+            data.RemoveAt(data.Count - 1);
+            UpdateLines();
+            shared.CurrentLineLength = 0f;
+            yield break;
+        }
 
         if (!shared.RecognizeFigure) yield break;
         yield return Co_Recognize(atStrokeEnd: true);
