@@ -16,7 +16,7 @@ public static class NewProgression4
         var kit = new LevelKit(Name, palette);
         var objects = new ObjectKit(kit, palette);
         var start = kit.Stop("Start", At(x: 0f, z: 0f));
-        kit.Sign(start, FigureType.Circle, across: 0f, ahead: 5f);
+        kit.Sign(start, FigureType.Circle, across: 1.4f, ahead: 7.5f);
 
         var door = kit.Stop("Door", At(x: 0f, z: 8f), hint: "A locked door: draw the rune on its lock");
         objects.DoorGate(door, [FigureType.Circle]);
@@ -28,10 +28,10 @@ public static class NewProgression4
         objects.BrickGate(cube, [FigureType.CapUp], everyCube: false);
 
         var one = kit.Stop("Digit one", At(x: 2f, z: 44f), hint: "Digits are runes: draw a 1");
-        kit.Sign(one, FigureType.Number1, across: 0f, ahead: 5f);
+        kit.Sign(one, FigureType.Number1, across: -1.4f, ahead: 7.5f);
 
         var seven = kit.Stop("Digit seven", At(x: 2f, z: 52f), hint: "And a 7");
-        kit.Sign(seven, FigureType.Number7, across: 0f, ahead: 5f);
+        kit.Sign(seven, FigureType.Number7, across: 1.4f, ahead: 7.5f);
 
         var cubes = kit.Stop("Three cubes", At(x: 2f, z: 60f), hint: "Each cube breaks its own part of the wall");
         objects.BrickGate(cubes, [FigureType.Circle, FigureType.CapUp, FigureType.Triangle]);
@@ -39,9 +39,9 @@ public static class NewProgression4
         var sum = kit.Stop("Sum", At(x: -1f, z: 72f, facing: -14f), hint: "Solve it: draw the answer");
         objects.MathGate(sum);
 
-        var guard = kit.Stop("Guarded door", At(x: -1f, z: 84f), hint: "A guard at the door: stop him, then open it");
-        kit.EnemyAt(guard, EnemyLook.Grunt, [FigureType.LineVertical], across: -1.2f, ahead: 3.5f, speed: 0.4f);
-        objects.DoorGate(guard, [FigureType.Circle, FigureType.CapUp], ahead: 7f);
+        var guard = kit.Stop("Guarded door", At(x: -1f, z: 84f), hint: "Stop the guard, then the door");
+        kit.EnemyAt(guard, EnemyLook.Grunt, [FigureType.LineVertical], across: -1.2f, ahead: 7.5f, speed: 0.4f);
+        objects.DoorGate(guard, [FigureType.Circle, FigureType.CapUp], ahead: 9.5f);
 
         var last = kit.Stop("Last sum", At(x: -1f, z: 96f), hint: "One more sum");
         objects.MathGate(last);

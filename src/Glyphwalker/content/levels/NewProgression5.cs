@@ -18,7 +18,7 @@ public static class NewProgression5
         var kit = new LevelKit(Name, palette);
         var objects = new ObjectKit(kit, palette);
         var start = kit.Stop("Start", At(x: 0f, z: 0f));
-        kit.Sign(start, FigureType.LineHorizontal, across: 0f, ahead: 5f);
+        kit.Sign(start, FigureType.LineHorizontal, across: 1.4f, ahead: 7.5f);
 
         var press = kit.Stop("Press", At(x: 0f, z: 8f), hint: "A press! Draw the spiral to slow it down");
         objects.Press(press);
@@ -44,12 +44,12 @@ public static class NewProgression5
         objects.PlankButton(plank, left: FigureType.LineVertical, right: FigureType.LineHorizontal, buttonOnLeft: true);
 
         var fork = kit.Crossing("Fork", At(x: 0f, z: 90f), hint: "One way is a trap: look before you choose");
-        var spiky = kit.Stop("Spiky way", At(x: -6f, z: 99f, facing: -34f));
+        var spiky = kit.Stop("Spiky way", At(x: -4f, z: 102f));
         objects.Spikes(spiky);
-        var safe = kit.Stop("Safe way", At(x: 6f, z: 99f, facing: 34f));
-        var end = kit.Stop("Valley end", At(x: 0f, z: 110f));
-        fork.LeftSign = kit.BranchSign(fork, FigureType.Triangle, across: -2.6f, ahead: 4f);
-        fork.RightSign = kit.BranchSign(fork, FigureType.Circle, across: 2.6f, ahead: 4f);
+        var safe = kit.Stop("Safe way", At(x: 4f, z: 102f));
+        var end = kit.Stop("Valley end", At(x: 0f, z: 114f));
+        fork.LeftSign = kit.BranchSign(fork, FigureType.Triangle, across: -1f, ahead: 11f);
+        fork.RightSign = kit.BranchSign(fork, FigureType.Circle, across: 1f, ahead: 11f);
 
         kit.Chain(start, press, blade, gap, wall);
         wall.NextWayPoint = top;

@@ -44,7 +44,7 @@ public static class SecondChapter1
         var kit = new LevelKit(Name, palette);
         var objects = new ObjectKit(kit, palette);
         var start = kit.Stop("Start", At(x: 0f, z: 0f));
-        kit.Sign(start, FigureType.Romb, across: 0f, ahead: 5f);
+        kit.Sign(start, FigureType.Romb, across: 1.4f, ahead: 7.5f);
 
         var blast = kit.Stop("Barrel", At(x: 0f, z: 9f), hint: "Draw the barrel's rune and blow them up");
         var b1 = Still(kit.EnemyAt(blast, EnemyLook.Grunt, [FigureType.Star, FigureType.Heart], across: -0.9f, ahead: 9f));
@@ -52,14 +52,14 @@ public static class SecondChapter1
         objects.Barrel(blast, [b1, b2], ahead: 8.6f, across: 0f);
 
         var row = kit.Stop("Cannon row", At(x: 0f, z: 21f), hint: "A cannon! A circle fires it down the row");
-        var row1 = Still(kit.EnemyAt(row, EnemyLook.Lurker, [FigureType.Star, FigureType.Lightning], across: -2f, ahead: 8f));
-        var row2 = Still(kit.EnemyAt(row, EnemyLook.Lurker, [FigureType.Lightning, FigureType.Star], across: 0f, ahead: 8f));
-        var row3 = Still(kit.EnemyAt(row, EnemyLook.Lurker, [FigureType.Star, FigureType.Heart], across: 2f, ahead: 8f));
-        objects.Cannon(row, ahead: 8f, across: -5f, turn: 90f, enemies: [row1, row2, row3], range: 12f);
+        var row1 = Still(kit.EnemyAt(row, EnemyLook.Lurker, [FigureType.Star, FigureType.Lightning], across: -2f, ahead: 9f));
+        var row2 = Still(kit.EnemyAt(row, EnemyLook.Lurker, [FigureType.Lightning, FigureType.Star], across: 0f, ahead: 9f));
+        var row3 = Still(kit.EnemyAt(row, EnemyLook.Lurker, [FigureType.Star, FigureType.Heart], across: 2f, ahead: 9f));
+        objects.Cannon(row, ahead: 9f, across: -5f, turn: 90f, enemies: [row1, row2, row3], range: 12f);
 
         var breach = kit.Stop("Breach", At(x: 0f, z: 33f), hint: "Fire through them, wall and all");
-        var w1 = Still(kit.EnemyAt(breach, EnemyLook.Grunt, [FigureType.Star, FigureType.Lightning], across: 1.3f, ahead: 5.5f));
-        var wall = objects.BrickGate(breach, [FigureType.CapUp, FigureType.CapDown], ahead: 8f);
+        var w1 = Still(kit.EnemyAt(breach, EnemyLook.Grunt, [FigureType.Star, FigureType.Lightning], across: 1.3f, ahead: 7.8f));
+        var wall = objects.BrickGate(breach, [FigureType.CapUp, FigureType.CapDown], ahead: 9.5f);
         // Beside the hero, not in front of him, aimed along the path at the guard and the wall's right side.
         objects.Cannon(breach, ahead: 2f, across: 1.4f, turn: 0f, enemies: [w1], gate: wall, range: 14f);
 
@@ -77,7 +77,7 @@ public static class SecondChapter1
         objects.RopeWall(ropes, ahead: 4f);
 
         var quarry = kit.Stop("Stones", At(x: 0f, z: 87f), hint: "A circle throws them back, stones and all");
-        kit.EnemyAt(quarry, EnemyLook.Grunt, [FigureType.Circle], across: -1f, ahead: 8f, speed: 0.4f);
+        kit.EnemyAt(quarry, EnemyLook.Grunt, [FigureType.Circle], across: -1f, ahead: 8.5f, speed: 0.4f);
         kit.EnemyAt(quarry, EnemyLook.Grunt, [FigureType.Circle, FigureType.Romb], across: 1.2f, ahead: 9f, speed: 0.4f);
         objects.StoneBricks(quarry, ahead: 6f, across: -2.2f);
         objects.StoneBricks(quarry, ahead: 6.5f, across: 2.2f);
