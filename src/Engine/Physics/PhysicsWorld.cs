@@ -155,7 +155,14 @@ public sealed partial class PhysicsWorld : IFixedStage, ILateStage, IDisposable
     {
         if (rb.World != this || rb.Body == null) return;
         if (_world.IsDisposed) { Forget(rb); return; }
-        for (int i = 0; i < rb.Joints.Count; i++) rb.Joints[i].ReleaseConstraints();
+        // Releasing a joint takes it off this body's list, so take them from the end until none is left;
+        // a joint left connected would lose its constraints with the body and fail when it is removed.
+        while (rb.Joints.Count > 0)
+        {
+            var joint = rb.Joints[^1];
+            joint.ReleaseConstraints();
+            if (rb.Joints.Count > 0 && ReferenceEquals(rb.Joints[^1], joint)) rb.Joints.RemoveAt(rb.Joints.Count - 1);
+        }
         var colliders = rb.Colliders.ToArray();
         foreach (var c in colliders) DetachShape(c);
         rb.Colliders.Clear();

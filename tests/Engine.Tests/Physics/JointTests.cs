@@ -87,6 +87,29 @@ public class JointTests
         Assert.DoesNotContain(log.Lines, l => l.Level >= LogLevel.Error);
     }
 
+    [Fact]
+    public void A_body_holding_several_joints_lets_every_one_go_when_it_leaves_and_they_are_removed_cleanly_later()
+    {
+        using var host = TestKit.Host(out var log);
+        var hub = PhysicsKit.Box(host.Engine, new Vector3(0f, 10f, 0f), kinematic: true, name: "Hub");
+        var spokes = new List<RigidBody>();
+        for (int i = 0; i < 3; i++)
+        {
+            var spoke = PhysicsKit.Box(host.Engine, new Vector3(2f * (i + 1), 10f, 0f), name: "Spoke" + i);
+            Join(spoke, hub, new Vector3(-1f, 0f, 0f));
+            spokes.Add(spoke);
+        }
+        PhysicsKit.Steps(host, 10);
+
+        host.Engine.Destroy(hub.GameObject);
+        PhysicsKit.Steps(host, 60);
+        Assert.All(spokes, s => Assert.True(s.Transform.Position.Y < 9f, s.Name + " still hangs from the hub"));
+        foreach (var s in spokes) host.Engine.Destroy(s.GameObject);
+        PhysicsKit.Steps(host, 2);
+
+        Assert.DoesNotContain(log.Lines, l => l.Level >= LogLevel.Error);
+    }
+
     [Theory]
     [InlineData(JointMotion.Locked, 0f)]
     [InlineData(JointMotion.Limited, 30f)]

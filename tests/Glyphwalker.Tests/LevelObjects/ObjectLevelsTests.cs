@@ -45,5 +45,9 @@ public sealed class ObjectLevelsTests
             .ToHashSet();
 
         Assert.Equal("", string.Join(", ", kinds.Where(k => !present.Contains(k)).Select(k => k.Name)));
+        // The first rope wall is taught: the hand swipes across it until its ropes are cut.
+        var quarry = LevelTemplates.All.Single(l => l.GameObject.Name == SecondChapter1.Name).GameObject;
+        Assert.Contains(quarry.GetComponentsInChildren<RuneTutorialActivator>(includeInactive: true),
+            l => l.TutorType == TutorType.World && l._wayPoints.Count == 2 && l._completables.Any(c => c.GetComponent<WallRopes>() != null));
     }
 }

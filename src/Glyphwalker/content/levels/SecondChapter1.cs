@@ -74,7 +74,7 @@ public static class SecondChapter1
         objects.WreckingBall(swing, FigureType.Triangle, ahead: 8f);
 
         var ropes = kit.Stop("Ropes", At(x: 0f, z: 77f), hint: "Ropes! Swipe across them to cut them");
-        objects.RopeWall(ropes, ahead: 4f);
+        kit.TeachSwipe(ropes, objects.RopeWall(ropes, ahead: 4f), "Swipe to cut!");
 
         var quarry = kit.Stop("Stones", At(x: 0f, z: 87f), hint: "A circle throws them back, stones and all");
         kit.EnemyAt(quarry, EnemyLook.Grunt, [FigureType.Circle], across: -1f, ahead: 8.5f, speed: 0.4f);
