@@ -138,13 +138,11 @@ namespace Game.Autoplay
             Button? button = notice?.NextButton;
             // Result screens play their entrance first; their buttons take presses once it is done.
             if (button == null) _host.TryRunUntil(() => (button = FindButton(completed)) != null, FramesToFindButton);
+            DismissRateUs();
             if (button != null)
             {
                 LastPress = button.Name;
-                _host.Pointer.Press(RectTransform.Ensure(button.GameObject).ScreenRect.Center);
-                _host.Step();
-                _host.Pointer.Release();
-                _host.Step();
+                Tap(button);
                 if (_host.TryRunUntil(() => LevelLeft(notice), FramesToPressButton)) return;
                 Engine.Log.Warning("Autoplay pressed " + button.Name + " but the level did not move on; sending what it sends");
             }
@@ -153,6 +151,24 @@ namespace Game.Autoplay
             if (completed) Messenger.Send(new LoadNextLevelMessage());
             else Messenger.Send(new ReplayLevelMessage());
             _host.TryRunUntil(() => LevelLeft(notice), FramesToPressButton);
+        }
+
+        /// <summary>A rate-us card over the result screen is closed first, as a player would close it.</summary>
+        private void DismissRateUs()
+        {
+            var rateUs = Engine.FindObjectOfType<RateUsLayout>();
+            if (rateUs?.CloseButton is not { } close || !rateUs.GameObject.ActiveInHierarchy) return;
+            _host.TryRunUntil(() => close.IsInteractable() && close.GameObject.ActiveInHierarchy, FramesToFindButton);
+            Tap(close);
+            _host.TryRunUntil(() => !rateUs.GameObject.ActiveInHierarchy, FramesToPressButton);
+        }
+
+        private void Tap(Button button)
+        {
+            _host.Pointer.Press(RectTransform.Ensure(button.GameObject).ScreenRect.Center);
+            _host.Step();
+            _host.Pointer.Release();
+            _host.Step();
         }
 
         /// <summary>The played level (or the notice shown instead of it) has been torn down.</summary>
