@@ -20,10 +20,8 @@ namespace Game.Autoplay
         private readonly HeadlessHost _host;
         private readonly BotHand _hand;
         private readonly BotFinales _finales;
-        private readonly Queue<Vector2> _path = new();
-        private readonly Queue<List<Vector2>> _strokes = new();
+        private readonly BotPen _pen;
         private FigureType _aim;
-        private bool _drawing;
         private bool _awaitingResult;
         private bool _heardAim;
         private float _thinkLeft;
@@ -33,6 +31,7 @@ namespace Game.Autoplay
         {
             _host = host;
             _hand = new BotHand(seed, people);
+            _pen = new BotPen(host, _hand.Random, 0.7f, 1.3f);
             _finales = new BotFinales(host, _hand);
             Listen();
         }
@@ -47,13 +46,13 @@ namespace Game.Autoplay
         public BotBoss Boss { get; } = new();
 
         /// <summary>Strokes drawn so far.</summary>
-        public int Strokes { get; private set; }
+        public int Strokes => _pen.Strokes;
 
         /// <summary>Runes drawn that did not come out as the rune the bot meant.</summary>
         public int Unrecognised { get; private set; }
 
         /// <summary>True while a rune is being drawn or its recognition awaited.</summary>
-        public bool Busy => _drawing || _awaitingResult;
+        public bool Busy => _pen.Drawing || _awaitingResult;
 
         private GameEngine Engine => _host.Engine;
 
@@ -66,16 +65,14 @@ namespace Game.Autoplay
 
         public void OnMessage(DrewFigureMessage message)
         {
-            if (_awaitingResult || _drawing) _heardAim |= message.FigureType == _aim;
+            if (_awaitingResult || _pen.Drawing) _heardAim |= message.FigureType == _aim;
         }
 
         /// <summary>Lets go of the pointer and forgets the rune in hand, as between levels.</summary>
         public void Reset()
         {
             if (_host.Pointer.IsPressed) _host.Pointer.Release();
-            _path.Clear();
-            _strokes.Clear();
-            _drawing = false;
+            _pen.Clear();
             _awaitingResult = false;
             _thinkLeft = 0.5f;
             _finales.Reset();
@@ -96,10 +93,12 @@ namespace Game.Autoplay
             var panel = CurrentPanel();
             // Recognition runs on worker threads; waiting for them here keeps every run of one seed alike.
             if (panel != null && panel.IsWorkerRunning) SpinWait.SpinUntil(() => !panel.IsWorkerRunning, TimeSpan.FromSeconds(10));
-            if (!_drawing && !_awaitingResult && _finales.Tick(panel)) return;
-            if (_drawing)
+            if (!_pen.Drawing && !_awaitingResult && _finales.Tick(panel)) return;
+            if (_pen.Drawing)
             {
-                Draw();
+                _pen.Step();
+                // The last stroke was let go: now the panel's reading is awaited.
+                _awaitingResult = !_pen.Drawing;
                 return;
             }
             if (_awaitingResult)
@@ -165,48 +164,14 @@ namespace Game.Autoplay
             _aim = rune;
             _heardAim = false;
             var screen = new Vector2(Engine.Screen.Width, Engine.Screen.Height);
-            foreach (var stroke in _hand.Draw(rune, screen, maxStrokes)) _strokes.Enqueue(stroke);
-            _drawing = true;
-            NextStroke();
+            _pen.Draw(_hand.Draw(rune, screen, maxStrokes));
         }
 
         // A swipe through the world, not a rune: whatever the panel reads from it is no miss.
         private void BeginSwipe(List<Vector2> stroke)
         {
             _heardAim = true;
-            _strokes.Enqueue(stroke);
-            _drawing = true;
-            NextStroke();
-        }
-
-        private void NextStroke()
-        {
-            var stroke = _strokes.Dequeue();
-            _path.Clear();
-            foreach (var p in VectorUtil.Densify(stroke, PixelsPerFrame * _hand.Random.Range(0.7f, 1.3f))) _path.Enqueue(p);
-            _host.Pointer.Press(_path.Dequeue());
-            Strokes++;
-        }
-
-        private void Draw()
-        {
-            if (_path.Count > 0)
-            {
-                _host.Pointer.MoveTo(_path.Dequeue());
-                return;
-            }
-            if (_host.Pointer.IsPressed)
-            {
-                _host.Pointer.Release();
-                return;
-            }
-            if (_strokes.Count > 0)
-            {
-                NextStroke();
-                return;
-            }
-            _drawing = false;
-            _awaitingResult = true;
+            _pen.Draw([stroke]);
         }
     }
 }

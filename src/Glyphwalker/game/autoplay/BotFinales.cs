@@ -21,28 +21,27 @@ namespace Game.Autoplay
 
         private readonly HeadlessHost _host;
         private readonly BotHand _hand;
-        private readonly Queue<Vector2> _path = new();
-        private readonly Queue<List<Vector2>> _strokes = new();
-        private bool _drawing;
+        private readonly BotPen _pen;
         private float _thinkLeft;
 
         public BotFinales(HeadlessHost host, BotHand hand)
         {
             _host = host;
             _hand = hand;
+            _pen = new BotPen(host, hand.Random, 0.8f, 1.2f);
         }
 
         /// <summary>Taps and strokes made at finales so far.</summary>
-        public int Moves { get; private set; }
+        public int Moves => _pen.Strokes;
 
         private GameEngine Engine => _host.Engine;
 
         /// <summary>Plays the finale in front of the hero; false when none is playing and the bot's other hands may move.</summary>
         public bool Tick(DrawPanel? panel)
         {
-            if (_drawing)
+            if (_pen.Drawing)
             {
-                Step();
+                _pen.Step();
                 return true;
             }
             var level = MapModule.CurrentLevel;
@@ -62,12 +61,7 @@ namespace Game.Autoplay
         }
 
         /// <summary>Lets go of the pointer and forgets any stroke in hand.</summary>
-        public void Reset()
-        {
-            _path.Clear();
-            _strokes.Clear();
-            _drawing = false;
-        }
+        public void Reset() => _pen.Clear();
 
         private Vector2 Screen => new(Engine.Screen.Width, Engine.Screen.Height);
 
@@ -93,42 +87,6 @@ namespace Game.Autoplay
             Begin([points]);
         }
 
-        private void Begin(List<List<Vector2>> strokes)
-        {
-            foreach (var stroke in strokes) _strokes.Enqueue(stroke);
-            if (_strokes.Count == 0) return;
-            _drawing = true;
-            NextStroke();
-        }
-
-        private void NextStroke()
-        {
-            var stroke = _strokes.Dequeue();
-            _path.Clear();
-            foreach (var p in VectorUtil.Densify(stroke, AutoplayBot.PixelsPerFrame * _hand.Random.Range(0.8f, 1.2f))) _path.Enqueue(p);
-            if (_path.Count == 0) _path.Enqueue(stroke[0]);
-            _host.Pointer.Press(_path.Dequeue());
-            Moves++;
-        }
-
-        private void Step()
-        {
-            if (_path.Count > 0)
-            {
-                _host.Pointer.MoveTo(_path.Dequeue());
-                return;
-            }
-            if (_host.Pointer.IsPressed)
-            {
-                _host.Pointer.Release();
-                return;
-            }
-            if (_strokes.Count > 0)
-            {
-                NextStroke();
-                return;
-            }
-            _drawing = false;
-        }
+        private void Begin(List<List<Vector2>> strokes) => _pen.Draw(strokes);
     }
 }

@@ -1,0 +1,85 @@
+using System.Numerics;
+using Engine;
+
+namespace Game.Autoplay
+{
+    /// <summary>
+    /// The bot's finger on the screen: it plays strokes through the simulated pointer a few pixels a
+    /// frame, pressing at each stroke's start and letting go at its end, at a pace that varies from
+    /// stroke to stroke like a hand's.
+    /// </summary>
+    internal sealed class BotPen
+    {
+        private readonly HeadlessHost _host;
+        private readonly RandomSource _random;
+        private readonly float _slowest;
+        private readonly float _fastest;
+        private readonly Queue<Vector2> _path = new();
+        private readonly Queue<List<Vector2>> _strokes = new();
+
+        /// <param name="slowest">The slowest pace, as a share of <see cref="AutoplayBot.PixelsPerFrame"/>.</param>
+        /// <param name="fastest">The fastest pace, as a share of <see cref="AutoplayBot.PixelsPerFrame"/>.</param>
+        public BotPen(HeadlessHost host, RandomSource random, float slowest, float fastest)
+        {
+            _host = host;
+            _random = random;
+            _slowest = slowest;
+            _fastest = fastest;
+        }
+
+        /// <summary>True from the first stroke's press until the last one is let go.</summary>
+        public bool Drawing { get; private set; }
+
+        /// <summary>Strokes begun so far.</summary>
+        public int Strokes { get; private set; }
+
+        /// <summary>Starts drawing <paramref name="strokes"/> one after the other; nothing happens for none.</summary>
+        public void Draw(IEnumerable<List<Vector2>> strokes)
+        {
+            foreach (var stroke in strokes)
+                if (stroke.Count > 0) _strokes.Enqueue(stroke);
+            if (_strokes.Count == 0 || Drawing) return;
+            Drawing = true;
+            NextStroke();
+        }
+
+        /// <summary>Forgets every stroke in hand (the pointer is released by whoever holds it).</summary>
+        public void Clear()
+        {
+            _path.Clear();
+            _strokes.Clear();
+            Drawing = false;
+        }
+
+        /// <summary>One frame's move: along the stroke, the let-go at its end, or the next stroke's press.</summary>
+        public void Step()
+        {
+            if (_path.Count > 0)
+            {
+                _host.Pointer.MoveTo(_path.Dequeue());
+                return;
+            }
+            if (_host.Pointer.IsPressed)
+            {
+                _host.Pointer.Release();
+                return;
+            }
+            if (_strokes.Count > 0)
+            {
+                NextStroke();
+                return;
+            }
+            Drawing = false;
+        }
+
+        private void NextStroke()
+        {
+            var stroke = _strokes.Dequeue();
+            _path.Clear();
+            foreach (var p in VectorUtil.Densify(stroke, AutoplayBot.PixelsPerFrame * _random.Range(_slowest, _fastest))) _path.Enqueue(p);
+            if (_path.Count == 0) _path.Enqueue(stroke[0]);
+            _host.Pointer.Press(_path.Dequeue());
+            Strokes++;
+        }
+    }
+}
