@@ -18,7 +18,8 @@ public static class LevelTemplates
         SecondChapter1.Build(),
         SecondChapter3.Build(),
         SecondChapter5.Build(),
-        LevelAS1.Build()));
+        LevelAS1.Build(),
+        LevelAS3.Build()));
 
     /// <summary>The playable level templates, in list order.</summary>
     public static global::Level[] All => Built.Value;

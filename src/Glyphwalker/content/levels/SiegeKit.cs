@@ -52,7 +52,8 @@ public static class SiegeKit
 
     /// <summary>
     /// A portal of standing stones <paramref name="ahead"/> of the stop, sealed by <paramref name="runes"/>:
-    /// it sends an enemy every <paramref name="interval"/> seconds until every rune is drawn.
+    /// it sends an enemy every <paramref name="interval"/> seconds until every rune is drawn. A shut
+    /// portal sinks away, so the path may run on through its arch.
     /// </summary>
     public static EnemySpawner Portal(LevelKit kit, LevelPalette palette, WayPoint stop, FigureType[] runes, float across, float ahead,
         FigureType[] easy, FigureType[] hard, float interval = 3f, float speed = 0.45f, EnemyLook look = EnemyLook.Lurker)
@@ -82,7 +83,6 @@ public static class SiegeKit
         spawner.FiguresLine = line.Transform;
         spawner.SpawnerVisuals = visuals;
         spawner._window = window;
-        go.AddComponent<SceneryFootprint>().radius = 1.2f;
         stop._playableObjects.Add(go);
         stop._completableObjects.Add(go);
         stop._lookAtNearestEnemy = false;
