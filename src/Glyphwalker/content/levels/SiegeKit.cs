@@ -105,6 +105,36 @@ public static class SiegeKit
         return runner;
     }
 
+    /// <summary>
+    /// The road of a runner stretch from <paramref name="from"/> to <paramref name="runner"/>, three lanes
+    /// wide, and boulders that roll down it from beyond the runner's stop every <paramref name="interval"/>
+    /// seconds while the hero runs.
+    /// </summary>
+    public static RunnerObstacleSpawner Boulders(LevelKit kit, LevelPalette palette, WayPoint from, WayPointRunner runner, float interval = 2.5f)
+    {
+        var a = from.Transform.LocalPosition;
+        var b = runner.Transform.LocalPosition;
+        var road = Child(runner.Name + " road", kit.Root);
+        road.Transform.LocalPosition = (a + b) * 0.5f;
+        road.Transform.LocalRotation = runner.Transform.LocalRotation;
+        float length = Vector3.Distance(a, b);
+        Shape(road, "Lanes", PrimitiveType.Cube, new Vector3(0f, -0.01f, 0f), new Vector3(3f * WayPointRunner.LaneWidth + 0.4f, 0.03f, length + 2f), palette.Path);
+        for (int side = -1; side <= 1; side += 2)
+            Shape(road, "Kerb " + side, PrimitiveType.Cube, new Vector3(side * (1.5f * WayPointRunner.LaneWidth + 0.35f), 0.08f, 0f), new Vector3(0.3f, 0.16f, length + 2f), palette.Stone);
+
+        var go = Child(runner.Name + " boulders", kit.Root);
+        go.Transform.LocalPosition = b + Vector3.Transform(new Vector3(0f, 0f, 14f), runner.Transform.LocalRotation);
+        go.Transform.LocalRotation = runner.Transform.LocalRotation;
+        var boulder = new GameObject("Boulder");
+        Shape(boulder, "Stone", PrimitiveType.Sphere, new Vector3(0f, 0.6f, 0f), new Vector3(1.3f, 1.2f, 1.2f), palette.Stone);
+        Shape(boulder, "Moss", PrimitiveType.Sphere, new Vector3(0.25f, 1f, -0.2f), new Vector3(0.6f, 0.4f, 0.6f), palette.Leaves);
+        var spawner = go.AddComponent<RunnerObstacleSpawner>();
+        spawner.ObstaclePrefab = boulder.AddComponent<RunnerObstacle>();
+        spawner.SpawnInterval = interval;
+        spawner.Runner = runner;
+        return spawner;
+    }
+
     private static void Palisade(GameObject parent, LevelPalette palette, float[] breaches, float behind)
     {
         // Stakes across the path, left open a little wider than a wave at every breach and where the path goes through.
