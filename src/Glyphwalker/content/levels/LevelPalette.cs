@@ -149,7 +149,7 @@ public sealed class LevelPalette
         LeavesLight = Lit("A4B04E", "Badlands young scrub"),
         Stone = Lit("9C5A3A", "Badlands rock"),
         Flame = Glow("FFE08A", "Badlands flame"),
-        Portal = Glow("C48CFF", "Badlands portal", 0.6f),
+        Portal = Glow("8A3CFF", "Badlands portal", 0.75f),
     };
 
     /// <summary>A sea cliff road in a grey-green storm light: wet turf, slate, white-capped air.</summary>

@@ -66,7 +66,9 @@ public static class SiegeKit
         Shape(visuals, "Left stone", PrimitiveType.Cube, new Vector3(-0.9f, 1.1f, 0f), new Vector3(0.4f, 2.2f, 0.4f), palette.Stone);
         Shape(visuals, "Right stone", PrimitiveType.Cube, new Vector3(0.9f, 1.1f, 0f), new Vector3(0.4f, 2.2f, 0.4f), palette.Stone);
         Shape(visuals, "Lintel", PrimitiveType.Cube, new Vector3(0f, 2.35f, 0f), new Vector3(2.3f, 0.35f, 0.5f), palette.Stone);
-        var window = Shape(visuals, "Window", PrimitiveType.Quad, new Vector3(0f, 1.1f, -0.05f), new Vector3(1.4f, 2.1f, 1f), palette.Portal);
+        var window = Shape(visuals, "Window", PrimitiveType.Quad, new Vector3(0f, 1.1f, 0.05f), new Vector3(1.4f, 2.1f, 1f), palette.Portal);
+        // A quad shows one face; the portal is turned to the hero, so its window is turned back.
+        window.Transform.LocalRotation = QuaternionMath.Euler(0f, 180f, 0f);
         var line = Child("Runes", go);
         // Low on the arch, under the hint band of a tall screen and clear of the lintel.
         line.Transform.LocalPosition = new Vector3(0f, 1.55f, -0.3f);
