@@ -47,6 +47,8 @@ public static class SiegeKit
         stop._playableObjects.Add(go);
         stop._completableObjects.Add(go);
         stop._lookAtNearestEnemy = false;
+        // A slow rune drawn in the siege slows it down; the slow ends with the siege, not levels later.
+        stop._disableTimeSlowAfterCompletion = true;
         return spawner;
     }
 
@@ -88,6 +90,8 @@ public static class SiegeKit
         stop._playableObjects.Add(go);
         stop._completableObjects.Add(go);
         stop._lookAtNearestEnemy = false;
+        // A slow rune drawn in the siege slows it down; the slow ends with the siege, not levels later.
+        stop._disableTimeSlowAfterCompletion = true;
         return spawner;
     }
 
