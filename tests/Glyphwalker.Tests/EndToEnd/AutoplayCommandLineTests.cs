@@ -72,11 +72,19 @@ public sealed class AutoplayCommandLineTests : IDisposable
     [Fact]
     public void A_level_that_is_not_completed_makes_the_run_exit_1()
     {
+        // A cached list from a newer build's server: its second level is one this build does not have.
+        Directory.CreateDirectory(_dir);
+        File.WriteAllText(Path.Combine(_dir, DeploymentSettings.FileName), """{"gameId": "siege_list_test"}""");
+        File.WriteAllText(Path.Combine(_dir, CorvaneSpace.CorvaneRemoteConfig.CacheName("siege_list_test", KitVersion.Application)), """
+            {"game_config": {"levelsList": "Second_Chapter_5, Level_From_A_Newer_Build"},
+             "game_settings": {"facebook_id": "", "ga_key": "", "ga_secret": ""}, "internals": {}, "version": "1"}
+            """);
+
         var (code, lines, _) = Run("--autoplay", "--level", "Second_Chapter_5", "--levels", "2", "--seed", "1", "--data-dir", _dir);
 
         Assert.Equal(1, code);
         Assert.Contains("\"result\":\"failed\"", lines[^1]);
-        Assert.Contains("\"level\":\"Level_AS_1\"", lines[^1]);
+        Assert.Contains("\"level\":\"Level_From_A_Newer_Build\"", lines[^1]);
     }
 
     [Theory]

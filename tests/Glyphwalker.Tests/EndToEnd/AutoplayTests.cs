@@ -87,15 +87,19 @@ public sealed class AutoplayTests
     }
 
     [Fact]
-    public void A_level_name_the_build_lacks_counts_as_failed_and_its_notice_moves_the_player_on()
+    public void A_served_level_the_build_lacks_is_reported_at_start_counts_as_failed_and_its_notice_moves_the_player_on()
     {
         using var world = new GameWorld(SecondChapter5.Name, 2);
+        // What a configuration server of a newer build could send; nothing has run yet, so the run plays it.
+        Corvane.remoteConfig.levelsList = "Second_Chapter_5, Level_From_A_Newer_Build, New_Progression_1";
 
         var runs = world.Session.Play(3);
 
-        Assert.Equal(["Second_Chapter_5", "Level_AS_1", "Level_AS_3"], runs.Select(r => r.Level));
-        Assert.Equal([LevelRun.Complete, LevelRun.Failed, LevelRun.Failed], runs.Select(r => r.Result));
-        Assert.Contains(world.Log.Messages(Engine.LogLevel.Error), m => m == "Can't load level Level_AS_1");
+        Assert.Equal(["Second_Chapter_5", "Level_From_A_Newer_Build", "New_Progression_1"], runs.Select(r => r.Level));
+        Assert.Equal([LevelRun.Complete, LevelRun.Failed, LevelRun.Complete], runs.Select(r => r.Result));
+        Assert.Contains(world.Log.Messages(Engine.LogLevel.Warning), m => m.StartsWith("The served level list names levels this build does not have: Level_From_A_Newer_Build;", StringComparison.Ordinal));
+        Assert.Contains(world.Log.Messages(Engine.LogLevel.Error), m => m == "Can't load level Level_From_A_Newer_Build");
+        Assert.DoesNotContain(world.Log.Messages(Engine.LogLevel.Error), m => m.StartsWith("The built-in level list", StringComparison.Ordinal));
         Assert.False(world.Session.Stuck);
     }
 

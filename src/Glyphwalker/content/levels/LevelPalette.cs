@@ -101,6 +101,83 @@ public sealed class LevelPalette
         Portal = Glow("8CF0FF", "Ruins portal", 0.6f),
     };
 
+    /// <summary>A snowed-in camp under a white winter sky: pale ground, dark timber, cold blue shade.</summary>
+    public static LevelPalette WinterCamp() => new()
+    {
+        Sky = Color.FromHex("C9D8E6"),
+        Fog = Color.FromHex("DCE5EE"),
+        FogStart = 18f,
+        FogEnd = 80f,
+        AmbientSky = new(0.62f, 0.66f, 0.74f),
+        AmbientGround = new(0.4f, 0.42f, 0.46f),
+        SunColor = new(1f, 0.97f, 0.92f),
+        SunPitch = 30f,
+        SunYaw = 20f,
+        Ground = Lit("DDE4EA", "Winter snow"),
+        Path = Lit("9A8C7C", "Winter trodden path"),
+        Flagstone = Lit("7A7670", "Winter flagstone"),
+        Wood = Lit("5A3E2A", "Winter timber"),
+        Board = Lit("EFE6D2", "Winter board"),
+        Bark = Lit("4A3426", "Winter bark"),
+        Leaves = Lit("2E5448", "Winter spruce"),
+        LeavesLight = Lit("E8EEF2", "Winter snowcap"),
+        Stone = Lit("8E96A0", "Winter stone"),
+        Flame = Glow("FF9E4A", "Winter brazier"),
+        Portal = Glow("B8F0FF", "Winter portal", 0.55f),
+    };
+
+    /// <summary>Red badlands under a burning noon: ochre dust, dry scrub, violet portals.</summary>
+    public static LevelPalette Badlands() => new()
+    {
+        Sky = Color.FromHex("F2C98A"),
+        Fog = Color.FromHex("E8B47C"),
+        FogStart = 20f,
+        FogEnd = 80f,
+        AmbientSky = new(0.62f, 0.52f, 0.42f),
+        AmbientGround = new(0.36f, 0.24f, 0.16f),
+        SunColor = new(1f, 0.9f, 0.72f),
+        SunIntensity = 0.85f,
+        SunPitch = 65f,
+        SunYaw = -15f,
+        Ground = Lit("9C5C36", "Badlands dust"),
+        Path = Lit("A98560", "Badlands track"),
+        Flagstone = Lit("8E5E3C", "Badlands slab"),
+        Wood = Lit("6E4A2C", "Badlands wood"),
+        Board = Lit("F0DDB8", "Badlands board"),
+        Bark = Lit("5C3C24", "Badlands bark"),
+        Leaves = Lit("7A8A3A", "Badlands scrub"),
+        LeavesLight = Lit("A4B04E", "Badlands young scrub"),
+        Stone = Lit("9C5A3A", "Badlands rock"),
+        Flame = Glow("FFE08A", "Badlands flame"),
+        Portal = Glow("8A3CFF", "Badlands portal", 0.75f),
+    };
+
+    /// <summary>A sea cliff road in a grey-green storm light: wet turf, slate, white-capped air.</summary>
+    public static LevelPalette StormCoast() => new()
+    {
+        Sky = Color.FromHex("6F8794"),
+        Fog = Color.FromHex("8FA4AE"),
+        FogStart = 14f,
+        FogEnd = 65f,
+        AmbientSky = new(0.46f, 0.54f, 0.58f),
+        AmbientGround = new(0.22f, 0.26f, 0.24f),
+        SunColor = new(0.86f, 0.92f, 0.95f),
+        SunIntensity = 0.9f,
+        SunPitch = 40f,
+        SunYaw = 60f,
+        Ground = Lit("4E6E4A", "Coast turf"),
+        Path = Lit("8A8472", "Coast road"),
+        Flagstone = Lit("5E646A", "Coast slate"),
+        Wood = Lit("5A4838", "Coast driftwood"),
+        Board = Lit("DAD6C8", "Coast board"),
+        Bark = Lit("463A2E", "Coast bark"),
+        Leaves = Lit("3A5A44", "Coast gorse"),
+        LeavesLight = Lit("5C7E52", "Coast young gorse"),
+        Stone = Lit("6E747C", "Coast slate rock"),
+        Flame = Glow("FFD27A", "Coast beacon"),
+        Portal = Glow("9FFFE0", "Coast portal", 0.55f),
+    };
+
     private static Material Lit(string hex, string name) => new(Color.FromHex(hex), name);
 
     private static Material Glow(string hex, string name, float alpha = 1f)

@@ -17,7 +17,10 @@ public static class LevelTemplates
         BossLevel.Create(),
         SecondChapter1.Build(),
         SecondChapter3.Build(),
-        SecondChapter5.Build()));
+        SecondChapter5.Build(),
+        LevelAS1.Build(),
+        LevelAS3.Build(),
+        LevelAS4.Build()));
 
     /// <summary>The playable level templates, in list order.</summary>
     public static global::Level[] All => Built.Value;

@@ -119,7 +119,7 @@ namespace Game.Autoplay
                 BeginSwipe(swipe);
                 return;
             }
-            var wanted = BotObjects.Narrow(WantedRunes());
+            var wanted = BotRunner.Running() is { } runner ? BotRunner.Steer(runner, WantedRunes()) : BotObjects.Narrow(WantedRunes());
             if (wanted.Count == 0) return;
             // Like a player, deal with the closest threat first.
             var closest = NearestThreatRunes(wanted);

@@ -22,7 +22,7 @@ namespace Game.Map
             var engine = Engine ?? GameEngine.Current;
             if (template == null || engine == null)
             {
-                // Only a remote level list can name a level this build lacks; the player gets a way on.
+                // Only a served level list can name a level this build lacks (the built-in one is checked at start-up); the player gets a way on.
                 (engine?.Log ?? GameEngine.FallbackLog).Error("Can't load level " + levelName);
                 if (engine != null) MissingLevelNotice.Show(engine, levelName);
                 return;

@@ -19,6 +19,7 @@ public static class GameBoot
         CoreBindings.CreateDataModule = registry =>
         {
             var data = registry.CreateModule<DataModule>(false, true);
+            Glyphwalker.Content.Levels.LevelListCheck.Report(engine.Log, Corvane.remoteConfig.levelsList);
             if (startLevel != null && !data.levelsData.PlayFromInMemory(startLevel))
                 engine.Log.Error("Level " + startLevel + " is not in this run's level list; the game starts where the player left off");
             return data;
