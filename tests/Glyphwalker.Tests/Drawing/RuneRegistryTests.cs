@@ -52,6 +52,10 @@ public sealed class RuneRegistryTests : IDisposable
         Assert.Equal([FigureType.Circle], PlayableRunesModule.GetPlayableRunes());
         // Gone for good: bringing the same rune back needs a new registration.
         Assert.Equal([FigureType.Circle], PlayableRunesModule.GetPlayableRunes());
+        // A kept list filled again holds only what is playable now, not what it held before.
+        var kept = new List<FigureType> { FigureType.Triangle, FigureType.Star };
+        PlayableRunesModule.GetPlayableRunes(kept);
+        Assert.Equal([FigureType.Circle], kept);
     }
 
     public static TheoryData<int, FigureType[], FigureType, int, FigureType[]> MatchCases => new()

@@ -28,8 +28,10 @@ public sealed class SwipeController : VirtualInputController
     {
         var touches = CurrentTouches;
         if (!IsActive || touches.Count == 0) return;
-        foreach (var touch in touches)
+        // By index: a foreach over the read-only list would box its enumerator on every frame of a touch.
+        for (int t = 0; t < touches.Count; t++)
         {
+            var touch = touches[t];
             switch (touch.Phase)
             {
                 case TouchPhase.Began:

@@ -28,8 +28,11 @@ public sealed class VirtualPointerController : VirtualInputController
     public override void ControllerUpdate()
     {
         if (!IsActive) return;
-        foreach (var touch in CurrentTouches)
+        // By index: a foreach over the read-only list would box its enumerator on every frame.
+        var touches = CurrentTouches;
+        for (int t = 0; t < touches.Count; t++)
         {
+            var touch = touches[t];
             for (int i = listeners.Count - 1; i >= 0; i--)
             {
                 var listener = listeners[i];

@@ -123,7 +123,7 @@ public sealed partial class GameAudioDirector : Component,
     {
         _awaitingVerdict = false;
         var figure = message.FigureType;
-        bool wanted = Corvane.remoteConfig.IsDrawAnythingMode || PlayableRunesModule.GetPlayableRunes().Contains(figure);
+        bool wanted = Corvane.remoteConfig.IsDrawAnythingMode || PlayableRunesModule.IsPlayable(figure);
         if (!wanted)
         {
             Reject();

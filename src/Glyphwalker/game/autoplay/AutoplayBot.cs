@@ -92,7 +92,7 @@ namespace Game.Autoplay
         {
             var panel = CurrentPanel();
             // Recognition runs on worker threads; waiting for them here keeps every run of one seed alike.
-            if (panel != null && panel.IsWorkerRunning) SpinWait.SpinUntil(() => !panel.IsWorkerRunning, TimeSpan.FromSeconds(10));
+            if (panel != null && panel.IsWorkerRunning) WaitForWorker(panel);
             if (!_pen.Drawing && !_awaitingResult && _finales.Tick(panel)) return;
             if (_pen.Drawing)
             {
@@ -119,7 +119,8 @@ namespace Game.Autoplay
                 BeginSwipe(swipe);
                 return;
             }
-            var wanted = BotRunner.Running() is { } runner ? BotRunner.Steer(runner, WantedRunes()) : BotObjects.Narrow(WantedRunes());
+            WantedRunes(_wanted);
+            var wanted = BotRunner.Running() is { } runner ? BotRunner.Steer(runner, _wanted) : BotObjects.Narrow(_wanted);
             if (wanted.Count == 0) return;
             // Like a player, deal with the closest threat first.
             var closest = NearestThreatRunes(wanted);
@@ -130,19 +131,28 @@ namespace Game.Autoplay
         /// <summary>The runes the game would take now, as a player reads them off the screen.</summary>
         public static List<FigureType> WantedRunes()
         {
-            var wanted = PlayableRunesModule.GetPlayableRunes();
-            if (wanted.Count > 0) return wanted;
-            var level = MapModule.CurrentLevel;
-            if (level == null || level.IsStarted) return wanted;
-            // Nothing moves before the first stroke: the sign in front of the hero shows what to draw.
-            var hero = Player.Instance;
-            var sign = level.GameObject.GetComponentsInChildren<SignPost>()
-                .Where(s => s.playStarted && !s.IsCompleted)
-                .OrderBy(s => hero == null ? 0f : Vector3.DistanceSquared(s.Transform.Position, hero.Transform.Position))
-                .FirstOrDefault();
-            if (sign != null) wanted.Add(sign.Figure);
+            var wanted = new List<FigureType>();
+            WantedRunes(wanted);
             return wanted;
         }
+
+        /// <summary>Fills <paramref name="wanted"/> (emptied first) with the runes the game would take now.</summary>
+        public static void WantedRunes(List<FigureType> wanted)
+        {
+            PlayableRunesModule.GetPlayableRunes(wanted);
+            if (wanted.Count > 0) return;
+            var level = MapModule.CurrentLevel;
+            if (level == null || level.IsStarted) return;
+            // Nothing moves before the first stroke: the sign in front of the hero shows what to draw.
+            var hero = Player.Instance;
+            var sign = BotScan<SignPost>.Nearest(level.GameObject, static s => s.playStarted && !s.IsCompleted, hero?.Transform.Position);
+            if (sign != null) wanted.Add(sign.Figure);
+        }
+
+        // Asked on every frame the bot is free to draw, so it fills a kept list.
+        private readonly List<FigureType> _wanted = new();
+
+        private static void WaitForWorker(DrawPanel panel) => SpinWait.SpinUntil(() => !panel.IsWorkerRunning, TimeSpan.FromSeconds(10));
 
         /// <summary>Of the wanted runes, those the nearest enemy that can be hit now carries (its shield's first).</summary>
         private static List<FigureType> NearestThreatRunes(List<FigureType> wanted)

@@ -46,9 +46,9 @@ namespace Game.Autoplay
             }
             var level = MapModule.CurrentLevel;
             if (level == null) return false;
-            var balloon = level.GameObject.GetComponentsInChildren<FinalBalloon>().FirstOrDefault(f => f.playStarted && !f.IsCompleted);
-            var wall = level.GameObject.GetComponentsInChildren<FinalWall>().FirstOrDefault(f => f.playStarted && !f.IsCompleted);
-            var dots = level.GameObject.GetComponentsInChildren<FinalConnectDots>().FirstOrDefault(f => f.playStarted && !f.IsCompleted);
+            var balloon = BotScan<FinalBalloon>.First(level.GameObject, static f => f.playStarted && !f.IsCompleted);
+            var wall = BotScan<FinalWall>.First(level.GameObject, static f => f.playStarted && !f.IsCompleted);
+            var dots = BotScan<FinalConnectDots>.First(level.GameObject, static f => f.playStarted && !f.IsCompleted);
             if (balloon == null && wall == null && dots == null) return false;
             if (balloon is { flyingUp: true } || panel == null || panel.IsRecognizing) return true;
             _thinkLeft -= _host.FrameTime;

@@ -137,7 +137,7 @@ public sealed partial class DrawPanel : Component, IBeginDragHandler, IDragHandl
     {
         if (!Shared.DrawingEnabled || IsDrawing) return;
         _strokePointer = eventData.PointerId;
-        Messenger.Send(new OnBeginDragMessage());
+        Messenger.Send<OnBeginDragMessage>();
         GiveUpWaitingStrokes();
         StartRecognize();
         if (line != null) line.Thickness = _originalLineThickness;
@@ -155,7 +155,7 @@ public sealed partial class DrawPanel : Component, IBeginDragHandler, IDragHandl
     public void OnDrag(PointerEventData eventData)
     {
         if (!Shared.DrawingEnabled || eventData.PointerId != _strokePointer) return;
-        Messenger.Send(new OnDragMessage());
+        Messenger.Send<OnDragMessage>();
         if (data.Count > 0) AddPoint(data[^1], eventData.Position);
         UpdateLines();
     }
@@ -165,7 +165,7 @@ public sealed partial class DrawPanel : Component, IBeginDragHandler, IDragHandl
         if (eventData.PointerId != _strokePointer) return;
         _strokePointer = -1;
         if (!Shared.DrawingEnabled) return;
-        Messenger.Send(new OnEndDragMessage());
+        Messenger.Send<OnEndDragMessage>();
         StopRecognize();
         _endRoutines.Add(StartCoroutine(Co_EndStroke(eventData.Position)));
     }

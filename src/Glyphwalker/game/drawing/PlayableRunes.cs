@@ -23,6 +23,13 @@ public sealed class PlayableRunes
     /// <summary>The runes accepted now, each once, in the order their owners registered them; a new list the caller may keep.</summary>
     public List<FigureType> GetPlayableRunes() => new(Current());
 
+    /// <summary>Fills <paramref name="into"/> (emptied first) with the runes a target accepts now, without a new list.</summary>
+    public void GetPlayableRunes(List<FigureType> into)
+    {
+        into.Clear();
+        into.AddRange(Current());
+    }
+
     /// <summary>Whether a target accepts this rune now; asked every frame, so it allocates nothing.</summary>
     public bool IsPlayable(FigureType rune) => Current().Contains(rune);
 

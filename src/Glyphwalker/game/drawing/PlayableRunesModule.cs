@@ -18,6 +18,9 @@ public static class PlayableRunesModule
 
     public static List<FigureType> GetPlayableRunes() => Runes.GetPlayableRunes();
 
+    /// <inheritdoc cref="PlayableRunes.GetPlayableRunes(List{FigureType})"/>
+    public static void GetPlayableRunes(List<FigureType> into) => Runes.GetPlayableRunes(into);
+
     /// <inheritdoc cref="PlayableRunes.IsPlayable"/>
     public static bool IsPlayable(FigureType rune) => Runes.IsPlayable(rune);
 }

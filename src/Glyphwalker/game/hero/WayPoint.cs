@@ -124,7 +124,7 @@ public class WayPoint : Component
             p = player.Transform.Position;
             while (true)
             {
-                if (completables.All(c => c.IsCompleted))
+                if (AllCompleted(completables))
                 {
                     Messenger.Send(new StageProgressMessage(0, ProgressTotal, ""));
                     _spawnerPoints.Clear();
@@ -160,11 +160,12 @@ public class WayPoint : Component
             var head = player.Head.Position;
             var nearest = enemies[0];
             float best = float.PositiveInfinity;
-            foreach (var enemy in enemies)
+            for (int i = 0; i < enemies.Count; i++)
             {
+                var enemy = enemies[i];
                 float d = Vector3.DistanceSquared(enemy.HeadPos, head);
                 if (d >= best) continue;
-                foreach (var spawner in ArenaSpawners()) spawner.SlowDownEnemies();
+                SlowDownArenaSpawners();
                 enemy.Spawner?.SpeedUpEnemies();
                 nearest = enemy;
                 best = d;
@@ -174,8 +175,11 @@ public class WayPoint : Component
         else
         {
             var sum = Vector3.Zero;
-            foreach (var enemy in enemies)
+            for (int i = 0; i < enemies.Count; i++)
+            {
+                var enemy = enemies[i];
                 if (enemy.IsPlay && !enemy.IsDead) sum += FlatUnit(enemy.Center - p);
+            }
             foreach (var point in _spawnerPoints) sum += FlatUnit(point - p);
             // Divided by the number of completables, not of points: few threats pull the turn less.
             direction = sum / completableCount;
@@ -184,10 +188,19 @@ public class WayPoint : Component
         player.RotateTo(direction, true);
     }
 
-    private IEnumerable<IArenaSpawner> ArenaSpawners()
+    // Plain loops in the per-frame fight code: an iterator or a foreach over the enemies' read-only
+    // list would allocate on every frame of a fight.
+    private void SlowDownArenaSpawners()
     {
         foreach (var entry in _completableObjects)
-            if (entry.IsAlive() && entry.GetComponent<IArenaSpawner>() is { } spawner) yield return spawner;
+            if (entry.IsAlive() && entry.GetComponent<IArenaSpawner>() is { } spawner) spawner.SlowDownEnemies();
+    }
+
+    private static bool AllCompleted(List<ICompletable> completables)
+    {
+        foreach (var c in completables)
+            if (!c.IsCompleted) return false;
+        return true;
     }
 
     private static Vector3 FlatUnit(Vector3 v)

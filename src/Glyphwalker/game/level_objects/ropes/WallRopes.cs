@@ -25,6 +25,7 @@ public sealed class WallRopes : Component, IPlayable, ICompletable, IMessageList
     [NotCopied] public bool _isSubscribe;
     [NotCopied] private bool _started;
     [NotCopied] private readonly List<RaycastHit> _hits = [];
+    [NotCopied] private readonly Dictionary<Collider, Vector3> _found = new();
 
     public bool IsCompleted { get; private set; }
 
@@ -106,7 +107,8 @@ public sealed class WallRopes : Component, IPlayable, ICompletable, IMessageList
         if (camera == null) return;
         var next = PointerOnWall(out var p) ? p : _lastPointerPos;
         int mask = Layers.MaskOf(_ropeLayer);
-        var found = new Dictionary<Collider, Vector3>();
+        var found = _found;
+        found.Clear();
         var sweep = next - _lastPointerPos;
         if (sweep.LengthSquared() > 1e-8f)
         {

@@ -1,0 +1,53 @@
+using Engine;
+
+namespace Game.Autoplay
+{
+    /// <summary>
+    /// The bot's look over the level for the first object of a kind that is in play. The bot looks on
+    /// every frame, so the walk fills a list kept for the purpose instead of a new array each time; one
+    /// list per thread, as games played side by side each have their own bot.
+    /// </summary>
+    internal static class BotScan<T> where T : Component
+    {
+        [ThreadStatic] private static List<T>? _found;
+
+        /// <summary>The first component of type T at or below <paramref name="root"/>, depth first, that <paramref name="match"/> accepts.</summary>
+        public static T? First(GameObject root, Func<T, bool> match)
+        {
+            var found = _found ??= new List<T>();
+            try
+            {
+                root.GetComponentsInChildren(found);
+                foreach (var c in found)
+                    if (match(c)) return c;
+                return null;
+            }
+            finally { found.Clear(); }
+        }
+
+        /// <summary>
+        /// Of the components at or below <paramref name="root"/> that <paramref name="match"/> accepts, the
+        /// one nearest <paramref name="from"/> (the first of equals, in walk order); the first match when
+        /// there is no point to measure from.
+        /// </summary>
+        public static T? Nearest(GameObject root, Func<T, bool> match, System.Numerics.Vector3? from)
+        {
+            var found = _found ??= new List<T>();
+            try
+            {
+                root.GetComponentsInChildren(found);
+                T? best = null;
+                float bestDistance = float.PositiveInfinity;
+                foreach (var c in found)
+                {
+                    if (!match(c)) continue;
+                    float d = from is { } p ? System.Numerics.Vector3.DistanceSquared(c.Transform.Position, p) : 0f;
+                    if (best == null || d < bestDistance) { best = c; bestDistance = d; }
+                }
+                return best;
+            }
+            // Emptied at once, so the kept list never holds a level's objects past the look.
+            finally { found.Clear(); }
+        }
+    }
+}
