@@ -1,6 +1,7 @@
 using System.Numerics;
 using Engine;
 using Engine.Rendering;
+using static Glyphwalker.Content.EnemyBody;
 
 namespace Glyphwalker.Content;
 
@@ -73,16 +74,4 @@ internal static class BossLook
     }
 
     private static Quaternion Euler(float x, float y, float z) => QuaternionMath.Euler(x, y, z);
-
-    private static MeshRenderer Part(Transform bone, string name, PrimitiveType shape, Material material, Vector3 position, Vector3 scale, Quaternion? rotation = null)
-    {
-        var go = new GameObject(name);
-        go.Transform.SetParent(bone, keepWorldPose: false);
-        go.Transform.SetLocalPositionAndRotation(position, rotation ?? Quaternion.Identity);
-        go.Transform.LocalScale = scale;
-        var renderer = go.AddComponent<MeshRenderer>();
-        renderer.Primitive = shape;
-        renderer.Material = material;
-        return renderer;
-    }
 }

@@ -98,16 +98,8 @@ public static class BystanderLooks
         return renderer;
     }
 
-    private static MeshRenderer Part(Transform parent, string name, PrimitiveType primitive, Vector3 position, Vector3 scale, Material material)
-    {
-        var go = Child(name, parent);
-        go.LocalPosition = position;
-        go.LocalScale = scale;
-        var renderer = go.GameObject.AddComponent<MeshRenderer>();
-        renderer.Primitive = primitive;
-        renderer.Material = material;
-        return renderer;
-    }
+    private static MeshRenderer Part(Transform parent, string name, PrimitiveType primitive, Vector3 position, Vector3 scale, Material material) =>
+        EnemyBody.Part(parent, name, primitive, material, position, scale);
 
     private static Transform Child(string name, Transform parent)
     {

@@ -86,7 +86,8 @@ internal static class EnemyBody
 
     private static Quaternion Euler(float x, float y, float z) => QuaternionMath.Euler(x, y, z);
 
-    private static MeshRenderer Part(Transform bone, string name, PrimitiveType shape, Material material, Vector3 position, Vector3 scale, Quaternion? rotation = null)
+    /// <summary>One primitive piece of a look, placed and sized under <paramref name="bone"/>.</summary>
+    internal static MeshRenderer Part(Transform bone, string name, PrimitiveType shape, Material material, Vector3 position, Vector3 scale, Quaternion? rotation = null)
     {
         var go = new GameObject(name);
         go.Transform.SetParent(bone, keepWorldPose: false);

@@ -2,6 +2,7 @@ using System.Numerics;
 using Engine;
 using Engine.Rendering;
 using Game.CoinsDrop;
+using static Glyphwalker.Content.ObjectKit;
 
 namespace Glyphwalker.Content.Levels;
 

@@ -2,6 +2,7 @@ using System.Numerics;
 using Engine;
 using Engine.Rendering;
 using static Glyphwalker.Content.Levels.LevelKit;
+using static Glyphwalker.Content.ObjectKit;
 
 namespace Glyphwalker.Content.Levels;
 
@@ -119,23 +120,5 @@ public static partial class BossLevel
         Shape(go, "Shaft", PrimitiveType.Cube, new Vector3(0f, height * 0.5f, 0f), new Vector3(0.9f, height, 0.9f), palette.Stone);
         Shape(go, "Cap", PrimitiveType.Cube, new Vector3(0f, height + 0.15f, 0f), new Vector3(1.2f, 0.3f, 1.2f), palette.Path);
         Shape(go, "Rune light", PrimitiveType.Sphere, new Vector3(0f, height + 0.55f, 0f), new Vector3(0.4f), palette.Flame);
-    }
-
-    private static GameObject Child(string name, GameObject parent, Vector3 at)
-    {
-        var go = new GameObject(name);
-        go.Transform.SetParent(parent.Transform, keepWorldPose: false);
-        go.Transform.LocalPosition = at;
-        return go;
-    }
-
-    private static GameObject Shape(GameObject parent, string name, PrimitiveType primitive, Vector3 position, Vector3 scale, Material material)
-    {
-        var go = Child(name, parent, position);
-        go.Transform.LocalScale = scale;
-        var renderer = go.AddComponent<MeshRenderer>();
-        renderer.Primitive = primitive;
-        renderer.Material = material;
-        return go;
     }
 }

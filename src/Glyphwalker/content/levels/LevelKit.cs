@@ -1,6 +1,7 @@
 using System.Numerics;
 using Engine;
 using Engine.Rendering;
+using static Glyphwalker.Content.ObjectKit;
 
 namespace Glyphwalker.Content.Levels;
 
@@ -416,24 +417,6 @@ public sealed partial class LevelKit
         var footprint = go.AddComponent<SceneryFootprint>();
         footprint.radius = radius;
         footprint.halfLength = halfLength;
-        return go;
-    }
-
-    private static GameObject Shape(GameObject parent, string name, PrimitiveType primitive, Vector3 position, Vector3 scale, Material material)
-    {
-        var go = Child(name, parent);
-        go.Transform.LocalPosition = position;
-        go.Transform.LocalScale = scale;
-        var renderer = go.AddComponent<MeshRenderer>();
-        renderer.Primitive = primitive;
-        renderer.Material = material;
-        return go;
-    }
-
-    private static GameObject Child(string name, GameObject parent)
-    {
-        var go = new GameObject(name);
-        go.Transform.SetParent(parent.Transform, keepWorldPose: false);
         return go;
     }
 }

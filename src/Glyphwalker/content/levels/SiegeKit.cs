@@ -1,6 +1,7 @@
 using System.Numerics;
 using Engine;
 using Engine.Rendering;
+using static Glyphwalker.Content.ObjectKit;
 
 namespace Glyphwalker.Content.Levels;
 
@@ -159,23 +160,5 @@ public static class SiegeKit
         var right = Vector3.Transform(Vector3.UnitX, stop.Transform.LocalRotation);
         go.Transform.LocalPosition = stop.Transform.LocalPosition + forward * ahead + right * across;
         go.Transform.LocalRotation = stop.Transform.LocalRotation;
-    }
-
-    private static GameObject Shape(GameObject parent, string name, PrimitiveType primitive, Vector3 position, Vector3 scale, Material material)
-    {
-        var go = Child(name, parent);
-        go.Transform.LocalPosition = position;
-        go.Transform.LocalScale = scale;
-        var renderer = go.AddComponent<MeshRenderer>();
-        renderer.Primitive = primitive;
-        renderer.Material = material;
-        return go;
-    }
-
-    private static GameObject Child(string name, GameObject parent)
-    {
-        var go = new GameObject(name);
-        go.Transform.SetParent(parent.Transform, keepWorldPose: false);
-        return go;
     }
 }

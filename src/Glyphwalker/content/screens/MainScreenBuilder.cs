@@ -71,7 +71,7 @@ internal static class MainScreenBuilder
 
         // Stage hint: under the bars on a tall screen, low on a wide one, never over the runes on the horizon.
         var hint = Placed("TutorText", root.Transform, Top, new Vector2(0, -530), new Vector2(880, 90));
-        var hintPlace = hint.GameObject.AddComponent<AspectPlacement>();
+        var hintPlace = hint.GameObject.AddComponent<WindowShapePlacement>();
         hintPlace.portraitAnchor = Top;
         hintPlace.portraitPosition = new Vector2(0, -530);
         hintPlace.landscapeAnchor = new Vector2(0.5f, 0f);
@@ -135,7 +135,7 @@ internal static class MainScreenBuilder
     /// <summary>Moves a bar into the top strip in a wide window, smaller, so the horizon band stays free for the runes.</summary>
     private static void Landscape(RectTransform rect, Vector2 position, float scale)
     {
-        var place = rect.GameObject.AddComponent<AspectPlacement>();
+        var place = rect.GameObject.AddComponent<WindowShapePlacement>();
         place.portraitAnchor = rect.AnchorMin;
         place.portraitPosition = rect.AnchoredPosition;
         place.landscapeAnchor = Top;

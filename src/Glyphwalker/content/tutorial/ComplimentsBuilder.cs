@@ -21,7 +21,7 @@ public static class ComplimentsBuilder
         var text = Element("ComboText", root.Transform);
         text.Pivot = new Vector2(0.5f, 0.5f);
         text.SizeDelta = new Vector2(700f, 130f);
-        var place = text.GameObject.AddComponent<AspectPlacement>();
+        var place = text.GameObject.AddComponent<WindowShapePlacement>();
         place.portraitAnchor = new Vector2(0.5f, 0f);
         place.portraitPosition = new Vector2(0f, 760f);
         place.landscapeAnchor = new Vector2(0f, 0f);

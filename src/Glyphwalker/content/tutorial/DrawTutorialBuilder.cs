@@ -44,7 +44,7 @@ public static class DrawTutorialBuilder
         var stage = Element("Stage", root.Transform);
         stage.Pivot = new Vector2(0.5f, 0.5f);
         stage.SizeDelta = new Vector2(StageSize, StageSize);
-        var place = stage.GameObject.AddComponent<AspectPlacement>();
+        var place = stage.GameObject.AddComponent<WindowShapePlacement>();
         place.portraitAnchor = new Vector2(0.5f, 0f);
         place.portraitPosition = new Vector2(0f, 430f);
         place.landscapeAnchor = new Vector2(1f, 0f);

@@ -7,7 +7,7 @@ using Engine.UI;
 /// out for a phone held upright; in a wide window the middle band of the screen is where the enemies
 /// and their runes stand, so hints and the lesson move out of it (down, or to the side).
 /// </summary>
-public sealed class AspectPlacement : Component
+public sealed class WindowShapePlacement : Component
 {
     public Vector2 portraitAnchor = new(0.5f, 0.5f);
     public Vector2 portraitPosition;
