@@ -11,6 +11,8 @@ namespace Game.Autoplay
     {
         private FlyObject? _seen;
         private float _seenFor;
+        private Level? _lookedIn;
+        private EnemyBoss? _boss;
 
         /// <summary>Real seconds between a ball leaving the boss's hand and the bot starting its rune.</summary>
         public float ReactionSeconds { get; set; }
@@ -21,7 +23,7 @@ namespace Game.Autoplay
         /// <summary>Called once per frame before the bot decides: follows the boss's ball and counts the time it has been seen.</summary>
         public void Look(GameEngine engine, float frameTime)
         {
-            var boss = engine.FindObjectOfType<EnemyBoss>();
+            var boss = BossOf(engine);
             var ball = boss != null && boss.IsBossTurn ? boss.CurrentBall : null;
             Ball = ball.IsAlive() && !ball.IsDead && ball.FigureIcon != null ? ball : null;
             if (!ReferenceEquals(Ball, _seen))
@@ -30,6 +32,19 @@ namespace Game.Autoplay
                 _seenFor = 0f;
             }
             else if (Ball != null) _seenFor += frameTime;
+        }
+
+        // A boss stands in its level from the start, so the level is searched once, not every frame.
+        private EnemyBoss? BossOf(GameEngine engine)
+        {
+            var level = Game.Map.MapModule.CurrentLevel;
+            if (level == null) return engine.FindObjectOfType<EnemyBoss>();
+            if (!ReferenceEquals(level, _lookedIn))
+            {
+                _lookedIn = level;
+                _boss = BotScan<EnemyBoss>.First(level.GameObject, static _ => true);
+            }
+            return _boss.IsAlive() ? _boss : null;
         }
 
         /// <summary>True while a new ball has not been noticed yet: the bot holds its hand.</summary>
