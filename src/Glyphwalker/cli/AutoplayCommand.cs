@@ -37,6 +37,7 @@ public static class AutoplayCommand
                 return 2;
             }
         }
+        if (WindowAutoplay.Wanted(options)) return WindowAutoplay.Run(options, people, stdout, stderr);
         var engineOptions = CommandLineApp.EngineOptionsFor(options);
         int jobs = options.Jobs ?? 1;
         var games = new GameResult[jobs];
@@ -111,7 +112,7 @@ public static class AutoplayCommand
     }
 
     /// <summary>Every log line to one writer, warnings and errors marked.</summary>
-    private sealed class WriterLogSink(TextWriter writer) : ILogSink
+    internal sealed class WriterLogSink(TextWriter writer) : ILogSink
     {
         // Games on other threads log to the same writer.
         private static readonly object Gate = new();

@@ -30,6 +30,15 @@ public sealed class PlayableRunes
         into.AddRange(Current());
     }
 
+    /// <summary>Targets that accept a rune now and have no <typeparamref name="T"/> on them (so a watcher can count those apart); allocates nothing.</summary>
+    public int CountTargetsWithout<T>() where T : class
+    {
+        int count = 0;
+        foreach (var owner in _byOwner.Keys)
+            if (owner.IsAlive() && owner.GetComponent<T>() == null) count++;
+        return count;
+    }
+
     /// <summary>Whether a target accepts this rune now; asked every frame, so it allocates nothing.</summary>
     public bool IsPlayable(FigureType rune) => Current().Contains(rune);
 
