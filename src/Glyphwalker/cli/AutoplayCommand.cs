@@ -91,6 +91,9 @@ public static class AutoplayCommand
             MemoryFolderName = engineOptions.MemoryFolderName,
             LogSinks = [new WriterLogSink(stderr)],
             Headless = true,
+            // --headless --window WxH plays at that screen's size without drawing it: a window run's moments, measured fast.
+            ScreenWidth = engineOptions.ScreenWidth,
+            ScreenHeight = engineOptions.ScreenHeight,
         });
         GameBoot.Begin(host.Engine, options.Level);
         var session = new AutoplaySession(host, seed, people);

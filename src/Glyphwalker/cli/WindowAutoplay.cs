@@ -17,7 +17,7 @@ namespace Glyphwalker.Cli;
 public static class WindowAutoplay
 {
     /// <summary>True when the options ask for the bot in a window rather than headless.</summary>
-    public static bool Wanted(GameOptions options) => options.Window != null || options.ScreenshotPath != null;
+    public static bool Wanted(GameOptions options) => (options.Window != null && !options.Headless) || options.ScreenshotPath != null;
 
     public static int Run(GameOptions options, HumanRuneDrawings? people, TextWriter stdout, TextWriter stderr)
     {
