@@ -1,5 +1,4 @@
 using System.Numerics;
-using Engine;
 using Game.Map;
 
 namespace Game.Autoplay
@@ -7,8 +6,9 @@ namespace Game.Autoplay
     /// <summary>
     /// Watches a level while it is played for the moments worth a picture: its first stop (the hero has
     /// stood still for half a second with something waiting for a rune) and its busiest moment (the most
-    /// live enemies and rune-bearing targets, boss balls included, at once). Times are game seconds
-    /// since the level began, the clock of the level's report. Sampling allocates nothing.
+    /// targets waiting for a rune at once: enemies, boss balls, traps and objects), taken half a second
+    /// into the first stretch at that count so the runes have popped up. Times are game seconds since
+    /// the level began, the clock of the level's report. Sampling allocates nothing.
     /// </summary>
     public sealed class LevelMoments
     {
@@ -18,11 +18,13 @@ namespace Game.Autoplay
         private Vector3 _lastHero;
         private bool _hasHero;
         private double _stillSince = -1;
+        private double _busiestSince = -1;
+        private bool _busiestOpen;
 
-        /// <summary>Game second of the busiest moment (its first frame when it lasted); 0 when nothing was ever waiting.</summary>
+        /// <summary>Game second of the busiest moment (settled into its first stretch); 0 when nothing was ever waiting.</summary>
         public double BusiestAt { get; private set; }
 
-        /// <summary>How many things were live at the busiest moment.</summary>
+        /// <summary>How many targets waited for a rune at the busiest moment.</summary>
         public int Busiest { get; private set; }
 
         /// <summary>Game second at which the hero's first stop had settled; null when it never stopped with something waiting.</summary>
@@ -36,17 +38,15 @@ namespace Game.Autoplay
             FirstStopAt = null;
             _hasHero = false;
             _stillSince = -1;
+            _busiestSince = -1;
+            _busiestOpen = false;
         }
 
         /// <summary>Looks at the level after a frame that ended <paramref name="levelTime"/> game seconds into it.</summary>
         public void Sample(double levelTime)
         {
-            int busy = CountBusy();
-            if (busy > Busiest)
-            {
-                Busiest = busy;
-                BusiestAt = Math.Round(levelTime, 3);
-            }
+            int busy = PlayableRunesModule.TargetCount;
+            WatchForBusiest(levelTime, busy);
             if (FirstStopAt == null) WatchForStop(levelTime, busy);
         }
 
@@ -68,16 +68,19 @@ namespace Game.Autoplay
             if (levelTime - _stillSince >= SettleSeconds - 1e-6) FirstStopAt = Math.Round(levelTime, 3);
         }
 
-        private static int CountBusy()
+        // A new highest count opens a stretch; the moment is settled into it, or its middle when it was short.
+        private void WatchForBusiest(double levelTime, int busy)
         {
-            int live = 0;
-            var enemies = Enemy.ActiveEnemies;
-            for (int i = 0; i < enemies.Count; i++)
+            if (busy > Busiest)
             {
-                var enemy = enemies[i];
-                if (enemy.IsAlive() && enemy.IsPlay && !enemy.IsDead) live++;
+                Busiest = busy;
+                _busiestSince = levelTime;
+                _busiestOpen = true;
             }
-            return live + PlayableRunesModule.CountTargetsWithout<Enemy>();
+            else if (busy < Busiest) _busiestOpen = false;
+            if (!_busiestOpen || Busiest == 0) return;
+            double lasted = levelTime - _busiestSince;
+            BusiestAt = Math.Round(_busiestSince + Math.Min(SettleSeconds, lasted / 2), 3);
         }
     }
 }

@@ -30,13 +30,16 @@ public sealed class PlayableRunes
         into.AddRange(Current());
     }
 
-    /// <summary>Targets that accept a rune now and have no <typeparamref name="T"/> on them (so a watcher can count those apart); allocates nothing.</summary>
-    public int CountTargetsWithout<T>() where T : class
+    /// <summary>How many targets accept a rune now (each owner once, however many runes it takes); allocates nothing.</summary>
+    public int TargetCount
     {
-        int count = 0;
-        foreach (var owner in _byOwner.Keys)
-            if (owner.IsAlive() && owner.GetComponent<T>() == null) count++;
-        return count;
+        get
+        {
+            int count = 0;
+            foreach (var owner in _byOwner.Keys)
+                if (owner.IsAlive()) count++;
+            return count;
+        }
     }
 
     /// <summary>Whether a target accepts this rune now; asked every frame, so it allocates nothing.</summary>

@@ -21,8 +21,8 @@ public static class PlayableRunesModule
     /// <inheritdoc cref="PlayableRunes.GetPlayableRunes(List{FigureType})"/>
     public static void GetPlayableRunes(List<FigureType> into) => Runes.GetPlayableRunes(into);
 
-    /// <inheritdoc cref="PlayableRunes.CountTargetsWithout{T}"/>
-    public static int CountTargetsWithout<T>() where T : class => Runes.CountTargetsWithout<T>();
+    /// <inheritdoc cref="PlayableRunes.TargetCount"/>
+    public static int TargetCount => Runes.TargetCount;
 
     /// <inheritdoc cref="PlayableRunes.IsPlayable"/>
     public static bool IsPlayable(FigureType rune) => Runes.IsPlayable(rune);
