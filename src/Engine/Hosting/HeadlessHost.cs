@@ -23,8 +23,15 @@ public sealed class HeadlessHost : IDisposable
 
     public float FrameTime { get; set; } = DefaultFrameTime;
 
+    /// <summary>Shows each frame once it has run (a window watching the run); null shows nothing.</summary>
+    public IFramePresenter? Presenter { get; set; }
+
     /// <summary>Runs one frame of <paramref name="frameTime"/> seconds (the default frame time when omitted).</summary>
-    public void Step(float? frameTime = null) => Engine.RunFrame(frameTime ?? FrameTime);
+    public void Step(float? frameTime = null)
+    {
+        Engine.RunFrame(frameTime ?? FrameTime);
+        if (Presenter != null && !Presenter.Present(Engine)) Engine.Quit();
+    }
 
     /// <summary>Runs this many frames, stopping early when the game asks to quit.</summary>
     public void Run(int frames)

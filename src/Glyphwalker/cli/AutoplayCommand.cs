@@ -37,6 +37,7 @@ public static class AutoplayCommand
                 return 2;
             }
         }
+        if (WindowAutoplay.Wanted(options)) return WindowAutoplay.Run(options, people, stdout, stderr);
         var engineOptions = CommandLineApp.EngineOptionsFor(options);
         int jobs = options.Jobs ?? 1;
         var games = new GameResult[jobs];
@@ -90,6 +91,9 @@ public static class AutoplayCommand
             MemoryFolderName = engineOptions.MemoryFolderName,
             LogSinks = [new WriterLogSink(stderr)],
             Headless = true,
+            // --headless --window WxH plays at that screen's size without drawing it: a window run's moments, measured fast.
+            ScreenWidth = engineOptions.ScreenWidth,
+            ScreenHeight = engineOptions.ScreenHeight,
         });
         GameBoot.Begin(host.Engine, options.Level);
         var session = new AutoplaySession(host, seed, people);
@@ -111,7 +115,7 @@ public static class AutoplayCommand
     }
 
     /// <summary>Every log line to one writer, warnings and errors marked.</summary>
-    private sealed class WriterLogSink(TextWriter writer) : ILogSink
+    internal sealed class WriterLogSink(TextWriter writer) : ILogSink
     {
         // Games on other threads log to the same writer.
         private static readonly object Gate = new();

@@ -15,6 +15,7 @@ public static class CommandLineParser
         new("--data-dir", "DIR", "keep saves and caches in DIR instead of the user's data folder", (o, v) => o.DataDirectory = v),
         new("--window", "WxH", "open a window of W by H pixels (default 540x960)", (o, v) => o.Window = WindowSize(v)),
         new("--screenshot", "FILE.png", "write the last of the frames (--frames, default 60) to FILE.png, then exit", (o, v) => o.ScreenshotPath = PngPath(v)),
+        new("--screenshot-at", "SECONDS", "with --autoplay and --screenshot: write the frame at SECONDS of the level's game time (played at a fixed 1/60 s, as fast as it goes), then exit", (o, v) => o.ScreenshotAt = Seconds(v, "--screenshot-at")),
         new("--scene", "NAME", "start in the scene NAME (e.g. Demo)", (o, v) => o.Scene = v),
         new("--stats", null, "print the average CPU time per frame at the end", (o, _) => o.Stats = true),
         new("--level", "NAME", "start at the level NAME; saved progress is left as it was", (o, v) => o.Level = v),
@@ -61,8 +62,12 @@ public static class CommandLineParser
             throw new UsageException("--jobs says how many games the bot plays at once and needs --autoplay");
         if (options.Hand != null && !options.Autoplay)
             throw new UsageException("--hand says how the bot draws and needs --autoplay");
-        if (options.Autoplay && (options.Scene != null || options.ScreenshotPath != null))
-            throw new UsageException("--autoplay plays the game's levels headless and cannot be combined with --scene or --screenshot");
+        if (options.ScreenshotAt != null && (!options.Autoplay || options.ScreenshotPath == null))
+            throw new UsageException("--screenshot-at picks a moment of an autoplayed level and needs --autoplay and --screenshot");
+        if (options.Autoplay && (options.Scene != null || (options.ScreenshotPath != null && options.ScreenshotAt == null)))
+            throw new UsageException("--autoplay plays the game's levels and cannot be combined with --scene, nor with --screenshot unless --screenshot-at says when");
+        if (options.Autoplay && (options.Window != null || options.ScreenshotPath != null) && options.Jobs is > 1)
+            throw new UsageException("--jobs plays games side by side headless; a window shows one game");
         return options;
     }
 
@@ -117,6 +122,10 @@ public static class CommandLineParser
     private static string PngPath(string value) =>
         value.EndsWith(".png", StringComparison.OrdinalIgnoreCase) && Path.GetFileNameWithoutExtension(value).Length > 0
             ? value : throw new UsageException("--screenshot needs a file name ending in .png, not '" + value + "'");
+
+    private static double Seconds(string value, string option) =>
+        double.TryParse(value, NumberStyles.AllowDecimalPoint, CultureInfo.InvariantCulture, out double s) && s >= 0 && double.IsFinite(s)
+            ? s : throw new UsageException(option + " needs seconds (0 or more, e.g. 12.5), not '" + value + "'");
 
     private static int AnyInt(string value, string option) =>
         int.TryParse(value, NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture, out int n)

@@ -30,6 +30,9 @@ public sealed class GameOptions
     /// <summary>PNG file the last frame is written to.</summary>
     public string? ScreenshotPath { get; set; }
 
+    /// <summary>With --autoplay and --screenshot: the game second of the level whose frame is written (--screenshot-at).</summary>
+    public double? ScreenshotAt { get; set; }
+
     /// <summary>Scene to start in; null starts the default one.</summary>
     public string? Scene { get; set; }
 

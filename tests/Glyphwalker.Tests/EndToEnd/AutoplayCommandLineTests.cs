@@ -36,7 +36,7 @@ public sealed class AutoplayCommandLineTests : IDisposable
 
         Assert.True(code == 0, errors);
         Assert.Equal(2, lines.Length);
-        var keys = new[] { "level", "userLevel", "result", "frames", "gameSeconds", "coins", "strokes", "unrecognised", "hostages", "finale", "reward" };
+        var keys = new[] { "level", "userLevel", "result", "frames", "gameSeconds", "coins", "strokes", "unrecognised", "hostages", "busiestAt", "firstStopAt", "finale", "reward" };
         var parsed = lines.Select(l => JsonDocument.Parse(l).RootElement).ToList();
         Assert.All(parsed, p => Assert.Equal(keys, p.EnumerateObject().Select(o => o.Name)));
         Assert.Equal(["New_Progression_2", "New_Progression_3"], parsed.Select(p => p.GetProperty("level").GetString()));

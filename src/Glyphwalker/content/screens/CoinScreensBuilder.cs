@@ -101,7 +101,7 @@ internal static class CoinScreensBuilder
     }
 
     /// <summary>A gold coin: a darker rim round a lighter face.</summary>
-    private static Image CoinIcon(string name, Transform parent, Vector2 anchor, Vector2 position, float size)
+    public static Image CoinIcon(string name, Transform parent, Vector2 anchor, Vector2 position, float size)
     {
         var coin = Placed(name, parent, anchor, position, new Vector2(size, size));
         var image = Picture(coin, Sprite.Circle, CoinShade);

@@ -34,13 +34,18 @@ public static class MainMenuScreens
         module.mainMenu = MainScreenBuilder.Build(t);
         // Over the game but under every pop-up's veil.
         module.figureShortcutsLayout = FigureShortcutsBuilder.Build(t);
-        module.levelComplete = ResultScreensBuilder.BuildComplete(t);
+        var complete = ResultScreensBuilder.BuildComplete(t);
+        module.levelComplete = complete;
         module.levelFailedLayout = ResultScreensBuilder.BuildFailed(t);
         module.rateUsLayout = PopupScreensBuilder.BuildRateUs(t);
         module.settingsLayout = PopupScreensBuilder.BuildSettings(t);
         module.debugMenu = DevScreensBuilder.BuildDebug(t);
         module.creativeHand = DevScreensBuilder.BuildCreativeHand(t);
-        module.coinDisplayLayout = CoinScreensBuilder.BuildCoinDisplay(t);
+        var coins = CoinScreensBuilder.BuildCoinDisplay(t);
+        module.coinDisplayLayout = coins;
+        // The complete card pays its reward into the counter, which is drawn over it.
+        complete._coinCounter = coins;
+        if (complete._coinReward != null) complete._coinReward.Target = coins._coinDisplay;
         return root;
     }
 }

@@ -48,8 +48,8 @@ internal static class MainScreenBuilder
 
         // Stage bar and counter.
         var stage = Placed("StageBar", root.Transform, Top, new Vector2(-40, -220), new Vector2(620, 44));
-        Picture(stage, PillSprite, Track.WithAlpha(0.92f));
-        Landscape(stage, new Vector2(-510, -70), 0.7f);
+        RimmedTrack(stage);
+        Landscape(stage, new Vector2(-505, -70), WideBarScale);
         var fillArea = Element("Fill Area", stage.Transform);
         fillArea.Stretch(6, 6, 6, 6);
         var fill = Element("Fill", fillArea.Transform);
@@ -59,13 +59,13 @@ internal static class MainScreenBuilder
         // What the bar counts: the stops of this level.
         var stageCaption = Element("Caption", stage.Transform);
         stageCaption.Stretch();
-        Label(stageCaption, "STAGES", 26, Ink, outline: 3f);
+        Label(stageCaption, "STAGES", 30, Ink, outline: 3f);
         var counter = Placed("ProgressText", root.Transform, Top, new Vector2(350, -220), new Vector2(150, 60));
         layout._progressText = Label(counter, "0/0", 40, Ink, TextAlignment.MiddleLeft, outline: 3f);
-        Landscape(counter, new Vector2(-235, -70), 0.7f);
+        Landscape(counter, new Vector2(-220, -70), WideBarScale);
 
         layout._gameProgressBar = BuildBossRoad(root.Transform);
-        Landscape(RectTransform.Ensure(layout._gameProgressBar.GameObject), new Vector2(-510, -150), 0.65f);
+        Landscape(RectTransform.Ensure(layout._gameProgressBar.GameObject), new Vector2(-500, -160), WideBarScale);
         layout._bossHpProgress = BuildBossHp(root.Transform);
         Landscape(RectTransform.Ensure(layout._bossHpProgress.GameObject), new Vector2(0, -230), 0.7f);
 
@@ -93,10 +93,10 @@ internal static class MainScreenBuilder
         var bar = road.GameObject.AddComponent<GameProgressBar>();
         bar._canvasGroup = group;
 
-        var track = Placed("Track", road.Transform, new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(560, 18));
-        Picture(track, PillSprite, Track.WithAlpha(0.92f));
+        var track = Placed("Track", road.Transform, new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(560, 20));
+        RimmedTrack(track);
         var fill = Element("Fill", track.Transform);
-        fill.Stretch();
+        fill.Stretch(3, 3, 3, 3);
         var fillImage = Picture(fill, PillSprite, Gold);
         fillImage.Type = ImageType.Filled;
         fillImage.FillMethod = FillMethod.Horizontal;
@@ -117,7 +117,7 @@ internal static class MainScreenBuilder
         Label(bossLabel, "BOSS", 22, Ink, outline: 2f);
         // What the road is: levels left until the next boss fight.
         var roadCaption = Placed("Caption", road.Transform, new Vector2(0.5f, 0.5f), new Vector2(-40, -34), new Vector2(480, 34));
-        Label(roadCaption, "ROAD TO THE BOSS", 24, Muted, outline: 2f);
+        Label(roadCaption, "ROAD TO THE BOSS", 28, Muted, outline: 2f);
 
         bar._nextPointer = Placed("NextPointer", road.Transform, new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(40, 40));
         var next = Placed("Marker", bar._nextPointer.Transform, new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(34, 34));
@@ -130,6 +130,18 @@ internal static class MainScreenBuilder
         core.Stretch(11, 11, 11, 11);
         Picture(core, Sprite.Circle, Ink);
         return bar;
+    }
+
+    // Small enough for the strip between the replay button and the level badge, large enough that the captions still read at 720 pixels high.
+    private const float WideBarScale = 0.72f;
+
+    /// <summary>A bar's dark track inside a lighter rim, so the bar still shows against a night sky.</summary>
+    private static void RimmedTrack(RectTransform bar)
+    {
+        Picture(bar, PillSprite, PanelEdge.WithAlpha(0.92f));
+        var inner = Element("Groove", bar.Transform);
+        inner.Stretch(3, 3, 3, 3);
+        Picture(inner, PillSprite, Track);
     }
 
     /// <summary>Moves a bar into the top strip in a wide window, smaller, so the horizon band stays free for the runes.</summary>

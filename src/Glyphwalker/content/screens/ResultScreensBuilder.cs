@@ -1,13 +1,18 @@
 using System.Numerics;
 using Engine;
 using Engine.UI;
+using Game.CoinsDrop.Display;
 using Game.MainMenu;
 using UI;
 using static Glyphwalker.Content.Screens.ScreenKit;
 
 namespace Glyphwalker.Content.Screens;
 
-/// <summary>The two result pop-ups: a card over a dark veil, a big title, and one big pulsing button.</summary>
+/// <summary>
+/// The two result pop-ups: a card over a dark veil, a big title, and one big pulsing button. The
+/// complete card lists the level's takings above its button: coins picked up, the coin reward (whose
+/// coins fly to the counter) and the hostages freed.
+/// </summary>
 internal static class ResultScreensBuilder
 {
     private static readonly Vector2 Centre = new(0.5f, 0.5f);
@@ -18,7 +23,7 @@ internal static class ResultScreensBuilder
         root.Stretch();
         var layout = root.GameObject.AddComponent<LevelCompleteLayout>();
         Veil(root.Transform);
-        var card = Card(root.Transform, new Vector2(860, 760));
+        var card = Card(root.Transform, new Vector2(860, 880), new Vector2(0, -40));
 
         // A gold star on a round badge that sits on the card's top edge.
         var badge = Placed("Badge", card.Transform, new Vector2(0.5f, 1f), new Vector2(0, 0), new Vector2(200, 200));
@@ -29,17 +34,32 @@ internal static class ResultScreensBuilder
         var star = Placed("Star", badge.Transform, new Vector2(0.5f, 0.5f), new Vector2(0, 4), new Vector2(140, 140));
         Picture(star, Sprite.Star, Gold);
 
-        var title = Placed("CompleteLevelText", card.Transform, new Vector2(0.5f, 1f), new Vector2(0, -230), new Vector2(800, 240));
+        var title = Placed("CompleteLevelText", card.Transform, new Vector2(0.5f, 1f), new Vector2(0, -215), new Vector2(800, 220));
         layout._completeLevelText = Label(title, "Level 1\nCompleted!", 92, Ink, outline: 6f);
         layout._completeLevelText.LineSpacing = 1.05f;
 
-        // Hostage counter: a heart, rescued so far and how many open the bonus level.
-        var hostages = Placed("Hostages", card.Transform, Centre, new Vector2(0, -60), new Vector2(520, 110));
+        var collected = TakingsRow("Collected", card.Transform, -395, "Coins");
+        CoinScreensBuilder.CoinIcon("CoinIcon", collected.Row.Transform, new Vector2(0f, 0.5f), new Vector2(70, 0), 70);
+        layout._collectedText = collected.Value;
+
+        var rewardRow = TakingsRow("Reward", card.Transform, -500, "Level reward");
+        var rewardIcon = CoinScreensBuilder.CoinIcon("CoinIcon", rewardRow.Row.Transform, new Vector2(0f, 0.5f), new Vector2(70, 0), 70);
+        var reward = rewardRow.Row.GameObject.AddComponent<CoinReward>();
+        reward.RewardText = rewardRow.Value;
+        reward.CoinIcon = rewardIcon;
+        reward.ScaleEasing = AnimationCurve.EaseInOut(0f, 0f, 1f, 1f);
+        reward.SetReward(0);
+        layout._coinReward = reward;
+
+        // Hostage counter: a heart, freed on this level, and how many of those that open the bonus level are in.
+        var hostages = Placed("Hostages", card.Transform, new Vector2(0.5f, 1f), new Vector2(0, -605), new Vector2(RowWidth, RowHeight));
         Picture(hostages, PillSprite, Night.WithAlpha(0.7f));
         var heart = Placed("Heart", hostages.Transform, new Vector2(0f, 0.5f), new Vector2(70, 0), new Vector2(72, 64));
         Picture(heart, Sprite.Heart, Danger);
-        var caption = Placed("Caption", hostages.Transform, new Vector2(0f, 0.5f), new Vector2(220, 0), new Vector2(200, 80));
+        var caption = Placed("Caption", hostages.Transform, new Vector2(0f, 0.5f), new Vector2(CaptionX, 0), new Vector2(CaptionWidth, 80));
         Label(caption, "Rescued", 40, Muted, TextAlignment.MiddleLeft);
+        var rescued = Placed("RescuedHere", hostages.Transform, new Vector2(0f, 0.5f), new Vector2(330, 0), new Vector2(110, 90));
+        layout._rescuedText = Label(rescued, "+0", 56, Go, TextAlignment.MiddleLeft, outline: 3f);
         var current = Placed("Current", hostages.Transform, new Vector2(1f, 0.5f), new Vector2(-150, 0), new Vector2(80, 90));
         var currentText = Label(current, "0", 60, Ink, TextAlignment.MiddleRight, outline: 3f);
         var slash = Placed("Slash", hostages.Transform, new Vector2(1f, 0.5f), new Vector2(-95, 0), new Vector2(30, 90));
@@ -58,6 +78,22 @@ internal static class ResultScreensBuilder
         layout._bonusLevelButton = bonus;
         root.GameObject.SetActive(false);
         return layout;
+    }
+
+    private const float RowWidth = 600;
+    private const float RowHeight = 92;
+    private const float CaptionX = 250;
+    private const float CaptionWidth = 260;
+
+    /// <summary>One line of the card's takings: a pill with a caption on the left and a gold number on the right (the icon goes at its left end).</summary>
+    private static (RectTransform Row, Text Value) TakingsRow(string name, Transform card, float y, string caption)
+    {
+        var row = Placed(name, card, new Vector2(0.5f, 1f), new Vector2(0, y), new Vector2(RowWidth, RowHeight));
+        Picture(row, PillSprite, Night.WithAlpha(0.7f));
+        var label = Placed("Caption", row.Transform, new Vector2(0f, 0.5f), new Vector2(CaptionX, 0), new Vector2(CaptionWidth, 80));
+        Label(label, caption, 40, Muted, TextAlignment.MiddleLeft);
+        var value = Placed("Value", row.Transform, new Vector2(1f, 0.5f), new Vector2(-120, 0), new Vector2(200, 90));
+        return (row, Label(value, "0", 60, Gold, TextAlignment.MiddleRight, outline: 3f));
     }
 
     public static LevelFailedLayout BuildFailed(Transform parent)

@@ -34,6 +34,7 @@ namespace Game.Autoplay
         private Level? _playedLevel;
         private bool? _completed;
         private int _reward;
+        private readonly LevelMoments _moments = new();
 
         /// <param name="people">When given, the bot draws runes as these people drew them; otherwise from the clean shapes.</param>
         public AutoplaySession(HeadlessHost host, int seed, HumanRuneDrawings? people = null)
@@ -99,6 +100,7 @@ namespace Game.Autoplay
             _reward = 0;
             _playedLevel = MapModule.CurrentLevel;
             Bot.Reset();
+            _moments.Begin();
 
             var notice = Engine.FindObjectOfType<MissingLevelNotice>();
             if (notice == null)
@@ -110,6 +112,7 @@ namespace Game.Autoplay
                     BeforeFrame?.Invoke();
                     Bot.Tick();
                     _host.Step();
+                    _moments.Sample(Engine.Time.Time - startTime);
                 }
             }
             bool completed = _completed == true;
@@ -122,7 +125,7 @@ namespace Game.Autoplay
             if (!Stuck) PressOn(completed, notice);
             var run = new LevelRun(name, userLevel, completed ? LevelRun.Complete : LevelRun.Failed, frames, seconds,
                 (levels?.Coins ?? 0) - coins, Bot.Strokes - strokes, Bot.Unrecognised - unrecognised)
-            { Hostages = hostages, Finale = finales.Count > 0 ? new FinaleOutcomes(finales) : null, Reward = completed ? _reward : 0 };
+            { Hostages = hostages, BusiestAt = _moments.BusiestAt, FirstStopAt = _moments.FirstStopAt, Finale = finales.Count > 0 ? new FinaleOutcomes(finales) : null, Reward = completed ? _reward : 0 };
             return run;
         }
 

@@ -22,6 +22,13 @@ namespace Game.Autoplay
         /// <summary>Hostages freed on the level.</summary>
         [JsonPropertyName("hostages")] public int Hostages { get; init; }
 
+        /// <summary>Game second of the level's busiest moment: the most live enemies and rune-bearing targets at once.</summary>
+        [JsonPropertyName("busiestAt")] public double BusiestAt { get; init; }
+
+        /// <summary>Game second at which the hero's first stop had settled; left out when it never stopped.</summary>
+        [JsonPropertyName("firstStopAt"), JsonIgnore(Condition = JsonIgnoreCondition.WhenWritingNull)]
+        public double? FirstStopAt { get; init; }
+
         /// <summary>How the level's finales went; left out when it has none.</summary>
         [JsonPropertyName("finale"), JsonIgnore(Condition = JsonIgnoreCondition.WhenWritingNull)]
         public FinaleOutcomes? Finale { get; init; }

@@ -31,9 +31,13 @@ namespace Game.CoinsDrop.Display
         public int rewardCoins;
         [NotCopied] private int _flying;
 
+        /// <summary>True once this reward has been added to the saved total; it is added at most once per <see cref="SetReward"/>.</summary>
+        [field: NotCopied] public bool Banked { get; private set; }
+
         public void SetReward(int reward)
         {
             rewardCoins = reward;
+            Banked = false;
             if (RewardText != null) RewardText.Content = "+" + reward.ToString(CultureInfo.InvariantCulture);
         }
 
@@ -42,9 +46,7 @@ namespace Game.CoinsDrop.Display
         public IEnumerator GiveRewardAnimation()
         {
             yield return new WaitForSeconds(StartDelay);
-            var levels = GlobalManager.GetModule<DataModule>()?.levelsData;
-            if (levels != null) levels.Coins += rewardCoins;
-            else Log.Error("Coin reward " + Name + ": no progression data, " + rewardCoins + " coins were not banked");
+            BankNow();
             for (int i = 0; i < FlyingCoins; i++)
             {
                 SendCoin();
@@ -55,6 +57,19 @@ namespace Game.CoinsDrop.Display
             // fifth be counted on top of the saved total.
             yield return new WaitUntil(() => _flying == 0);
             Target?.UpdateCoinsDisplay();
+        }
+
+        /// <summary>
+        /// Adds the reward to the saved total now, unless it already was: a screen left before the coins
+        /// have flown still pays, and never pays twice.
+        /// </summary>
+        public void BankNow()
+        {
+            if (Banked) return;
+            Banked = true;
+            var levels = GlobalManager.GetModule<DataModule>()?.levelsData;
+            if (levels != null) levels.Coins += rewardCoins;
+            else Log.Error("Coin reward " + Name + ": no progression data, " + rewardCoins + " coins were not banked");
         }
 
         private void SendCoin()

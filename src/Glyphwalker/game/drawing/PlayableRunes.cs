@@ -30,6 +30,18 @@ public sealed class PlayableRunes
         into.AddRange(Current());
     }
 
+    /// <summary>How many targets accept a rune now (each owner once, however many runes it takes); allocates nothing.</summary>
+    public int TargetCount
+    {
+        get
+        {
+            int count = 0;
+            foreach (var owner in _byOwner.Keys)
+                if (owner.IsAlive()) count++;
+            return count;
+        }
+    }
+
     /// <summary>Whether a target accepts this rune now; asked every frame, so it allocates nothing.</summary>
     public bool IsPlayable(FigureType rune) => Current().Contains(rune);
 

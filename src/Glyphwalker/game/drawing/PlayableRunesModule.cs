@@ -21,6 +21,9 @@ public static class PlayableRunesModule
     /// <inheritdoc cref="PlayableRunes.GetPlayableRunes(List{FigureType})"/>
     public static void GetPlayableRunes(List<FigureType> into) => Runes.GetPlayableRunes(into);
 
+    /// <inheritdoc cref="PlayableRunes.TargetCount"/>
+    public static int TargetCount => Runes.TargetCount;
+
     /// <inheritdoc cref="PlayableRunes.IsPlayable"/>
     public static bool IsPlayable(FigureType rune) => Runes.IsPlayable(rune);
 }
