@@ -61,6 +61,15 @@ public sealed class LevelFlowTests : FlowWorld
     }
 
     [Fact]
+    public void A_new_level_starts_with_no_hostages_freed_even_when_it_has_none_of_its_own()
+    {
+        Hostage.HostagesReleasedOnLevel.Add(new GameObject("Freed").AddComponent<Hostage>());
+        MoveOn(new LoadNextLevelMessage());
+
+        Assert.Empty(Hostage.HostagesReleasedOnLevel);
+    }
+
+    [Fact]
     public void The_level_start_is_reported_once_per_load_also_for_replays()
     {
         MoveOn(new ReplayLevelMessage());

@@ -27,6 +27,8 @@ namespace Game.Map
                 if (engine != null) MissingLevelNotice.Show(engine, levelName);
                 return;
             }
+            // The hostages freed on the last level must not follow the player into one that has none of its own.
+            GameSession.Of(engine).Bystanders.ReleasedOnLevel = new List<Hostage>();
             var level = engine.Instantiate(template, Transform);
             GameSession.Of(engine).Play.CurrentLevel = level;
             if (_player == null) engine.Log.Error("The gameplay scene has no hero for level " + levelName);
