@@ -214,6 +214,38 @@ public class RigidBodyTests
 
         Assert.Equal(Run(), Run());
     }
+
+    [Fact]
+    public void Boxes_that_all_touch_at_once_settle_alike_whatever_else_the_world_holds()
+    {
+        // Dozens of contacts begin in the same step. The physics engine finds them in an order that
+        // hangs on where its broad phase filed each shape and on the process's hash seed; the order
+        // they are solved in must not, or one seed plays differently from run to run. Far-away
+        // scenery filed first moves every box elsewhere in the broad phase, as another process would.
+        static Vector3[] Run(int farScenery)
+        {
+            using var host = TestKit.Host(out _, seed: 5);
+            for (int i = 0; i < farScenery; i++)
+                host.Engine.CreateObject("Far rock " + i).AddComponent<BoxCollider>().Transform.Position = new Vector3(500f + 3f * i, 0f, 500f);
+            PhysicsKit.Ground(host.Engine);
+            var bodies = new List<RigidBody>();
+            for (int x = 0; x < 3; x++)
+                for (int y = 0; y < 3; y++)
+                    for (int z = 0; z < 3; z++)
+                    {
+                        var b = PhysicsKit.Box(host.Engine, new Vector3(x * 0.97f, 0.49f + y * 0.97f, z * 0.97f));
+                        b.AddTorque(new Vector3(0f, 0f, 0.2f * (x - y + z)), ForceMode.Impulse);
+                        bodies.Add(b);
+                    }
+            PhysicsKit.Steps(host, 60);
+            return bodies.Select(b => b.Transform.Position).ToArray();
+        }
+
+        var alone = Run(0);
+        Assert.Equal(alone, Run(0));
+        Assert.Equal(alone, Run(3));
+        Assert.Equal(alone, Run(17));
+    }
 }
 
 public class PhysicsLifetimeTests
