@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.InteropServices;
 
 namespace Engine.UI;
 
@@ -131,21 +132,30 @@ public sealed partial class UISystem : IInputStage, ILateStage
     {
         record.Add(element);
         var go = element.GameObject;
-        var components = go.Components;
-        for (int i = 0; i < components.Count; i++)
-            if (components[i] is CanvasGroup { IsActiveAndEnabled: true } g)
-                group = new GroupState(group.Alpha * g.Alpha, group.BlocksRaycasts && g.BlocksRaycasts);
-
-        Matrix3x2 toLocal = Matrix3x2.Invert(toScreen, out var inverse) ? inverse : new Matrix3x2(0, 0, 0, 0, float.NaN, float.NaN);
-        for (int i = 0; i < components.Count; i++)
+        var components = ComponentsOf(go);
+        bool drawsHere = false;
+        for (int i = 0; i < components.Length; i++)
         {
-            if (components[i] is not Graphic { IsActiveAndEnabled: true } graphic) continue;
-            var color = graphic.Color;
-            if (graphic.TintSource is { } selectable) color *= selectable.CurrentTint;
-            color = color with { A = color.A * group.Alpha };
-            var item = new UIDrawItem(graphic, element, rect, toScreen, toLocal, color, group.Alpha, group.BlocksRaycasts);
-            graphic.OnLayout(item, _measurer);
-            list.Add(item);
+            var component = components[i];
+            if (component is CanvasGroup { IsActiveAndEnabled: true } g)
+                group = new GroupState(group.Alpha * g.Alpha, group.BlocksRaycasts && g.BlocksRaycasts);
+            else if (component is Graphic { IsActiveAndEnabled: true }) drawsHere = true;
+        }
+
+        // Most elements only place their children (a screen's frames, a rune's way points): they need no inverse.
+        if (drawsHere)
+        {
+            Matrix3x2 toLocal = Matrix3x2.Invert(toScreen, out var inverse) ? inverse : new Matrix3x2(0, 0, 0, 0, float.NaN, float.NaN);
+            for (int i = 0; i < components.Length; i++)
+            {
+                if (components[i] is not Graphic { IsActiveAndEnabled: true } graphic) continue;
+                var color = graphic.Color;
+                if (graphic.TintSource is { } selectable) color *= selectable.CurrentTint;
+                color = color with { A = color.A * group.Alpha };
+                var item = new UIDrawItem(graphic, element, rect, toScreen, toLocal, color, group.Alpha, group.BlocksRaycasts);
+                graphic.OnLayout(item, _measurer);
+                list.Add(item);
+            }
         }
 
         var transform = go.Transform;
@@ -153,10 +163,24 @@ public sealed partial class UISystem : IInputStage, ILateStage
         {
             var child = transform.GetChild(c).GameObject;
             if (!child.ActiveInHierarchy) continue;
-            var childRect = child.GetComponent<RectTransform>();
+            var childRect = RectOf(child);
             if (childRect == null) continue;
             var placed = childRect.Place(rect, out var local);
             Visit(childRect, placed, local * toScreen, group, list, record);
         }
     }
+
+    // The rectangle by its exact type: the generic component search costs a type lookup per component.
+    private static RectTransform? RectOf(GameObject gameObject)
+    {
+        var components = ComponentsOf(gameObject);
+        for (int i = 0; i < components.Length; i++)
+            if (components[i] is RectTransform rect) return rect;
+        return null;
+    }
+
+    // An object's components as the list they live in, read without a call through the interface per
+    // element; the layout pass adds and removes none while it reads them.
+    private static ReadOnlySpan<Component> ComponentsOf(GameObject gameObject) =>
+        gameObject.Components is List<Component> list ? CollectionsMarshal.AsSpan(list) : gameObject.Components.ToArray();
 }
