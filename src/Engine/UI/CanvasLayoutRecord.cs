@@ -7,7 +7,9 @@ namespace Engine.UI;
 /// whether the draw list still stands: the window size and font metrics, and for every element laid
 /// out its transform's scale and rotation (the only parts of a transform the UI uses), whether a
 /// component on it changed (<see cref="RectTransform.LayoutChanged"/>), and its children in order with
-/// their active flags. Anything else that moves an element goes through one of those.
+/// their active flags. Anything else that moves an element goes through one of those. An element that
+/// draws nothing and has no children (a way point of the tutor's hand) can only matter again through
+/// a component or a child added to it, which flags it; only its flag is looked at.
 /// </summary>
 internal sealed class CanvasLayoutRecord
 {
@@ -20,6 +22,8 @@ internal sealed class CanvasLayoutRecord
     private struct Element
     {
         public RectTransform Rect;
+        public Transform Transform;
+        public bool Inert;
         public int Version;
         public Vector3 Scale;
         public Quaternion Rotation;
@@ -41,9 +45,9 @@ internal sealed class CanvasLayoutRecord
         for (int i = 0; i < elements.Length; i++)
         {
             ref var e = ref elements[i];
-            var rect = e.Rect;
-            if (rect.LayoutChanged) return false;
-            var t = rect.Transform;
+            if (e.Rect.LayoutChanged) return false;
+            if (e.Inert) continue;
+            var t = e.Transform;
             if (t.Version != e.Version)
             {
                 // Moves and parent moves bump the version too; only a new scale or turn shows on screen.
@@ -73,13 +77,15 @@ internal sealed class CanvasLayoutRecord
     }
 
     /// <summary>Records an element as the pass lays it out, with its children as they stand.</summary>
-    public void Add(RectTransform rect)
+    public void Add(RectTransform rect, bool draws)
     {
         var t = rect.Transform;
         rect.LayoutChanged = false;
         _elements.Add(new Element
         {
             Rect = rect,
+            Transform = t,
+            Inert = !draws && t.ChildCount == 0,
             Version = t.Version,
             Scale = t.LocalScale,
             Rotation = t.LocalRotation,

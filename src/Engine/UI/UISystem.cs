@@ -130,7 +130,6 @@ public sealed partial class UISystem : IInputStage, ILateStage
 
     private void Visit(RectTransform element, Rect rect, Matrix3x2 toScreen, GroupState group, List<UIDrawItem> list, CanvasLayoutRecord record)
     {
-        record.Add(element);
         var go = element.GameObject;
         var components = ComponentsOf(go);
         bool drawsHere = false;
@@ -141,6 +140,7 @@ public sealed partial class UISystem : IInputStage, ILateStage
                 group = new GroupState(group.Alpha * g.Alpha, group.BlocksRaycasts && g.BlocksRaycasts);
             else if (component is Graphic { IsActiveAndEnabled: true }) drawsHere = true;
         }
+        record.Add(element, drawsHere);
 
         // Most elements only place their children (a screen's frames, a rune's way points): they need no inverse.
         if (drawsHere)

@@ -13,7 +13,7 @@ public class LayoutChangeTests
     private sealed class Screen : IDisposable
     {
         public readonly UiScene Ui = UiScene.Create();
-        public readonly RectTransform Panel, Picture, Hidden, Other;
+        public readonly RectTransform Panel, Picture, Hidden, Other, Marker;
         public readonly CanvasGroup Group;
         public readonly Image Image;
         public readonly Text Label;
@@ -38,6 +38,8 @@ public class LayoutChangeTests
             Hidden.GameObject.SetActive(false);
             Other = Ui.Element("other", new Vector2(0.2f), new Vector2(100, 100), parent: Panel.Transform);
             Other.GameObject.AddComponent<Image>();
+            // Draws nothing and holds nothing, like a way point of the tutor's hand.
+            Marker = Ui.Element("marker", new Vector2(0.8f), new Vector2(60, 60), parent: Panel.Transform);
 
             Overlay = Ui.Host.Engine.CreateObject("Overlay").AddComponent<Canvas>();
             Overlay.SortOrder = 5;
@@ -89,6 +91,8 @@ public class LayoutChangeTests
         ["a child shown"] = s => s.Hidden.GameObject.SetActive(true),
         ["a child added"] = s => s.Ui.Element("badge", new Vector2(0.9f), new Vector2(50, 50), parent: s.Panel.Transform).GameObject.AddComponent<Image>(),
         ["a child moved under another"] = s => s.Other.Transform.SetParent(s.Picture.Transform, keepWorldPose: false),
+        ["an empty element given a picture"] = s => s.Marker.GameObject.AddComponent<Image>(),
+        ["an empty element given a child"] = s => s.Ui.Element("dot", new Vector2(0.5f), new Vector2(20, 20), parent: s.Marker.Transform).GameObject.AddComponent<Image>(),
         ["siblings reordered"] = s => s.Other.Transform.SetSiblingIndex(0),
         ["group faded"] = s => s.Group.Alpha = 0.5f,
         ["group let through"] = s => s.Group.BlocksRaycasts = false,
