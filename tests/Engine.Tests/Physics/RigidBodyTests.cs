@@ -272,6 +272,31 @@ public class PhysicsLifetimeTests
     }
 
     [Fact]
+    public void A_box_at_rest_falls_asleep_and_only_a_real_move_wakes_it()
+    {
+        using var host = TestKit.Host();
+        PhysicsKit.Ground(host.Engine);
+        var holder = host.Engine.CreateObject("Crate holder");
+        var box = PhysicsKit.Box(host.Engine, new Vector3(0f, 0.5f, 0f));
+        box.Transform.SetParent(holder.Transform);
+        PhysicsKit.Steps(host, 150);
+        Assert.True(box.IsSleeping, "a box lying still on the ground should sleep");
+
+        // Its holder set again where it stands, every frame, moves nothing.
+        for (int i = 0; i < 30; i++)
+        {
+            holder.Transform.Position = holder.Transform.Position;
+            PhysicsKit.Steps(host, 1);
+        }
+        Assert.True(box.IsSleeping, "setting the same pose woke the box");
+
+        holder.Transform.Position += new Vector3(0f, 0.5f, 0f);
+        PhysicsKit.Steps(host, 1);
+        Assert.False(box.IsSleeping);
+        Assert.True(box.Transform.Position.Y < 1f, "the woken box falls again");
+    }
+
+    [Fact]
     public void A_body_disabled_and_enabled_again_keeps_its_pose_and_restarts_still()
     {
         using var host = TestKit.Host();
