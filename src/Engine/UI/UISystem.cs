@@ -163,20 +163,32 @@ public sealed partial class UISystem : IInputStage, ILateStage
         {
             var child = transform.GetChild(c).GameObject;
             if (!child.ActiveInHierarchy) continue;
-            var childRect = RectOf(child);
+            var childRect = RectOf(child, out bool bare);
             if (childRect == null) continue;
+            // A leaf with nothing but its rectangle (a way point) is only recorded: it places and draws nothing.
+            if (bare && child.Transform.ChildCount == 0)
+            {
+                record.Add(childRect, draws: false);
+                continue;
+            }
             var placed = childRect.Place(rect, out var local);
             Visit(childRect, placed, local * toScreen, group, list, record);
         }
     }
 
     // The rectangle by its exact type: the generic component search costs a type lookup per component.
-    private static RectTransform? RectOf(GameObject gameObject)
+    private static RectTransform? RectOf(GameObject gameObject, out bool bare)
     {
         var components = ComponentsOf(gameObject);
+        RectTransform? found = null;
+        bare = true;
         for (int i = 0; i < components.Length; i++)
-            if (components[i] is RectTransform rect) return rect;
-        return null;
+        {
+            var component = components[i];
+            if (component is RectTransform rect) found ??= rect;
+            else if (component is not Transform) bare = false;
+        }
+        return found;
     }
 
     // An object's components as the list they live in, read without a call through the interface per
