@@ -14,4 +14,6 @@ if (args.Length > 0 && args[0] == "soak")
 }
 // The frame report of real play: -- play-frames [seed]
 if (args.Length > 0 && args[0] == PlayFrameReport.Command) PlayFrameReport.Run(args[1..]);
+// Autoplay speed of a warm process, pass by pass: -- warm-play [passes] [seed]
+else if (args.Length > 0 && args[0] == WarmPlayProbe.Command) WarmPlayProbe.Run(args[1..]);
 else BenchmarkSwitcher.FromAssembly(typeof(Program).Assembly).Run(args);

@@ -94,13 +94,18 @@ public sealed partial class PhysicsWorld
         var body = rb.Body!;
         var rotation = t.Rotation;
         var position = t.Position;
-        // The orientation goes straight into the body's data and the position setter then moves the body
-        // once: two setters would each refit the body in the broad phase and re-pair its neighbours.
-        body.Data.Orientation = rotation.ToJ();
-        body.Position = (position + Vector3.Transform(rb.ActiveCenterOfMass, rotation)).ToJ();
+        var centre = (position + Vector3.Transform(rb.ActiveCenterOfMass, rotation)).ToJ();
+        var orientation = rotation.ToJ();
         rb.WrittenVersion = t.Version;
         rb.CurrentPosition = rb.PreviousPosition = position;
         rb.CurrentRotation = rb.PreviousRotation = rotation;
+        // A transform given the pose the body already has (a parent set again where it stands) moves
+        // nothing, so it neither refits the body nor wakes a body at rest.
+        if (centre == body.Position && orientation == body.Orientation) return;
+        // The orientation goes straight into the body's data and the position setter then moves the body
+        // once: two setters would each refit the body in the broad phase and re-pair its neighbours.
+        body.Data.Orientation = orientation;
+        body.Position = centre;
         if (!rb.IsKinematic) body.SetActivationState(true);
     }
 

@@ -41,6 +41,9 @@ public sealed partial class PhysicsWorld : IFixedStage, ILateStage, IDisposable
             SolverIterations = (8, 4),
             SubstepCount = 1,
             AllowDeactivation = true,
+            // The default solver takes new contacts in the order the broad phase holds them, which
+            // follows the process's hash seed: the same seed would play differently from run to run.
+            SolveMode = SolveMode.Deterministic,
         };
         var filter = new ContactFilter(this);
         _world.BroadPhaseFilter = filter;

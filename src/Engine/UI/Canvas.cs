@@ -15,12 +15,34 @@ public sealed class Canvas : Component
 
     [NotCopied] private readonly List<UIDrawItem> _drawItems = new(64);
     [NotCopied] private UISystem? _system;
+    [NotCopied] internal readonly CanvasLayoutRecord LayoutRecord = new();
+
+    private Vector2 _referenceResolution = DefaultReferenceResolution;
+    private float _matchWidthOrHeight = 0.5f;
 
     /// <summary>Size, in units, the screens are authored for (portrait 1080 × 1920).</summary>
-    public Vector2 ReferenceResolution { get; set; } = DefaultReferenceResolution;
+    public Vector2 ReferenceResolution
+    {
+        get => _referenceResolution;
+        set
+        {
+            if (_referenceResolution == value) return;
+            _referenceResolution = value;
+            RectTransform.MarkLayoutChanged(GameObject);
+        }
+    }
 
     /// <summary>0 scales with the window's width, 1 with its height; in between blends the two geometrically.</summary>
-    public float MatchWidthOrHeight { get; set; } = 0.5f;
+    public float MatchWidthOrHeight
+    {
+        get => _matchWidthOrHeight;
+        set
+        {
+            if (_matchWidthOrHeight == value) return;
+            _matchWidthOrHeight = value;
+            RectTransform.MarkLayoutChanged(GameObject);
+        }
+    }
 
     /// <summary>Canvases with a higher order draw over, and take pointers before, lower ones.</summary>
     public int SortOrder { get; set; }
@@ -69,6 +91,7 @@ public sealed class Canvas : Component
     protected internal override void OnEnable()
     {
         _system = UISystem.For(RequireEngine());
+        LayoutRecord.Invalidate();
         _system.Register(this);
     }
 
@@ -76,6 +99,7 @@ public sealed class Canvas : Component
     {
         _system?.Unregister(this);
         _drawItems.Clear();
+        LayoutRecord.Clear();
     }
 
     /// <summary>The canvas's own rectangle (units, origin at its pivot) and the matrix from it to window pixels.</summary>

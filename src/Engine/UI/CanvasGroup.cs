@@ -7,15 +7,50 @@ namespace Engine.UI;
 public sealed class CanvasGroup : Component
 {
     private float _alpha = 1f;
+    private bool _interactable = true;
+    private bool _blocksRaycasts = true;
 
     /// <summary>Opacity multiplied into everything below, kept within 0…1.</summary>
-    public float Alpha { get => _alpha; set => _alpha = Mathf.Clamp01(value); }
+    public float Alpha
+    {
+        get => _alpha;
+        set
+        {
+            float alpha = Mathf.Clamp01(value);
+            if (alpha == _alpha) return;
+            _alpha = alpha;
+            RectTransform.MarkLayoutChanged(GameObject);
+        }
+    }
 
     /// <summary>When false, buttons, toggles and sliders below ignore the pointer (they still block it).</summary>
-    public bool Interactable { get; set; } = true;
+    public bool Interactable
+    {
+        get => _interactable;
+        set
+        {
+            if (value == _interactable) return;
+            _interactable = value;
+            // Controls below show the change in their tint.
+            RectTransform.MarkLayoutChanged(GameObject);
+        }
+    }
 
     /// <summary>When false, nothing below is hit by the pointer: it passes through to what lies underneath.</summary>
-    public bool BlocksRaycasts { get; set; } = true;
+    public bool BlocksRaycasts
+    {
+        get => _blocksRaycasts;
+        set
+        {
+            if (value == _blocksRaycasts) return;
+            _blocksRaycasts = value;
+            RectTransform.MarkLayoutChanged(GameObject);
+        }
+    }
+
+    protected internal override void OnEnable() => RectTransform.MarkLayoutChanged(GameObject);
+
+    protected internal override void OnDisable() => RectTransform.MarkLayoutChanged(GameObject);
 
     /// <summary>Whether the groups on this object and above it let the pointer operate controls here.</summary>
     public static bool AllowsInteraction(GameObject gameObject)

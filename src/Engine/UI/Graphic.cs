@@ -7,12 +7,34 @@ namespace Engine.UI;
 public abstract class Graphic : Component
 {
     [NotCopied] private RectTransform? _rect;
-    [NotCopied] internal Selectable? TintSource;
+    [NotCopied] private Selectable? _tintSource;
+    private Color _color = Color.White;
 
     protected Graphic(bool raycastTarget) => RaycastTarget = raycastTarget;
 
     /// <summary>Base colour; what is drawn is this times any selection tint times the alpha of the groups above.</summary>
-    public Color Color { get; set; } = Color.White;
+    public Color Color
+    {
+        get => _color;
+        set
+        {
+            if (_color == value) return;
+            _color = value;
+            MarkLayoutChanged();
+        }
+    }
+
+    /// <summary>The control whose state tints this graphic, if any.</summary>
+    internal Selectable? TintSource
+    {
+        get => _tintSource;
+        set
+        {
+            if (_tintSource == value) return;
+            _tintSource = value;
+            MarkLayoutChanged();
+        }
+    }
 
     /// <summary>Whether the pointer can hit this graphic (and so the controls on it or above it).</summary>
     public bool RaycastTarget { get; set; }
@@ -20,6 +42,18 @@ public abstract class Graphic : Component
     public RectTransform RectTransform => _rect ??= RectTransform.Ensure(GameObject);
 
     protected internal override void Awake() => RectTransform.Ensure(GameObject);
+
+    protected internal override void OnEnable() => MarkLayoutChanged();
+
+    protected internal override void OnDisable() => MarkLayoutChanged();
+
+    /// <summary>Tells the layout pass that this graphic looks or lies otherwise than it last placed it.</summary>
+    internal void MarkLayoutChanged()
+    {
+        if (GameObject == null) return;
+        var rect = _rect ?? GetComponent<RectTransform>();
+        if (rect != null) rect.LayoutChanged = true;
+    }
 
     /// <summary>Called by the layout pass with this frame's placement, before the item is handed out for drawing.</summary>
     internal virtual void OnLayout(in UIDrawItem item, ITextMeasurer measurer) { }

@@ -21,14 +21,34 @@ public sealed class Polyline : Graphic
 {
     private readonly List<Vector2> _points = new();
     private float _thickness = 10f;
+    private PointSpace _space = PointSpace.Local;
     [NotCopied] private readonly List<Vector2> _screenPoints = new();
 
     public Polyline() : base(raycastTarget: false) { }
 
-    public PointSpace Space { get; set; } = PointSpace.Local;
+    public PointSpace Space
+    {
+        get => _space;
+        set
+        {
+            if (_space == value) return;
+            _space = value;
+            MarkLayoutChanged();
+        }
+    }
 
     /// <summary>Line width in canvas units.</summary>
-    public float Thickness { get => _thickness; set => _thickness = float.IsFinite(value) ? Math.Max(0f, value) : 0f; }
+    public float Thickness
+    {
+        get => _thickness;
+        set
+        {
+            float thickness = float.IsFinite(value) ? Math.Max(0f, value) : 0f;
+            if (thickness == _thickness) return;
+            _thickness = thickness;
+            MarkLayoutChanged();
+        }
+    }
 
     /// <summary>True joins every point to the next; false draws pairs (0-1, 2-3, …) as separate segments.</summary>
     public bool Continuous { get; set; } = true;
@@ -41,11 +61,21 @@ public sealed class Polyline : Graphic
     {
         _points.Clear();
         foreach (var p in points) _points.Add(p);
+        MarkLayoutChanged();
     }
 
-    public void AddPoint(Vector2 point) => _points.Add(point);
+    public void AddPoint(Vector2 point)
+    {
+        _points.Add(point);
+        MarkLayoutChanged();
+    }
 
-    public void ClearPoints() => _points.Clear();
+    public void ClearPoints()
+    {
+        if (_points.Count == 0) return;
+        _points.Clear();
+        MarkLayoutChanged();
+    }
 
     /// <summary>The points in window pixels as the last layout pass placed them.</summary>
     public ReadOnlySpan<Vector2> ScreenPoints => CollectionsMarshal.AsSpan(_screenPoints);
@@ -59,7 +89,7 @@ public sealed class Polyline : Graphic
         var rect = item.LocalRect;
         foreach (var p in CollectionsMarshal.AsSpan(_points))
         {
-            Vector2 local = Space == PointSpace.Normalized ? rect.Min + p * rect.Size : p;
+            Vector2 local = _space == PointSpace.Normalized ? rect.Min + p * rect.Size : p;
             _screenPoints.Add(item.ToScreen(local));
         }
         var scale = item.Scale;

@@ -39,7 +39,7 @@ public sealed partial class RectTransform
             ResolveParent(out _, out var parentToScreen);
             if (!Matrix3x2.Invert(parentToScreen, out var screenToParent)) return;
             Vector2 delta = Vector2.Transform(value, screenToParent) - Vector2.Transform(now, screenToParent);
-            _anchoredPosition += delta;
+            AnchoredPosition = _anchoredPosition + delta;
         }
     }
 
@@ -92,6 +92,7 @@ public sealed partial class RectTransform
         _anchorMax = ToNormalized(parentRect, Vector2.Max(a, b), clamp: false);
         _sizeDelta = Vector2.Zero;
         _anchoredPosition = Vector2.Zero;
+        LayoutChanged = true;
     }
 
     internal static Vector2 ToNormalized(Rect rect, Vector2 local, bool clamp)

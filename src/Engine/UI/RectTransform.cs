@@ -26,26 +26,32 @@ public sealed partial class RectTransform : Component
     private Vector2 _anchoredPosition;
     private Vector2 _sizeDelta = new(100f, 100f);
 
+    /// <summary>
+    /// Set by whatever changes what the layout pass makes of this element (its rectangle, a graphic or
+    /// group on it, a child shown or hidden); the pass that lays the element out again clears it.
+    /// </summary>
+    [NotCopied] internal bool LayoutChanged = true;
+
     /// <summary>Lower-left anchor, as a fraction of the parent's rectangle.</summary>
-    public Vector2 AnchorMin { get => _anchorMin; set => _anchorMin = value; }
+    public Vector2 AnchorMin { get => _anchorMin; set => Change(ref _anchorMin, value); }
 
     /// <summary>Upper-right anchor, as a fraction of the parent's rectangle.</summary>
-    public Vector2 AnchorMax { get => _anchorMax; set => _anchorMax = value; }
+    public Vector2 AnchorMax { get => _anchorMax; set => Change(ref _anchorMax, value); }
 
     /// <summary>The point of the rectangle (0…1 per axis) that is placed, scaled and rotated about.</summary>
-    public Vector2 Pivot { get => _pivot; set => _pivot = value; }
+    public Vector2 Pivot { get => _pivot; set => Change(ref _pivot, value); }
 
     /// <summary>Where the pivot sits, in units, relative to the anchors' reference point.</summary>
-    public Vector2 AnchoredPosition { get => _anchoredPosition; set => _anchoredPosition = value; }
+    public Vector2 AnchoredPosition { get => _anchoredPosition; set => Change(ref _anchoredPosition, value); }
 
     /// <summary>Size in units added to the distance between the anchors (the plain size when they meet).</summary>
-    public Vector2 SizeDelta { get => _sizeDelta; set => _sizeDelta = value; }
+    public Vector2 SizeDelta { get => _sizeDelta; set => Change(ref _sizeDelta, value); }
 
     /// <summary>Sets both anchors at once.</summary>
     public void SetAnchors(Vector2 min, Vector2 max)
     {
-        _anchorMin = min;
-        _anchorMax = max;
+        Change(ref _anchorMin, min);
+        Change(ref _anchorMax, max);
     }
 
     /// <summary>Anchors to the parent's corners with the given insets (units), so the element stretches with it.</summary>
@@ -55,6 +61,31 @@ public sealed partial class RectTransform : Component
         _anchorMax = Vector2.One;
         _sizeDelta = new Vector2(-(left + right), -(bottom + top));
         _anchoredPosition = new Vector2(left - (left + right) * _pivot.X, bottom - (bottom + top) * _pivot.Y);
+        LayoutChanged = true;
+    }
+
+    private void Change(ref Vector2 field, Vector2 value)
+    {
+        if (field == value) return;
+        field = value;
+        LayoutChanged = true;
+    }
+
+    /// <summary>Tells the layout pass that something on this object changed what it draws.</summary>
+    internal static void MarkLayoutChanged(GameObject? gameObject)
+    {
+        if (gameObject?.GetComponent<RectTransform>() is { } rect) rect.LayoutChanged = true;
+    }
+
+    // Shown or hidden, this element changes its parent's list of children to lay out.
+    protected internal override void OnEnable() => MarkWithParent();
+
+    protected internal override void OnDisable() => MarkWithParent();
+
+    private void MarkWithParent()
+    {
+        LayoutChanged = true;
+        if (ParentRect is { } parent) parent.LayoutChanged = true;
     }
 
     /// <summary>The object's rectangle, adding one to the object if it has none.</summary>

@@ -12,8 +12,14 @@ public abstract class Selectable : Component, IPointerDownHandler, IPointerUpHan
     private Graphic? _targetGraphic;
     [NotCopied] private bool _pressed;
 
+    private bool _interactable = true;
+    private SelectionTransition _transition = SelectionTransition.ColorTint;
+    private Color _normalColor = Color.White;
+    private Color _pressedColor = new(0.78f, 0.78f, 0.78f);
+    private Color _disabledColor = new(0.78f, 0.78f, 0.78f, 0.5f);
+
     /// <summary>The control's own switch; <see cref="IsInteractable"/> also asks the groups above.</summary>
-    public bool Interactable { get; set; } = true;
+    public bool Interactable { get => _interactable; set => Change(ref _interactable, value); }
 
     /// <summary>The graphic that shows the control's state (tinted while pressed or disabled).</summary>
     public Graphic? TargetGraphic
@@ -24,16 +30,17 @@ public abstract class Selectable : Component, IPointerDownHandler, IPointerUpHan
             if (_targetGraphic?.TintSource == this) _targetGraphic.TintSource = null;
             _targetGraphic = value;
             if (value != null && IsActiveAndEnabled) value.TintSource = this;
+            value?.MarkLayoutChanged();
         }
     }
 
-    public SelectionTransition Transition { get; set; } = SelectionTransition.ColorTint;
+    public SelectionTransition Transition { get => _transition; set => Change(ref _transition, value); }
 
-    public Color NormalColor { get; set; } = Color.White;
+    public Color NormalColor { get => _normalColor; set => Change(ref _normalColor, value); }
 
-    public Color PressedColor { get; set; } = new(0.78f, 0.78f, 0.78f);
+    public Color PressedColor { get => _pressedColor; set => Change(ref _pressedColor, value); }
 
-    public Color DisabledColor { get; set; } = new(0.78f, 0.78f, 0.78f, 0.5f);
+    public Color DisabledColor { get => _disabledColor; set => Change(ref _disabledColor, value); }
 
     public bool IsPressed => _pressed;
 
@@ -62,7 +69,15 @@ public abstract class Selectable : Component, IPointerDownHandler, IPointerUpHan
         if (_targetGraphic?.TintSource == this) _targetGraphic.TintSource = null;
     }
 
-    public virtual void OnPointerDown(PointerEventData eventData) => _pressed = IsInteractable();
+    public virtual void OnPointerDown(PointerEventData eventData) => Change(ref _pressed, IsInteractable());
 
-    public virtual void OnPointerUp(PointerEventData eventData) => _pressed = false;
+    public virtual void OnPointerUp(PointerEventData eventData) => Change(ref _pressed, false);
+
+    // Every state the tint shows: the target graphic is laid out again in its new colour.
+    private void Change<T>(ref T field, T value)
+    {
+        if (EqualityComparer<T>.Default.Equals(field, value)) return;
+        field = value;
+        _targetGraphic?.MarkLayoutChanged();
+    }
 }

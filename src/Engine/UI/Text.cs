@@ -24,23 +24,36 @@ public sealed class Text : Graphic
 {
     private string _content = "";
     private float _fontSize = 36f;
+    private TextAlignment _alignment = TextAlignment.MiddleCenter;
+    private bool _wrap = true;
+    private float _lineSpacing = 1f;
     [NotCopied] private readonly List<TextLine> _lines = new();
     [NotCopied] private LayoutKey _laidOut;
 
     /// <summary>Text is not hit by the pointer unless asked, so labels never steal a press from what lies under them.</summary>
     public Text() : base(raycastTarget: false) { }
 
-    public string Content { get => _content; set => _content = value ?? ""; }
+    public string Content
+    {
+        get => _content;
+        set
+        {
+            value ??= "";
+            if (string.Equals(value, _content, StringComparison.Ordinal)) return;
+            _content = value;
+            MarkLayoutChanged();
+        }
+    }
 
     /// <summary>Font size in canvas units (the em height).</summary>
-    public float FontSize { get => _fontSize; set => _fontSize = float.IsFinite(value) ? Math.Max(0f, value) : 0f; }
+    public float FontSize { get => _fontSize; set => Change(ref _fontSize, float.IsFinite(value) ? Math.Max(0f, value) : 0f); }
 
-    public TextAlignment Alignment { get; set; } = TextAlignment.MiddleCenter;
+    public TextAlignment Alignment { get => _alignment; set => Change(ref _alignment, value); }
 
-    public bool Wrap { get; set; } = true;
+    public bool Wrap { get => _wrap; set => Change(ref _wrap, value); }
 
     /// <summary>Multiplier of the font's line height.</summary>
-    public float LineSpacing { get; set; } = 1f;
+    public float LineSpacing { get => _lineSpacing; set => Change(ref _lineSpacing, value); }
 
     /// <summary>Font the backend should use; null for its default.</summary>
     public string? FontName { get; set; }
@@ -64,14 +77,22 @@ public sealed class Text : Graphic
     /// <summary>Lays the text out now for a rectangle of this size; the canvas does it every pass, tests and tools may call it directly.</summary>
     public void LayoutFor(Vector2 size, ITextMeasurer measurer)
     {
-        var key = new LayoutKey(_content, _fontSize, size, Wrap, LineSpacing, Alignment, measurer);
+        var key = new LayoutKey(_content, _fontSize, size, _wrap, _lineSpacing, _alignment, measurer);
         if (key == _laidOut) return;
         _laidOut = key;
-        TextLayout.Build(_content, _fontSize, size, Wrap, LineSpacing, Alignment, measurer, _lines, out float lineHeight);
+        TextLayout.Build(_content, _fontSize, size, _wrap, _lineSpacing, _alignment, measurer, _lines, out float lineHeight);
         LineHeight = lineHeight;
     }
 
     internal override void OnLayout(in UIDrawItem item, ITextMeasurer measurer) => LayoutFor(item.LocalRect.Size, measurer);
+
+    // What moves the lines is laid out again by the canvas; the rest is read when drawing.
+    private void Change<T>(ref T field, T value)
+    {
+        if (EqualityComparer<T>.Default.Equals(field, value)) return;
+        field = value;
+        MarkLayoutChanged();
+    }
 
     private readonly record struct LayoutKey(string? Content, float FontSize, Vector2 Size, bool Wrap, float Spacing, TextAlignment Alignment, ITextMeasurer? Measurer);
 }

@@ -214,6 +214,38 @@ public class RigidBodyTests
 
         Assert.Equal(Run(), Run());
     }
+
+    [Fact]
+    public void Boxes_that_all_touch_at_once_settle_alike_whatever_else_the_world_holds()
+    {
+        // Dozens of contacts begin in the same step. The physics engine finds them in an order that
+        // hangs on where its broad phase filed each shape and on the process's hash seed; the order
+        // they are solved in must not, or one seed plays differently from run to run. Far-away
+        // scenery filed first moves every box elsewhere in the broad phase, as another process would.
+        static Vector3[] Run(int farScenery)
+        {
+            using var host = TestKit.Host(out _, seed: 5);
+            for (int i = 0; i < farScenery; i++)
+                host.Engine.CreateObject("Far rock " + i).AddComponent<BoxCollider>().Transform.Position = new Vector3(500f + 3f * i, 0f, 500f);
+            PhysicsKit.Ground(host.Engine);
+            var bodies = new List<RigidBody>();
+            for (int x = 0; x < 3; x++)
+                for (int y = 0; y < 3; y++)
+                    for (int z = 0; z < 3; z++)
+                    {
+                        var b = PhysicsKit.Box(host.Engine, new Vector3(x * 0.97f, 0.49f + y * 0.97f, z * 0.97f));
+                        b.AddTorque(new Vector3(0f, 0f, 0.2f * (x - y + z)), ForceMode.Impulse);
+                        bodies.Add(b);
+                    }
+            PhysicsKit.Steps(host, 60);
+            return bodies.Select(b => b.Transform.Position).ToArray();
+        }
+
+        var alone = Run(0);
+        Assert.Equal(alone, Run(0));
+        Assert.Equal(alone, Run(3));
+        Assert.Equal(alone, Run(17));
+    }
 }
 
 public class PhysicsLifetimeTests
@@ -237,6 +269,31 @@ public class PhysicsLifetimeTests
         for (int i = 1; i < drawn.Count; i++)
             Assert.InRange(drawn[i] - drawn[i - 1], 0.025f, 0.035f);
         Assert.InRange(body.Position.X - drawn[^1], 0f, 0.0201f);
+    }
+
+    [Fact]
+    public void A_box_at_rest_falls_asleep_and_only_a_real_move_wakes_it()
+    {
+        using var host = TestKit.Host();
+        PhysicsKit.Ground(host.Engine);
+        var holder = host.Engine.CreateObject("Crate holder");
+        var box = PhysicsKit.Box(host.Engine, new Vector3(0f, 0.5f, 0f));
+        box.Transform.SetParent(holder.Transform);
+        PhysicsKit.Steps(host, 150);
+        Assert.True(box.IsSleeping, "a box lying still on the ground should sleep");
+
+        // Its holder set again where it stands, every frame, moves nothing.
+        for (int i = 0; i < 30; i++)
+        {
+            holder.Transform.Position = holder.Transform.Position;
+            PhysicsKit.Steps(host, 1);
+        }
+        Assert.True(box.IsSleeping, "setting the same pose woke the box");
+
+        holder.Transform.Position += new Vector3(0f, 0.5f, 0f);
+        PhysicsKit.Steps(host, 1);
+        Assert.False(box.IsSleeping);
+        Assert.True(box.Transform.Position.Y < 1f, "the woken box falls again");
     }
 
     [Fact]
