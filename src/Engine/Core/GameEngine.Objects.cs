@@ -56,13 +56,17 @@ public sealed partial class GameEngine
     {
         var scene = root.Transform.Parent?.GameObject.Scene
             ?? (root.Scene == Scenes.PersistentScene ? Scenes.PersistentScene : Scenes.ActiveScene);
-        foreach (var o in root.SelfAndDescendants())
-        {
-            o.Engine = this;
-            o.Scene = scene;
-        }
+        AttachObjects(root, scene);
         if (root.Transform.Parent == null) _roots.Add(root);
         RecomputeActiveSilently(root);
+    }
+
+    private void AttachObjects(GameObject go, Scene? scene)
+    {
+        go.Engine = this;
+        go.Scene = scene;
+        var transform = go.Transform;
+        for (int i = 0; i < transform.ChildCount; i++) AttachObjects(transform.GetChild(i).GameObject, scene);
     }
 
     private static void RecomputeActiveSilently(GameObject go)
@@ -74,8 +78,10 @@ public sealed partial class GameEngine
     private void WakeTree(GameObject go)
     {
         if (!go._activeInHierarchy || go.IsDestroyed) return;
-        foreach (var c in go.Components.ToArray()) ActivateComponent(c);
-        foreach (var child in go.Transform.Children.ToArray()) WakeTree(child.GameObject);
+        using (var components = new ListSnapshot<Component>(go.Components))
+            for (int i = 0; i < components.Count; i++) ActivateComponent(components[i]);
+        using var children = new ListSnapshot<Transform>(go.Transform.Children);
+        for (int i = 0; i < children.Count; i++) WakeTree(children[i].GameObject);
     }
 
     internal void BuildScene(Action build, string sceneName)
@@ -109,7 +115,7 @@ public sealed partial class GameEngine
         var root = go.Transform.Root.GameObject;
         if (root != go) Log.Warning("DontDestroyOnLoad works on roots; keeping '" + root.Name + "' for '" + go.Name + "'");
         if (root.Engine == null) Add(root);
-        foreach (var o in root.SelfAndDescendants()) o.Scene = Scenes.PersistentScene;
+        root.SetSceneOfTree(Scenes.PersistentScene);
     }
 
     internal void ActivateComponent(Component c)
@@ -349,12 +355,12 @@ public sealed partial class GameEngine
         // Destroying can queue more (an OnDestroy that destroys another object): loop until empty.
         for (int guard = 0; _destroyQueue.Count > 0 && guard < 16; guard++)
         {
-            var batch = _destroyQueue.ToArray();
+            using var batch = new ListSnapshot<object>(_destroyQueue);
             _destroyQueue.Clear();
-            foreach (var target in batch)
+            for (int i = 0; i < batch.Count; i++)
             {
-                if (target is GameObject go) DestroyObjectNow(go);
-                else if (target is Component c) DestroyComponentNow(c);
+                if (batch[i] is GameObject go) DestroyObjectNow(go);
+                else if (batch[i] is Component c) DestroyComponentNow(c);
             }
         }
     }
@@ -382,16 +388,21 @@ public sealed partial class GameEngine
 
     private void DisableTree(GameObject go)
     {
-        foreach (var child in go.Transform.Children.ToArray()) DisableTree(child.GameObject);
-        foreach (var c in go.Components.ToArray()) DeactivateComponent(c);
+        using (var children = new ListSnapshot<Transform>(go.Transform.Children))
+            for (int i = 0; i < children.Count; i++) DisableTree(children[i].GameObject);
+        using (var components = new ListSnapshot<Component>(go.Components))
+            for (int i = 0; i < components.Count; i++) DeactivateComponent(components[i]);
         go._activeInHierarchy = false;
     }
 
     private void DestroyTree(GameObject go)
     {
-        foreach (var child in go.Transform.Children.ToArray()) DestroyTree(child.GameObject);
-        foreach (var c in go.Components.ToArray())
+        using (var children = new ListSnapshot<Transform>(go.Transform.Children))
+            for (int i = 0; i < children.Count; i++) DestroyTree(children[i].GameObject);
+        using var components = new ListSnapshot<Component>(go.Components);
+        for (int i = 0; i < components.Count; i++)
         {
+            var c = components[i];
             if (c._destroyed) continue;
             if (c._awoken && c is not Transform) Invoke(c, static c => c.OnDestroy(), nameof(Component.OnDestroy));
             c._destroyed = true;

@@ -28,6 +28,7 @@ public sealed class ParticleEmitter : Component
     [NotCopied] private int _count;
     [NotCopied] private float _emitDebt;
     [NotCopied] private RandomSource? _random;
+    [NotCopied] private bool _seeded;
     private int _maxParticles = 200;
 
     public bool Emitting { get; set; } = true;
@@ -131,6 +132,14 @@ public sealed class ParticleEmitter : Component
         }
     }
 
+    // The pool and the random source are made as the effect wakes, so a burst mid-level allocates
+    // nothing when it first emits; the source takes its seed at the first particle, as before.
+    protected internal override void Awake()
+    {
+        Pool();
+        _random ??= new RandomSource(1);
+    }
+
     protected internal override void OnEnable() => RenderWorld.Of(Engine!).Add(this);
 
     protected internal override void OnDisable() => RenderWorld.Of(Engine!).Remove(this);
@@ -142,7 +151,12 @@ public sealed class ParticleEmitter : Component
     private Particle Spawn()
     {
         // Effects draw their own numbers so that turning an effect on or off never changes the game's random sequence.
-        _random ??= new RandomSource(Engine is { } e ? RenderWorld.Of(e).NextEffectSeed() : 1);
+        _random ??= new RandomSource(1);
+        if (!_seeded)
+        {
+            _seeded = true;
+            _random.Reseed(Engine is { } e ? RenderWorld.Of(e).NextEffectSeed() : 1);
+        }
         float cosSpread = MathF.Cos(Mathf.Clamp(SpreadAngle, 0f, 180f) * Mathf.Deg2Rad);
         float z = _random.Range(cosSpread, 1f);
         float a = _random.Range(0f, MathF.Tau);

@@ -18,7 +18,7 @@ namespace Game.Autoplay
         {
             var level = MapModule.CurrentLevel;
             if (level == null) return null;
-            return level.GameObject.GetComponentsInChildren<WayPointRunner>().FirstOrDefault(r => r.IsRunning);
+            return BotScan<WayPointRunner>.First(level.GameObject, static r => r.IsRunning);
         }
 
         /// <summary>While running: the one cap that dodges the obstacle ahead, or nothing at all when the lane is clear.</summary>
