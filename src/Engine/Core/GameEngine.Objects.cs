@@ -201,14 +201,14 @@ public sealed partial class GameEngine
     /// <summary>Copies a template (or a live object) into the scene; see <see cref="Instantiator"/> for what is copied.</summary>
     public GameObject Instantiate(GameObject template, Transform? parent = null)
     {
-        var copy = Instantiator.Copy(template, out _);
+        if (!TakePrepared(template, out var copy, out _)) copy = Instantiator.Copy(template);
         Place(copy, parent, null, null);
         return copy;
     }
 
     public GameObject Instantiate(GameObject template, Vector3 position, Quaternion rotation, Transform? parent = null)
     {
-        var copy = Instantiator.Copy(template, out _);
+        if (!TakePrepared(template, out var copy, out _)) copy = Instantiator.Copy(template);
         Place(copy, parent, position, rotation);
         return copy;
     }
@@ -217,16 +217,16 @@ public sealed partial class GameEngine
     public T Instantiate<T>(T templateComponent, Transform? parent = null) where T : Component
     {
         var source = templateComponent.GameObject;
-        var copy = Instantiator.Copy(source, out var map);
+        if (!TakePrepared(templateComponent, out var copy, out var found)) copy = Instantiator.Copy(source, templateComponent, out found);
         Place(copy, parent, null, null);
-        return (T)map[templateComponent];
+        return (T)found!;
     }
 
     public T Instantiate<T>(T templateComponent, Vector3 position, Quaternion rotation, Transform? parent = null) where T : Component
     {
-        var copy = Instantiator.Copy(templateComponent.GameObject, out var map);
+        if (!TakePrepared(templateComponent, out var copy, out var found)) copy = Instantiator.Copy(templateComponent.GameObject, templateComponent, out found);
         Place(copy, parent, position, rotation);
-        return (T)map[templateComponent];
+        return (T)found!;
     }
 
     private void Place(GameObject copy, Transform? parent, Vector3? position, Quaternion? rotation)
@@ -416,6 +416,7 @@ public sealed partial class GameEngine
     internal void DestroyAllExceptPersistent()
     {
         foreach (var s in _unloadStages) RunSystem(s, static s => s.OnSceneUnloading());
+        DropPreparedCopies();
         foreach (var root in _roots.ToArray())
             if (root.Scene != Scenes.PersistentScene) DestroyObjectNow(root);
         _delayedDestroys.RemoveAll(d => d.Target is GameObject { IsDestroyed: true });
