@@ -174,7 +174,8 @@ namespace Game.Autoplay
             _aim = rune;
             _heardAim = false;
             var screen = new Vector2(Engine.Screen.Width, Engine.Screen.Height);
-            _pen.Draw(_hand.Draw(rune, screen, maxStrokes));
+            var strokes = _hand.Draw(rune, screen, maxStrokes);
+            _pen.Draw(strokes);
         }
 
         // A swipe through the world, not a rune: whatever the panel reads from it is no miss.
