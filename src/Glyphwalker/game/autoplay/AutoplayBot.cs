@@ -174,8 +174,7 @@ namespace Game.Autoplay
             _aim = rune;
             _heardAim = false;
             var screen = new Vector2(Engine.Screen.Width, Engine.Screen.Height);
-            var strokes = _hand.Draw(rune, screen, maxStrokes);
-            _pen.Draw(strokes);
+            _pen.Draw(_hand.Draw(rune, screen, maxStrokes));
         }
 
         // A swipe through the world, not a rune: whatever the panel reads from it is no miss.
