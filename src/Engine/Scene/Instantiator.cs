@@ -131,6 +131,13 @@ internal sealed class Instantiator
         if (value is Array array)
         {
             var elementType = type.GetElementType()!;
+            // Numbers, vectors and the like are copied whole: element by element each one was boxed.
+            if (array.Rank == 1 && IsPlainValue(elementType))
+            {
+                var whole = (Array)array.Clone();
+                _map[value] = whole;
+                return whole;
+            }
             var copy = Array.CreateInstance(elementType, array.Length);
             _map[value] = copy;
             for (int i = 0; i < array.Length; i++) copy.SetValue(CopyValue(array.GetValue(i), elementType), i);
@@ -139,6 +146,12 @@ internal sealed class Instantiator
         if (type.IsGenericType && type.GetGenericTypeDefinition() == typeof(List<>))
         {
             var elementType = type.GetGenericArguments()[0];
+            if (IsPlainValue(elementType))
+            {
+                var whole = PlainListCopy(elementType)(value);
+                _map[value] = whole;
+                return whole;
+            }
             var list = (IList)Activator.CreateInstance(type)!;
             _map[value] = list;
             foreach (var item in (IList)value) list.Add(CopyValue(item, elementType));
@@ -174,6 +187,15 @@ internal sealed class Instantiator
     private static bool NeedsDeepCopy(Type structType) => StructNeedsDeepCopy.GetOrAdd(structType, static t =>
         Fields(t).Any(f => !f.FieldType.IsPrimitive && !f.FieldType.IsEnum && f.FieldType != typeof(string) &&
             (!f.FieldType.IsValueType || NeedsDeepCopy(f.FieldType))));
+
+    // A list of plain values (the points of a line, say) is copied in one go by a typed copy per element type.
+    private static readonly ConcurrentDictionary<Type, Func<object, object>> PlainListCopies = new();
+
+    private static Func<object, object> PlainListCopy(Type elementType) => PlainListCopies.GetOrAdd(elementType, static t =>
+        typeof(Instantiator).GetMethod(nameof(CopyPlainList), BindingFlags.Static | BindingFlags.NonPublic)!
+            .MakeGenericMethod(t).CreateDelegate<Func<object, object>>());
+
+    private static List<T> CopyPlainList<T>(object source) => new((List<T>)source);
 
     internal static bool IsPlainValue(Type type) =>
         type.IsPrimitive || type.IsEnum || type == typeof(string) || (type.IsValueType && !NeedsDeepCopy(type));

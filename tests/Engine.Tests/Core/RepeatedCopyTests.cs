@@ -20,6 +20,8 @@ public class RepeatedCopyTests
         public Pose Pose;
         public string Label = "";
         public Mixed? Partner;
+        public Vector2[] Points = [];
+        public List<float> Weights = new();
         [NotCopied] public int Hits;
 
         public float Speed => _speed;
@@ -44,6 +46,8 @@ public class RepeatedCopyTests
         mixed.Pose = new Pose { Offset = new Vector3(1, 2, 3), Anchor = part };
         mixed.Label = "gold";
         mixed.Partner = partMixed;
+        mixed.Points = [new Vector2(1, 2), new Vector2(3, 4)];
+        mixed.Weights = [0.5f, 2f];
         mixed.Hits = 9;
 
         // Enough copies for the copy of the type to change from reflection to its compiled form.
@@ -60,8 +64,17 @@ public class RepeatedCopyTests
             Assert.Same(copyPart, c.Pose.Anchor);
             Assert.Equal("gold", c.Label);
             Assert.Same(copyPart.GetComponent<Mixed>(), c.Partner);
+            Assert.Equal(mixed.Points, c.Points);
+            Assert.NotSame(mixed.Points, c.Points);
+            Assert.Equal(mixed.Weights, c.Weights);
+            Assert.NotSame(mixed.Weights, c.Weights);
             Assert.Equal(0, c.Hits);
+            // A copy's own values are its own: changing them leaves the template as it was.
+            c.Points[0] = Vector2.Zero;
+            c.Weights.Add(9f);
         }
         Assert.Same(part, mixed.Pose.Anchor);
+        Assert.Equal(new Vector2(1, 2), mixed.Points[0]);
+        Assert.Equal([0.5f, 2f], mixed.Weights);
     }
 }
