@@ -5,7 +5,8 @@ using Game.CoinsDrop;
 /// The work a level does while it loads so that its play makes little garbage: coin bursts copied ahead
 /// for the enemies and chests that can drop them (a hit then takes a finished copy), and a collection of
 /// what the load left behind, so the level starts with the young heap empty and plays through without
-/// a collector pause. It costs the load a few milliseconds.
+/// a collector pause. It costs the load a few milliseconds, and is skipped while other games run in the
+/// same process.
 /// </summary>
 public static class LevelWarmUp
 {
@@ -20,7 +21,7 @@ public static class LevelWarmUp
         PrepareCoinBursts(engine, level);
         // The young generations only: the level's new objects are moved out of them once, here, where the
         // first collection in play would have done it; the old heap is left to the collector's own timing.
-        GC.Collect(1);
+        engine.CollectWhileLoading();
     }
 
     private static void PrepareCoinBursts(GameEngine engine, GameObject level)
