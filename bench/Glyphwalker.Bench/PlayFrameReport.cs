@@ -8,8 +8,9 @@ namespace Glyphwalker.Bench;
 /// <summary>
 /// The frame benchmark of real play: the bot plays the first three levels headless on this thread, and
 /// every frame of play (bot's move and engine frame, from the level's first frame to its end) is
-/// weighed in bytes allocated; frames in which an enemy dies or a coin burst flies are counted apart,
-/// and each level reports the collections of every generation that happened during it. One warm-up
+/// weighed in bytes allocated (the mean, the worst frame and how many frames allocated at all); frames
+/// with a dead enemy or a coin burst in the scene are counted apart, and each level reports the
+/// collections of every generation during its play, and apart those of its load. One warm-up
 /// pass first, so the figures are those of a game that has run once (the JIT's own allocations aside).
 /// Run: dotnet run -c Release --project bench/Glyphwalker.Bench -- play-frames [seed]
 /// </summary>
@@ -36,6 +37,7 @@ public static class PlayFrameReport
         public int Frames, DyingFrames, CoinFrames, AllocatingFrames;
         public long Bytes, DyingBytes, CoinBytes, WorstFrame;
         public int Gen0, Gen1, Gen2;
+        public int LoadGen0, LoadGen1, LoadGen2;
     }
 
     private static void Play(int seed, bool print)
@@ -59,9 +61,24 @@ public static class PlayFrameReport
             long last = -1;
             bool lastDying = false, lastCoins = false;
             int gen0 = 0, gen1 = 0, gen2 = 0;
-            // Each call comes right before a frame of play, so the difference to the last call is one whole frame.
+            // Each call comes right before a frame of play, so the difference to the last call is one whole
+            // frame, and collections are counted from the level's first frame of play to its last; those
+            // of the load before it (where the level collects on purpose) are counted apart.
             session.BeforeFrame = () =>
             {
+                if (last < 0)
+                {
+                    figures.LoadGen0 = GC.CollectionCount(0) - gen0;
+                    figures.LoadGen1 = GC.CollectionCount(1) - gen1;
+                    figures.LoadGen2 = GC.CollectionCount(2) - gen2;
+                    gen0 = GC.CollectionCount(0); gen1 = GC.CollectionCount(1); gen2 = GC.CollectionCount(2);
+                }
+                else
+                {
+                    figures.Gen0 = GC.CollectionCount(0) - gen0;
+                    figures.Gen1 = GC.CollectionCount(1) - gen1;
+                    figures.Gen2 = GC.CollectionCount(2) - gen2;
+                }
                 long now = GC.GetAllocatedBytesForCurrentThread();
                 if (last >= 0)
                 {
@@ -84,9 +101,6 @@ public static class PlayFrameReport
                 gen0 = GC.CollectionCount(0); gen1 = GC.CollectionCount(1); gen2 = GC.CollectionCount(2);
                 var run = session.PlayLevel();
                 if (run == null) break;
-                figures.Gen0 = GC.CollectionCount(0) - gen0;
-                figures.Gen1 = GC.CollectionCount(1) - gen1;
-                figures.Gen2 = GC.CollectionCount(2) - gen2;
                 if (print) Report(run, figures, quiet);
             }
         }
@@ -123,6 +137,6 @@ public static class PlayFrameReport
         output.WriteLine(string.Create(CultureInfo.InvariantCulture,
             $"{run.Level}: {f.Frames} frames of play, {PerFrame(f.Bytes, f.Frames)} B/frame ({f.AllocatingFrames} frames allocated anything, worst {f.WorstFrame} B); " +
             $"dying enemies {f.DyingFrames} frames {PerFrame(f.DyingBytes, f.DyingFrames)} B/frame; coin bursts {f.CoinFrames} frames {PerFrame(f.CoinBytes, f.CoinFrames)} B/frame; " +
-            $"collections gen0 {f.Gen0}, gen1 {f.Gen1}, gen2 {f.Gen2}; {run.Result}"));
+            $"collections in play gen0 {f.Gen0}, gen1 {f.Gen1}, gen2 {f.Gen2} (at load {f.LoadGen0}/{f.LoadGen1}/{f.LoadGen2}); {run.Result}"));
     }
 }

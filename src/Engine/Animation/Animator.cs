@@ -131,6 +131,12 @@ public sealed class Animator : Component
         _time = normalizedTime * state.Clip.Length;
     }
 
+    // The pose is bound on the first update, as late as possible, but its array is made as the object wakes.
+    protected internal override void Awake()
+    {
+        if (_controller != null && _channels.Length == 0) _channels = new Channel[_controller.Plan().Channels.Count];
+    }
+
     protected internal override void Update()
     {
         if (!EnsureBound()) return;
@@ -154,8 +160,9 @@ public sealed class Animator : Component
         if (_bound) return _current != null;
         if (_controller == null || _controller.States.Count == 0) return false;
         _bound = true;
-        var channels = _controller.Channels();
-        _channels = new Channel[channels.Count];
+        var plan = _controller.Plan();
+        var channels = plan.Channels;
+        if (_channels.Length != channels.Count) _channels = new Channel[channels.Count];
         for (int i = 0; i < channels.Count; i++)
         {
             var (path, property) = channels[i];
@@ -169,19 +176,7 @@ public sealed class Animator : Component
                 RestVector = target == null ? Vector3.Zero : property == AnimatedProperty.LocalScale ? target.LocalScale : target.LocalPosition,
             };
         }
-        _trackOf = new int[_controller.States.Count][];
-        for (int s = 0; s < _controller.States.Count; s++)
-        {
-            var tracks = _controller.States[s].Clip.Tracks;
-            var map = new int[channels.Count];
-            for (int c = 0; c < channels.Count; c++)
-            {
-                map[c] = -1;
-                for (int k = 0; k < tracks.Count; k++)
-                    if (tracks[k].Path == channels[c].Path && tracks[k].Property == channels[c].Property) { map[c] = k; break; }
-            }
-            _trackOf[s] = map;
-        }
+        _trackOf = plan.TrackOf;
         StartState(_controller.DefaultState, 0f);
         return true;
     }

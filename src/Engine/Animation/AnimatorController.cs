@@ -102,7 +102,13 @@ public sealed class AnimatorController
         return state;
     }
 
-    public AnimatorState? FindState(string name) => _states.Find(s => s.Name == name);
+    public AnimatorState? FindState(string name)
+    {
+        // A loop, not a predicate: states are looked up on every play and cross-fade.
+        foreach (var s in _states)
+            if (s.Name == name) return s;
+        return null;
+    }
 
     public AnimatorTransition AddTransition(AnimatorState from, AnimatorState to)
     {
@@ -123,8 +129,52 @@ public sealed class AnimatorController
     {
         var channels = new List<(string, AnimatedProperty)>();
         foreach (var s in _states)
-            foreach (var t in s.Clip.Tracks)
-                if (!channels.Contains((t.Path, t.Property))) channels.Add((t.Path, t.Property));
+        {
+            var tracks = s.Clip.Tracks;
+            for (int i = 0; i < tracks.Count; i++)
+                if (!channels.Contains((tracks[i].Path, tracks[i].Property))) channels.Add((tracks[i].Path, tracks[i].Property));
+        }
         return channels;
     }
+
+    /// <summary>
+    /// What every animator of this controller binds: the channels, and for each state which track of
+    /// its clip drives each channel (-1 for none). Worked out once for all of them, as a crowd of enemies
+    /// shares one controller and each spawn would otherwise redo it; worked out again when states or
+    /// tracks were added since.
+    /// </summary>
+    internal BindingPlan Plan()
+    {
+        int shape = Shape();
+        var plan = _plan;
+        if (plan != null && plan.Shape == shape) return plan;
+        var channels = Channels();
+        var trackOf = new int[_states.Count][];
+        for (int s = 0; s < _states.Count; s++)
+        {
+            var tracks = _states[s].Clip.Tracks;
+            var map = new int[channels.Count];
+            for (int c = 0; c < channels.Count; c++)
+            {
+                map[c] = -1;
+                for (int k = 0; k < tracks.Count; k++)
+                    if (tracks[k].Path == channels[c].Path && tracks[k].Property == channels[c].Property) { map[c] = k; break; }
+            }
+            trackOf[s] = map;
+        }
+        // Animators on other threads may read the old plan or build their own; both are whole.
+        _plan = plan = new BindingPlan(channels, trackOf, shape);
+        return plan;
+    }
+
+    private BindingPlan? _plan;
+
+    private int Shape()
+    {
+        int shape = _states.Count;
+        foreach (var s in _states) shape = unchecked(shape * 31 + s.Clip.Tracks.Count);
+        return shape;
+    }
+
+    internal sealed record BindingPlan(List<(string Path, AnimatedProperty Property)> Channels, int[][] TrackOf, int Shape);
 }

@@ -56,13 +56,17 @@ public sealed partial class GameEngine
     {
         var scene = root.Transform.Parent?.GameObject.Scene
             ?? (root.Scene == Scenes.PersistentScene ? Scenes.PersistentScene : Scenes.ActiveScene);
-        foreach (var o in root.SelfAndDescendants())
-        {
-            o.Engine = this;
-            o.Scene = scene;
-        }
+        AttachObjects(root, scene);
         if (root.Transform.Parent == null) _roots.Add(root);
         RecomputeActiveSilently(root);
+    }
+
+    private void AttachObjects(GameObject go, Scene? scene)
+    {
+        go.Engine = this;
+        go.Scene = scene;
+        var transform = go.Transform;
+        for (int i = 0; i < transform.ChildCount; i++) AttachObjects(transform.GetChild(i).GameObject, scene);
     }
 
     private static void RecomputeActiveSilently(GameObject go)
@@ -74,8 +78,10 @@ public sealed partial class GameEngine
     private void WakeTree(GameObject go)
     {
         if (!go._activeInHierarchy || go.IsDestroyed) return;
-        foreach (var c in go.Components.ToArray()) ActivateComponent(c);
-        foreach (var child in go.Transform.Children.ToArray()) WakeTree(child.GameObject);
+        using (var components = new ListSnapshot<Component>(go.Components))
+            for (int i = 0; i < components.Count; i++) ActivateComponent(components[i]);
+        using var children = new ListSnapshot<Transform>(go.Transform.Children);
+        for (int i = 0; i < children.Count; i++) WakeTree(children[i].GameObject);
     }
 
     internal void BuildScene(Action build, string sceneName)
@@ -109,7 +115,7 @@ public sealed partial class GameEngine
         var root = go.Transform.Root.GameObject;
         if (root != go) Log.Warning("DontDestroyOnLoad works on roots; keeping '" + root.Name + "' for '" + go.Name + "'");
         if (root.Engine == null) Add(root);
-        foreach (var o in root.SelfAndDescendants()) o.Scene = Scenes.PersistentScene;
+        root.SetSceneOfTree(Scenes.PersistentScene);
     }
 
     internal void ActivateComponent(Component c)
@@ -195,14 +201,14 @@ public sealed partial class GameEngine
     /// <summary>Copies a template (or a live object) into the scene; see <see cref="Instantiator"/> for what is copied.</summary>
     public GameObject Instantiate(GameObject template, Transform? parent = null)
     {
-        var copy = Instantiator.Copy(template, out _);
+        if (!TakePrepared(template, out var copy, out _)) copy = Instantiator.Copy(template);
         Place(copy, parent, null, null);
         return copy;
     }
 
     public GameObject Instantiate(GameObject template, Vector3 position, Quaternion rotation, Transform? parent = null)
     {
-        var copy = Instantiator.Copy(template, out _);
+        if (!TakePrepared(template, out var copy, out _)) copy = Instantiator.Copy(template);
         Place(copy, parent, position, rotation);
         return copy;
     }
@@ -211,16 +217,16 @@ public sealed partial class GameEngine
     public T Instantiate<T>(T templateComponent, Transform? parent = null) where T : Component
     {
         var source = templateComponent.GameObject;
-        var copy = Instantiator.Copy(source, out var map);
+        if (!TakePrepared(templateComponent, out var copy, out var found)) copy = Instantiator.Copy(source, templateComponent, out found);
         Place(copy, parent, null, null);
-        return (T)map[templateComponent];
+        return (T)found!;
     }
 
     public T Instantiate<T>(T templateComponent, Vector3 position, Quaternion rotation, Transform? parent = null) where T : Component
     {
-        var copy = Instantiator.Copy(templateComponent.GameObject, out var map);
+        if (!TakePrepared(templateComponent, out var copy, out var found)) copy = Instantiator.Copy(templateComponent.GameObject, templateComponent, out found);
         Place(copy, parent, position, rotation);
-        return (T)map[templateComponent];
+        return (T)found!;
     }
 
     private void Place(GameObject copy, Transform? parent, Vector3? position, Quaternion? rotation)
@@ -349,12 +355,12 @@ public sealed partial class GameEngine
         // Destroying can queue more (an OnDestroy that destroys another object): loop until empty.
         for (int guard = 0; _destroyQueue.Count > 0 && guard < 16; guard++)
         {
-            var batch = _destroyQueue.ToArray();
+            using var batch = new ListSnapshot<object>(_destroyQueue);
             _destroyQueue.Clear();
-            foreach (var target in batch)
+            for (int i = 0; i < batch.Count; i++)
             {
-                if (target is GameObject go) DestroyObjectNow(go);
-                else if (target is Component c) DestroyComponentNow(c);
+                if (batch[i] is GameObject go) DestroyObjectNow(go);
+                else if (batch[i] is Component c) DestroyComponentNow(c);
             }
         }
     }
@@ -382,16 +388,21 @@ public sealed partial class GameEngine
 
     private void DisableTree(GameObject go)
     {
-        foreach (var child in go.Transform.Children.ToArray()) DisableTree(child.GameObject);
-        foreach (var c in go.Components.ToArray()) DeactivateComponent(c);
+        using (var children = new ListSnapshot<Transform>(go.Transform.Children))
+            for (int i = 0; i < children.Count; i++) DisableTree(children[i].GameObject);
+        using (var components = new ListSnapshot<Component>(go.Components))
+            for (int i = 0; i < components.Count; i++) DeactivateComponent(components[i]);
         go._activeInHierarchy = false;
     }
 
     private void DestroyTree(GameObject go)
     {
-        foreach (var child in go.Transform.Children.ToArray()) DestroyTree(child.GameObject);
-        foreach (var c in go.Components.ToArray())
+        using (var children = new ListSnapshot<Transform>(go.Transform.Children))
+            for (int i = 0; i < children.Count; i++) DestroyTree(children[i].GameObject);
+        using var components = new ListSnapshot<Component>(go.Components);
+        for (int i = 0; i < components.Count; i++)
         {
+            var c = components[i];
             if (c._destroyed) continue;
             if (c._awoken && c is not Transform) Invoke(c, static c => c.OnDestroy(), nameof(Component.OnDestroy));
             c._destroyed = true;
@@ -405,6 +416,7 @@ public sealed partial class GameEngine
     internal void DestroyAllExceptPersistent()
     {
         foreach (var s in _unloadStages) RunSystem(s, static s => s.OnSceneUnloading());
+        DropPreparedCopies();
         foreach (var root in _roots.ToArray())
             if (root.Scene != Scenes.PersistentScene) DestroyObjectNow(root);
         _delayedDestroys.RemoveAll(d => d.Target is GameObject { IsDestroyed: true });

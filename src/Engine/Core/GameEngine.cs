@@ -46,6 +46,7 @@ public sealed partial class GameEngine
         Scenes = new SceneManager(this);
         Routines = new RoutineScheduler(this);
         _current = this;
+        Interlocked.Increment(ref _running);
     }
 
     /// <summary>The engine whose frame runs on this thread (or the last one created on it).</summary>
@@ -138,6 +139,7 @@ public sealed partial class GameEngine
     {
         if (IsQuitting) return;
         IsQuitting = true;
+        Interlocked.Decrement(ref _running);
         _current = this;
         Broadcast(c => c.OnApplicationQuit(), "OnApplicationQuit");
         // Everything goes, persistent objects too, so components release what they registered in

@@ -10,6 +10,9 @@ public sealed class Stroke
 {
     public Stroke() { }
 
+    /// <summary>An empty stroke with room for <paramref name="capacity"/> points, so a live drag does not regrow its list.</summary>
+    public Stroke(int capacity) { Points.Capacity = capacity; }
+
     public Stroke(IEnumerable<Vector2> points, bool closed = false)
     {
         Points.AddRange(points);

@@ -28,7 +28,10 @@ public sealed class StrokeSet : IReadOnlyList<Stroke>
         return new StrokeSet(_strokes.GetRange(_strokes.Count - count, count));
     }
 
-    public IEnumerator<Stroke> GetEnumerator() => _strokes.GetEnumerator();
+    /// <summary>The list's own struct enumerator, so a foreach over a set boxes nothing.</summary>
+    public List<Stroke>.Enumerator GetEnumerator() => _strokes.GetEnumerator();
+
+    IEnumerator<Stroke> IEnumerable<Stroke>.GetEnumerator() => GetEnumerator();
 
     IEnumerator IEnumerable.GetEnumerator() => GetEnumerator();
 }

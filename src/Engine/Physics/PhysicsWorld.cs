@@ -175,9 +175,11 @@ public sealed partial class PhysicsWorld : IFixedStage, ILateStage, IDisposable
         rb.HasMoveTarget = rb.MovedLastStep = false;
         rb.AccumulatedForce = rb.AccumulatedTorque = Vector3.Zero;
         _bodiesRemoved = true;
-        // Colliders that stay enabled move to the next body up, or become static.
+        // Colliders that stay enabled move to the next body up, or become static. Those on an object that
+        // is going inactive are about to be disabled too: re-attaching them would build a static body only
+        // to tear it down again (a coin burst hiding its spare coins did that for every coin).
         foreach (var c in colliders)
-            if (c.World == this) AttachShape(c);
+            if (c.World == this && c.GameObject.ActiveInHierarchy) AttachShape(c);
         _jointsDirty = true;
     }
 

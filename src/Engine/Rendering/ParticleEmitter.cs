@@ -1,3 +1,4 @@
+using System.Buffers;
 using System.Numerics;
 
 namespace Engine.Rendering;
@@ -20,7 +21,7 @@ public struct Particle
 /// <see cref="Emit"/> adds a burst. Particles fly with gravity, grow or shrink from
 /// <see cref="StartSize"/> to <see cref="EndSize"/> and fade from <see cref="StartColor"/> to
 /// <see cref="EndColor"/>. The simulation runs in the engine's frame, window or not, on scaled time
-/// unless <see cref="UseUnscaledTime"/>, and never allocates once the pool exists.
+/// unless <see cref="UseUnscaledTime"/>, and never allocates once the pool exists (a pool borrowed as the effect wakes and handed back when it is destroyed).
 /// </summary>
 public sealed class ParticleEmitter : Component
 {
@@ -28,6 +29,7 @@ public sealed class ParticleEmitter : Component
     [NotCopied] private int _count;
     [NotCopied] private float _emitDebt;
     [NotCopied] private RandomSource? _random;
+    [NotCopied] private bool _seeded;
     private int _maxParticles = 200;
 
     public bool Emitting { get; set; } = true;
@@ -71,11 +73,14 @@ public sealed class ParticleEmitter : Component
         {
             ArgumentOutOfRangeException.ThrowIfNegative(value);
             _maxParticles = value;
-            if (_particles != null && _particles.Length != value)
+            if (_particles != null && _particles.Length < value)
             {
-                Array.Resize(ref _particles, value);
-                _count = Math.Min(_count, value);
+                var larger = ArrayPool<Particle>.Shared.Rent(value);
+                _particles.AsSpan(0, _count).CopyTo(larger);
+                ArrayPool<Particle>.Shared.Return(_particles);
+                _particles = larger;
             }
+            _count = Math.Min(_count, value);
         }
     }
 
@@ -93,7 +98,8 @@ public sealed class ParticleEmitter : Component
     public void Emit(int count)
     {
         var pool = Pool();
-        for (int i = 0; i < count && _count < pool.Length; i++) pool[_count++] = Spawn();
+        int capacity = Math.Min(pool.Length, _maxParticles);
+        for (int i = 0; i < count && _count < capacity; i++) pool[_count++] = Spawn();
     }
 
     /// <summary>Removes every live particle.</summary>
@@ -131,18 +137,42 @@ public sealed class ParticleEmitter : Component
         }
     }
 
+    // The pool and the random source are made as the effect wakes, so a burst mid-level allocates
+    // nothing when it first emits; the source takes its seed at the first particle, as before.
+    protected internal override void Awake()
+    {
+        Pool();
+        _random ??= new RandomSource(1);
+    }
+
     protected internal override void OnEnable() => RenderWorld.Of(Engine!).Add(this);
 
     protected internal override void OnDisable() => RenderWorld.Of(Engine!).Remove(this);
 
     protected internal override void Update() => Simulate(UseUnscaledTime ? Time.UnscaledDeltaTime : Time.DeltaTime);
 
-    private Particle[] Pool() => _particles ??= new Particle[_maxParticles];
+    // Pools come from the shared array pool and go back to it when the effect is destroyed: hits and
+    // trails come and go all level long, and each would otherwise leave a pool of its own behind.
+    private Particle[] Pool() => _particles ??= ArrayPool<Particle>.Shared.Rent(Math.Max(_maxParticles, 1));
+
+    protected internal override void OnDestroy()
+    {
+        if (_particles == null) return;
+        var pool = _particles;
+        _particles = null;
+        _count = 0;
+        ArrayPool<Particle>.Shared.Return(pool);
+    }
 
     private Particle Spawn()
     {
         // Effects draw their own numbers so that turning an effect on or off never changes the game's random sequence.
-        _random ??= new RandomSource(Engine is { } e ? RenderWorld.Of(e).NextEffectSeed() : 1);
+        _random ??= new RandomSource(1);
+        if (!_seeded)
+        {
+            _seeded = true;
+            _random.Reseed(Engine is { } e ? RenderWorld.Of(e).NextEffectSeed() : 1);
+        }
         float cosSpread = MathF.Cos(Mathf.Clamp(SpreadAngle, 0f, 180f) * Mathf.Deg2Rad);
         float z = _random.Range(cosSpread, 1f);
         float a = _random.Range(0f, MathF.Tau);

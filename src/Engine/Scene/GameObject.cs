@@ -174,7 +174,7 @@ public sealed class GameObject
         {
             if (wasRoot && parent != null) Engine.RemoveRoot(this);
             else if (!wasRoot && parent == null) Engine.AddRoot(this);
-            if (parent != null) foreach (var o in SelfAndDescendants()) o.Scene = parent.GameObject.Scene;
+            if (parent != null) SetSceneOfTree(parent.GameObject.Scene);
         }
         RefreshActiveInHierarchy();
     }
@@ -189,14 +189,42 @@ public sealed class GameObject
         // and parent first on the way up, as objects wake top-down.
         if (active)
         {
-            if (Engine != null) foreach (var c in _components.ToArray()) Engine.ActivateComponent(c);
-            foreach (var child in Transform.Children.ToArray()) child.GameObject.RefreshActiveInHierarchy();
+            ActivateComponents();
+            RefreshChildren();
         }
         else
         {
-            foreach (var child in Transform.Children.ToArray()) child.GameObject.RefreshActiveInHierarchy();
-            if (Engine != null) foreach (var c in _components.ToArray()) Engine.DeactivateComponent(c);
+            RefreshChildren();
+            DeactivateComponents();
         }
+    }
+
+    private void RefreshChildren()
+    {
+        using var children = new ListSnapshot<Transform>(Transform.Children);
+        for (int i = 0; i < children.Count; i++) children[i].GameObject.RefreshActiveInHierarchy();
+    }
+
+    private void ActivateComponents()
+    {
+        if (Engine == null) return;
+        using var components = new ListSnapshot<Component>(_components);
+        for (int i = 0; i < components.Count; i++) Engine.ActivateComponent(components[i]);
+    }
+
+    private void DeactivateComponents()
+    {
+        if (Engine == null) return;
+        using var components = new ListSnapshot<Component>(_components);
+        for (int i = 0; i < components.Count; i++) Engine.DeactivateComponent(components[i]);
+    }
+
+    /// <summary>Puts this object and everything below it in <paramref name="scene"/>, walking by index (no iterator per node).</summary>
+    internal void SetSceneOfTree(Scene? scene)
+    {
+        Scene = scene;
+        var transform = Transform;
+        for (int i = 0; i < transform.ChildCount; i++) transform.GetChild(i).GameObject.SetSceneOfTree(scene);
     }
 
     internal void LogError(string message) => (Engine?.Log ?? GameEngine.FallbackLog).Error(message);

@@ -30,15 +30,36 @@ internal sealed class Instantiator
     private static readonly ConcurrentDictionary<Type, bool> StructNeedsDeepCopy = new();
 
     private readonly Dictionary<object, object> _map = new(ReferenceEqualityComparer.Instance);
+    private readonly List<(Component Source, Component Clone)> _components = new();
+    private bool _busy;
 
-    public static GameObject Copy(GameObject source, out Dictionary<object, object> map)
+    // One copier per thread, emptied after each copy: its map and lists keep their room, so a spawn in
+    // the middle of a level does not regrow them. Games on other threads have their own.
+    [ThreadStatic] private static Instantiator? _reused;
+
+    /// <summary>Copies <paramref name="source"/>'s tree.</summary>
+    public static GameObject Copy(GameObject source) => Copy(source, null, out _);
+
+    /// <summary>Copies <paramref name="source"/>'s tree; <paramref name="found"/> is the copy of <paramref name="find"/> (a component of the tree).</summary>
+    public static GameObject Copy(GameObject source, Component? find, out Component? found)
     {
-        var copier = new Instantiator();
-        var root = copier.CopyObjects(source, null);
-        root.Name = source.Name + " (Clone)";
-        copier.CopyComponentFields();
-        map = copier._map;
-        return root;
+        var copier = _reused is { _busy: false } reused ? reused : new Instantiator();
+        _reused ??= copier;
+        copier._busy = true;
+        try
+        {
+            var root = copier.CopyObjects(source, null);
+            root.Name = source.Name + " (Clone)";
+            copier.CopyComponentFields();
+            found = find != null && copier._map.TryGetValue(find, out var copy) ? (Component)copy : null;
+            return root;
+        }
+        finally
+        {
+            copier._map.Clear();
+            copier._components.Clear();
+            copier._busy = false;
+        }
     }
 
     private GameObject CopyObjects(GameObject source, GameObject? parentCopy)
@@ -51,23 +72,26 @@ internal sealed class Instantiator
         t.SetLocalPositionAndRotation(source.Transform.LocalPosition, source.Transform.LocalRotation);
         t.LocalScale = source.Transform.LocalScale;
         if (parentCopy != null) t.SetParent(parentCopy.Transform, keepWorldPose: false);
-        foreach (var component in source.Components)
+        var components = source.Components;
+        for (int i = 0; i < components.Count; i++)
         {
+            var component = components[i];
             if (component is Transform || component.IsDestroyed) continue;
             var clone = (Component)Activator.CreateInstance(component.GetType(), nonPublic: true)!;
             copy.AttachComponentWithoutLifecycle(clone);
             _map[component] = clone;
+            _components.Add((component, clone));
         }
-        foreach (var child in source.Transform.Children) CopyObjects(child.GameObject, copy);
+        var children = source.Transform.Children;
+        for (int i = 0; i < children.Count; i++) CopyObjects(children[i].GameObject, copy);
         return copy;
     }
 
     private void CopyComponentFields()
     {
-        foreach (var pair in _map.ToArray())
+        // In the order the components were made, as the map's own order was before.
+        foreach (var (source, clone) in _components)
         {
-            if (pair.Key is not Component source || source is Transform) continue;
-            var clone = (Component)pair.Value;
             clone.Enabled = source.Enabled;
             CopyFields(source, clone, source.GetType());
         }
@@ -75,11 +99,13 @@ internal sealed class Instantiator
 
     private void CopyFields(object source, object target, Type type)
     {
+        var copier = FieldCopier.For(type);
+        if (copier != null) { copier(source, target, this); return; }
         foreach (var field in Fields(type))
             field.SetValue(target, CopyValue(field.GetValue(source), field.FieldType));
     }
 
-    private object? CopyValue(object? value, Type declaredType)
+    internal object? CopyValue(object? value, Type declaredType)
     {
         switch (value)
         {
@@ -105,6 +131,13 @@ internal sealed class Instantiator
         if (value is Array array)
         {
             var elementType = type.GetElementType()!;
+            // Numbers, vectors and the like are copied whole: element by element each one was boxed.
+            if (array.Rank == 1 && IsPlainValue(elementType))
+            {
+                var whole = (Array)array.Clone();
+                _map[value] = whole;
+                return whole;
+            }
             var copy = Array.CreateInstance(elementType, array.Length);
             _map[value] = copy;
             for (int i = 0; i < array.Length; i++) copy.SetValue(CopyValue(array.GetValue(i), elementType), i);
@@ -113,6 +146,12 @@ internal sealed class Instantiator
         if (type.IsGenericType && type.GetGenericTypeDefinition() == typeof(List<>))
         {
             var elementType = type.GetGenericArguments()[0];
+            if (IsPlainValue(elementType))
+            {
+                var whole = PlainListCopy(elementType)(value);
+                _map[value] = whole;
+                return whole;
+            }
             var list = (IList)Activator.CreateInstance(type)!;
             _map[value] = list;
             foreach (var item in (IList)value) list.Add(CopyValue(item, elementType));
@@ -149,7 +188,19 @@ internal sealed class Instantiator
         Fields(t).Any(f => !f.FieldType.IsPrimitive && !f.FieldType.IsEnum && f.FieldType != typeof(string) &&
             (!f.FieldType.IsValueType || NeedsDeepCopy(f.FieldType))));
 
-    private static FieldInfo[] Fields(Type type) => FieldCache.GetOrAdd(type, static t =>
+    // A list of plain values (the points of a line, say) is copied in one go by a typed copy per element type.
+    private static readonly ConcurrentDictionary<Type, Func<object, object>> PlainListCopies = new();
+
+    private static Func<object, object> PlainListCopy(Type elementType) => PlainListCopies.GetOrAdd(elementType, static t =>
+        typeof(Instantiator).GetMethod(nameof(CopyPlainList), BindingFlags.Static | BindingFlags.NonPublic)!
+            .MakeGenericMethod(t).CreateDelegate<Func<object, object>>());
+
+    private static List<T> CopyPlainList<T>(object source) => new((List<T>)source);
+
+    internal static bool IsPlainValue(Type type) =>
+        type.IsPrimitive || type.IsEnum || type == typeof(string) || (type.IsValueType && !NeedsDeepCopy(type));
+
+    internal static FieldInfo[] Fields(Type type) => FieldCache.GetOrAdd(type, static t =>
     {
         var fields = new List<FieldInfo>();
         for (var current = t; current != null && current != typeof(Component) && current != typeof(object) && current != typeof(ValueType); current = current.BaseType)

@@ -144,13 +144,23 @@ public sealed class Transform : Component
     public Transform? Find(string name)
     {
         // Accepts a path "a/b/c" of direct children, as content code addresses parts of a template.
+        // Walked segment by segment over the string itself: animators look their parts up as enemies spawn.
         Transform? current = this;
-        foreach (var part in name.Split('/'))
+        var rest = name.AsSpan();
+        while (true)
         {
-            current = current._children.FirstOrDefault(c => c.GameObject.Name == part);
-            if (current == null) return null;
+            int slash = rest.IndexOf('/');
+            current = current.FindChild(slash < 0 ? rest : rest[..slash]);
+            if (current == null || slash < 0) return current;
+            rest = rest[(slash + 1)..];
         }
-        return current;
+    }
+
+    private Transform? FindChild(ReadOnlySpan<char> name)
+    {
+        foreach (var child in _children)
+            if (name.SequenceEqual(child.GameObject.Name)) return child;
+        return null;
     }
 
     public bool IsChildOf(Transform other)

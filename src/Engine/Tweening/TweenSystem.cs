@@ -197,7 +197,10 @@ public sealed class TweenSystem : IUpdateStage, IFixedStage
         return false;
     }
 
-    private List<Tween>[] Lists() => [_pending, _frameTweens, _fixedTweens];
+    // Kept, not built per call: kills and checks run on every frame of a drag.
+    private List<Tween>[] Lists() => _lists ??= [_pending, _frameTweens, _fixedTweens];
+
+    private List<Tween>[]? _lists;
 
     internal T Register<T>(T tween) where T : Tween
     {

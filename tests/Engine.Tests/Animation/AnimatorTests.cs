@@ -140,4 +140,21 @@ public class AnimatorTests
         host.RunFor(1f);
         Assert.Equal("Rest", animator.CurrentStateName);
     }
+
+    [Fact]
+    public void An_animator_bound_after_the_controller_gained_a_track_plays_that_track_too()
+    {
+        // Animators of one controller share its binding; one made after a clip grew must not get the old one.
+        var controller = TwoStates(0f);
+        var (first, _, _) = Rig(controller);
+        using (first) first.Run(2);
+        controller.States[0].Clip.Move("Bone", 0f, 0f, 2f, 0f);
+        var (host, _, bone) = Rig(controller);
+        using var _ = host;
+        host.Run(2);
+        Near(new Vector3(0f, 2f, 0f), bone.LocalPosition);
+    }
+
+    private static void Near(Vector3 expected, Vector3 actual) =>
+        Assert.True(Vector3.Distance(expected, actual) < 1e-4f, $"expected {expected}, got {actual}");
 }

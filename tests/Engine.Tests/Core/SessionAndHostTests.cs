@@ -57,4 +57,13 @@ public class SessionAndHostTests
         Assert.False(host.TryRunUntil(() => false, 5));
         host.RunUntil(() => host.Engine.Time.FrameCount >= 40, 10);
     }
+
+    [Fact]
+    public void A_game_does_not_force_a_collection_while_another_runs_in_its_process()
+    {
+        using var first = TestKit.Host();
+        using var second = TestKit.Host();
+        Assert.True(GameEngine.RunningEngines >= 2);
+        Assert.False(first.Engine.CollectWhileLoading());
+    }
 }

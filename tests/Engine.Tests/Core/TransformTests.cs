@@ -86,4 +86,24 @@ public class TransformTests
         Assert.Null(a.Transform.Parent);
         Assert.Same(a.Transform, b.Transform.Parent);
     }
+
+    [Theory]
+    [InlineData("arm", "arm")]
+    [InlineData("arm/hand", "hand")]
+    [InlineData("arm/hand/thumb", "thumb")]
+    [InlineData("arm/foot", null)]
+    [InlineData("hand", null)]        // only direct children at each step
+    [InlineData("arm//hand", null)]   // an empty segment names no child
+    [InlineData("arm/", null)]
+    public void Find_follows_a_path_of_direct_children(string path, string? expected)
+    {
+        var root = new GameObject("root");
+        var arm = new GameObject("arm");
+        var hand = new GameObject("hand");
+        var thumb = new GameObject("thumb");
+        arm.Transform.SetParent(root.Transform, keepWorldPose: false);
+        hand.Transform.SetParent(arm.Transform, keepWorldPose: false);
+        thumb.Transform.SetParent(hand.Transform, keepWorldPose: false);
+        Assert.Equal(expected, root.Transform.Find(path)?.GameObject.Name);
+    }
 }

@@ -11,37 +11,52 @@ namespace Game.Autoplay
     /// </summary>
     public static class BotObjects
     {
-        /// <summary>Of the wanted runes, those that move the level's objects toward being solved; all of them when no object cares.</summary>
+        /// <summary>
+        /// Of the wanted runes, those that move the level's objects toward being solved; all of them when no
+        /// object cares. The answer is good until the next call (a kept list, or <paramref name="wanted"/> itself).
+        /// </summary>
         public static List<FigureType> Narrow(List<FigureType> wanted)
         {
             var level = MapModule.CurrentLevel;
             if (level == null || wanted.Count == 0) return wanted;
             var root = level.GameObject;
-            var avoid = new HashSet<FigureType>();
-            var prefer = new HashSet<FigureType>();
-            foreach (var cross in root.GetComponentsInChildren<WayPointCross>())
-                if (cross.IsWaitingForChoice) AvoidTraps(cross, avoid);
-            foreach (var scales in root.GetComponentsInChildren<Weights>())
-                if (scales.playStarted && !scales.IsCompleted) LoadExactly(scales, avoid, prefer);
-            foreach (var plank in root.GetComponentsInChildren<PlankButton>())
-                if (plank.playStarted && !plank.IsCompleted) TipOntoButton(plank, wanted, avoid, prefer);
+            // Asked on every frame the bot may draw, so the sets and the answer are kept, one per thread.
+            var avoid = _avoid ??= new HashSet<FigureType>();
+            var prefer = _prefer ??= new HashSet<FigureType>();
+            var narrowed = _narrowed ??= new List<FigureType>();
+            avoid.Clear();
+            prefer.Clear();
+            narrowed.Clear();
+            BotScan<WayPointCross>.Each(root, avoid, static (cross, avoid) => { if (cross.IsWaitingForChoice) AvoidTraps(cross, avoid); });
+            BotScan<Weights>.Each(root, (avoid, prefer), static (scales, sets) => { if (scales.playStarted && !scales.IsCompleted) LoadExactly(scales, sets.avoid, sets.prefer); });
+            BotScan<PlankButton>.Each(root, (wanted, avoid, prefer), static (plank, sets) => { if (plank.playStarted && !plank.IsCompleted) TipOntoButton(plank, sets.wanted, sets.avoid, sets.prefer); });
             ArmedTraps(root, prefer);
-            var preferred = wanted.Where(prefer.Contains).ToList();
-            if (preferred.Count > 0) return preferred;
-            return wanted.Where(r => !avoid.Contains(r)).ToList();
+            foreach (var rune in wanted)
+                if (prefer.Contains(rune)) narrowed.Add(rune);
+            if (narrowed.Count > 0) return narrowed;
+            foreach (var rune in wanted)
+                if (!avoid.Contains(rune)) narrowed.Add(rune);
+            return narrowed;
         }
+
+        [ThreadStatic] private static HashSet<FigureType>? _avoid;
+        [ThreadStatic] private static HashSet<FigureType>? _prefer;
+        [ThreadStatic] private static List<FigureType>? _narrowed;
 
         // A trap that is armed takes out a group of enemies with one rune: the player's best move.
         private static void ArmedTraps(Engine.GameObject root, HashSet<FigureType> prefer)
         {
-            foreach (var barrel in root.GetComponentsInChildren<Barrel>())
-                if (barrel.messageSubscribed && barrel._isActive && barrel.Enemies.Any(e => e.IsAlive() && !e.IsAlmostDead)) prefer.Add(barrel.ExplodeRune);
-            foreach (var cannon in root.GetComponentsInChildren<Cannon>())
-                if (cannon.playStarted && !cannon.hasShot) prefer.Add(Cannon.ActivationFigure);
-            foreach (var log in root.GetComponentsInChildren<Game.Traps.Log>())
-                if (log.playStarted && !log.IsCompleted) prefer.Add(Game.Traps.Log.ActivationFigure);
-            foreach (var ball in root.GetComponentsInChildren<WreckingBall>())
-                if (ball._isSubscribe && !ball._isUnlocked) prefer.Add(ball._figureType);
+            BotScan<Barrel>.Each(root, prefer, static (barrel, prefer) => { if (barrel.messageSubscribed && barrel._isActive && HasLiveEnemy(barrel)) prefer.Add(barrel.ExplodeRune); });
+            BotScan<Cannon>.Each(root, prefer, static (cannon, prefer) => { if (cannon.playStarted && !cannon.hasShot) prefer.Add(Cannon.ActivationFigure); });
+            BotScan<Game.Traps.Log>.Each(root, prefer, static (log, prefer) => { if (log.playStarted && !log.IsCompleted) prefer.Add(Game.Traps.Log.ActivationFigure); });
+            BotScan<WreckingBall>.Each(root, prefer, static (ball, prefer) => { if (ball._isSubscribe && !ball._isUnlocked) prefer.Add(ball._figureType); });
+        }
+
+        private static bool HasLiveEnemy(Barrel barrel)
+        {
+            foreach (var e in barrel.Enemies)
+                if (e.IsAlive() && !e.IsAlmostDead) return true;
+            return false;
         }
 
         /// <summary>

@@ -18,33 +18,41 @@ namespace Game.Autoplay
         {
             var level = MapModule.CurrentLevel;
             if (level == null) return null;
-            return level.GameObject.GetComponentsInChildren<WayPointRunner>().FirstOrDefault(r => r.IsRunning);
+            return BotScan<WayPointRunner>.First(level.GameObject, static r => r.IsRunning);
         }
 
-        /// <summary>While running: the one cap that dodges the obstacle ahead, or nothing at all when the lane is clear.</summary>
+        /// <summary>While running: the one cap that dodges the obstacle ahead, or nothing at all when the lane is clear (a kept list, good until the next call).</summary>
         public static List<FigureType> Steer(WayPointRunner runner, List<FigureType> wanted)
         {
+            // Asked on every frame of a run, so the answer is a kept list, one per thread.
+            var steer = _steer ??= new List<FigureType>(1);
+            steer.Clear();
             var hero = Player.Instance;
             var level = MapModule.CurrentLevel;
-            if (hero == null || level == null) return [];
+            if (hero == null || level == null) return steer;
             float heroZ = runner.Transform.InverseTransformPoint(hero.Transform.Position).Z;
-            var clear = new[] { float.MaxValue, float.MaxValue, float.MaxValue };
-            foreach (var obstacle in level.GameObject.GetComponentsInChildren<RunnerObstacle>())
+            var clear = _clear ??= new float[3];
+            clear.AsSpan().Fill(float.MaxValue);
+            BotScan<RunnerObstacle>.Each(level.GameObject, (runner, heroZ, clear), static (obstacle, look) =>
             {
-                var local = runner.Transform.InverseTransformPoint(obstacle.Transform.Position);
-                float ahead = local.Z - heroZ;
-                if (ahead < -1f || ahead > LookAhead) continue;
+                var local = look.runner.Transform.InverseTransformPoint(obstacle.Transform.Position);
+                float ahead = local.Z - look.heroZ;
+                if (ahead < -1f || ahead > LookAhead) return;
                 int lane = Math.Clamp((int)MathF.Round(local.X / WayPointRunner.LaneWidth), -1, 1) + 1;
-                clear[lane] = Math.Min(clear[lane], ahead);
-            }
+                look.clear[lane] = Math.Min(look.clear[lane], ahead);
+            });
             int row = runner.currentRow + 1;
-            if (clear[row] == float.MaxValue) return [];
+            if (clear[row] == float.MaxValue) return steer;
             int best = row;
-            foreach (int side in new[] { row - 1, row + 1 })
+            for (int side = row - 1; side <= row + 1; side += 2)
                 if (side >= 0 && side <= 2 && clear[side] > clear[best]) best = side;
-            if (best == row) return [];
+            if (best == row) return steer;
             var cap = best < row ? FigureType.CapLeft : FigureType.CapRight;
-            return wanted.Contains(cap) ? [cap] : [];
+            if (wanted.Contains(cap)) steer.Add(cap);
+            return steer;
         }
+
+        [ThreadStatic] private static List<FigureType>? _steer;
+        [ThreadStatic] private static float[]? _clear;
     }
 }

@@ -25,6 +25,18 @@ namespace Game.Autoplay
             finally { found.Clear(); }
         }
 
+        /// <summary>Calls <paramref name="visit"/> with <paramref name="state"/> on each component of type T at or below <paramref name="root"/>, depth first.</summary>
+        public static void Each<TState>(GameObject root, TState state, Action<T, TState> visit)
+        {
+            var found = _found ??= new List<T>();
+            try
+            {
+                root.GetComponentsInChildren(found);
+                foreach (var c in found) visit(c, state);
+            }
+            finally { found.Clear(); }
+        }
+
         /// <summary>
         /// Of the components at or below <paramref name="root"/> that <paramref name="match"/> accepts, the
         /// one nearest <paramref name="from"/> (the first of equals, in walk order); the first match when

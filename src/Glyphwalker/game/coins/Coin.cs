@@ -26,6 +26,8 @@ namespace Game.CoinsDrop
         [NotCopied] private float _startFlyDistance;
         [NotCopied] private Vector3 _startFlyScale;
         [NotCopied] private float _minDistanceToTarget;
+        // One message per coin, made with it: a landing coin allocates nothing.
+        [NotCopied] private readonly CoinCollectedMessage _collected = new();
         private bool _isActive;
         private int _value;
 
@@ -107,7 +109,8 @@ namespace Game.CoinsDrop
         {
             SetFlying(false);
             Setup(false, _value);
-            Messenger.Send(new CoinCollectedMessage(_value));
+            _collected.CoinValue = _value;
+            Messenger.Send(_collected);
         }
 
         /// <summary>From the coin to its target point, which sits offset in the target's own axes.</summary>

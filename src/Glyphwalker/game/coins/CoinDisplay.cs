@@ -41,7 +41,28 @@ namespace Game.CoinsDrop.Display
             Bump();
         }
 
-        private void Show() => CoinsCount!.Content = _currentCount.ToString(CultureInfo.InvariantCulture);
+        private void Show() => CoinsCount!.Content = CountText(_currentCount);
+
+        /// <summary>How far past the count it was set to the counter's texts are written ahead: more than a level's coins.</summary>
+        public const int CountsAhead = 256;
+
+        // The texts of the counts a level can reach, written when the counter is set rather than on
+        // every landing coin, which would make a new string each time mid-level.
+        [NotCopied] private string[] _counts = [];
+        [NotCopied] private int _countsFrom;
+
+        private string CountText(int count)
+        {
+            int index = count - _countsFrom;
+            if (index < 0 || index >= _counts.Length)
+            {
+                _countsFrom = count;
+                if (_counts.Length != CountsAhead) _counts = new string[CountsAhead];
+                for (int i = 0; i < CountsAhead; i++) _counts[i] = (count + i).ToString(CultureInfo.InvariantCulture);
+                index = 0;
+            }
+            return _counts[index];
+        }
 
         // A landing coin kicks the icon; real time, so it still kicks during slow motion.
         private void Bump()

@@ -146,7 +146,7 @@ public sealed partial class DrawPanel : Component, IBeginDragHandler, IDragHandl
             if (removeStrategy == RemoveStrategy.ClearAll) data.Clear();
             else data.RemoveAt(0);
         }
-        var stroke = new Stroke();
+        var stroke = new Stroke(StrokeCapacity);
         data.Add(stroke);
         AddPoint(stroke, eventData.Position);
         UpdateLines();
@@ -242,6 +242,10 @@ public sealed partial class DrawPanel : Component, IBeginDragHandler, IDragHandl
         Shared.CurrentLineLength = drawn;
         foreach (var l in lines) l.Redraw();
     }
+
+    // Room for a long stroke from its start: the drag adds a point on every frame, and a list that
+    // regrows mid-stroke leaves its old arrays behind.
+    private const int StrokeCapacity = 256;
 
     private static void AddPoint(Stroke stroke, Vector2 position)
     {

@@ -33,6 +33,7 @@ namespace Game.Map
             GameSession.Of(engine).Play.CurrentLevel = level;
             if (_player == null) engine.Log.Error("The gameplay scene has no hero for level " + levelName);
             else level.ControllerInit(_player);
+            LevelWarmUp.Run(engine, level.GameObject);
         }
 
         public override void ModuleDestroy()

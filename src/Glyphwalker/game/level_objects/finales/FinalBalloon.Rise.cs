@@ -62,6 +62,13 @@ public sealed partial class FinalBalloon
         Transform.Position = at;
         if (Player.Instance is { } player && player.IsAlive()) player.Transform.Position = at + heroOffset;
         MetresShown = (int)MathF.Round(at.Y - start.Y, MidpointRounding.AwayFromZero);
-        if (HeightText != null) HeightText.Content = MetresShown.ToString(CultureInfo.InvariantCulture) + "m";
+        if (HeightText != null) HeightText.Content = HeightLabel(MetresShown);
     }
+
+    // Every height a full balloon can reach, written once: the label changes on most frames of the climb.
+    private static readonly string[] HeightLabels = Enumerable.Range(0, (int)(MinHeight + HeightPerFill) + 2)
+        .Select(static m => m.ToString(CultureInfo.InvariantCulture) + "m").ToArray();
+
+    private static string HeightLabel(int metres) =>
+        metres >= 0 && metres < HeightLabels.Length ? HeightLabels[metres] : metres.ToString(CultureInfo.InvariantCulture) + "m";
 }
