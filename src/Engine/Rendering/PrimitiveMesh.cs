@@ -15,9 +15,9 @@ public static class PrimitiveMesh
     private static readonly Lazy<Mesh>[] Meshes =
     [
         new(() => BuildCube().Freeze()),
-        new(() => BuildRevolved("Sphere", SphereProfile(0f, HalfRings), Segments).Freeze()),
-        new(() => BuildRevolved("Capsule", SphereProfile(0.5f, HalfRings), Segments).Freeze()),
-        new(() => BuildCylinder(Segments).Freeze()),
+        new(() => Round(PrimitiveType.Sphere, Segments)),
+        new(() => Round(PrimitiveType.Capsule, Segments)),
+        new(() => Round(PrimitiveType.Cylinder, Segments)),
         new(() => BuildFlat("Plane", 10f, Vector3.UnitY).Freeze()),
         new(() => BuildFlat("Quad", 1f, -Vector3.UnitZ).Freeze()),
     ];
@@ -26,8 +26,8 @@ public static class PrimitiveMesh
     private const int HalfRings = 10;
     private const int FewestSegments = 8;
 
-    // The coarser round shapes, by shape and number of segments; built on first use.
-    private static readonly System.Collections.Concurrent.ConcurrentDictionary<(PrimitiveType, int), Mesh> Coarser = new();
+    // The round shapes, by shape and number of segments; built on first use.
+    private static readonly System.Collections.Concurrent.ConcurrentDictionary<(PrimitiveType, int), Mesh> ByDetail = new();
 
     public static Mesh Get(PrimitiveType type) => Meshes[(int)type].Value;
 
@@ -42,8 +42,21 @@ public static class PrimitiveMesh
     {
         if (type is not (PrimitiveType.Sphere or PrimitiveType.Capsule or PrimitiveType.Cylinder)) return Get(type);
         int segments = SegmentsFor(MathF.Max(MathF.Abs(scale.X), MathF.Max(MathF.Abs(scale.Y), MathF.Abs(scale.Z))));
-        if (segments >= Segments) return Get(type);
-        return Coarser.GetOrAdd((type, segments), static key => Build(key.Item1, key.Item2).Freeze());
+        return segments >= Segments ? Get(type) : Round(type, segments);
+    }
+
+    // A round shape at a number of segments, with its chain of coarser stand-ins down to the fewest.
+    private static Mesh Round(PrimitiveType type, int segments)
+    {
+        return ByDetail.GetOrAdd((type, segments), static key =>
+        {
+            var (type, segments) = key;
+            // Each stand-in has about three quarters of the segments, so a drawer can step down gently.
+            var simpler = segments > FewestSegments ? Round(type, Math.Max(FewestSegments, Math.Min(segments - 4, segments * 3 / 16 * 4))) : null;
+            // The outline's worst stray from its circle, for a shape one unit across.
+            float roughness = 0.5f * (1f - MathF.Cos(MathF.PI / segments));
+            return Build(type, segments).WithDetail(simpler, roughness).Freeze();
+        });
     }
 
     /// <summary>

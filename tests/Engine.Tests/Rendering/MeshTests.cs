@@ -70,6 +70,25 @@ public class MeshTests
         }
     }
 
+    [Theory]
+    [InlineData(PrimitiveType.Sphere)]
+    [InlineData(PrimitiveType.Capsule)]
+    [InlineData(PrimitiveType.Cylinder)]
+    public void Round_shapes_step_down_through_ever_rougher_stand_ins_of_the_same_size(PrimitiveType type)
+    {
+        var mesh = PrimitiveMesh.Get(type);
+        int steps = 0;
+        for (var simpler = mesh.Simpler; simpler != null; mesh = simpler, simpler = simpler.Simpler, steps++)
+        {
+            Assert.True(simpler.VertexCount < mesh.VertexCount, $"step {steps}: {simpler.VertexCount} vertices after {mesh.VertexCount}");
+            Assert.True(simpler.Roughness > mesh.Roughness, $"step {steps}: roughness {simpler.Roughness} after {mesh.Roughness}");
+            Assert.Equal(mesh.BoundsMax - mesh.BoundsMin, simpler.BoundsMax - simpler.BoundsMin);
+        }
+        Assert.InRange(steps, 2, 6);
+        Assert.Equal(0f, PrimitiveMesh.Get(PrimitiveType.Cube).Roughness);
+        Assert.Null(PrimitiveMesh.Get(PrimitiveType.Cube).Simpler);
+    }
+
     [Fact]
     public void Flat_sided_shapes_keep_their_one_mesh_at_any_size() =>
         Assert.Same(PrimitiveMesh.Get(PrimitiveType.Cube), PrimitiveMesh.Get(PrimitiveType.Cube, new Vector3(0.01f)));
