@@ -4,18 +4,26 @@ using Rl = Raylib_cs;
 
 namespace Engine.Desktop;
 
-/// <summary>The lit mesh shader and its uniform locations; per-frame values once, per-material values before each mesh.</summary>
+/// <summary>
+/// A lit mesh shader and its uniform locations; per-frame values once, per-material values before each
+/// mesh. The grouped form draws many rigid parts at once and takes their materials as arrays instead.
+/// </summary>
 internal sealed unsafe class LitShader : IDisposable
 {
     private readonly int _baseColor, _emission, _specColor, _smoothness, _unlit;
     private readonly int _lightDir, _lightColor, _ambientSky, _ambientGround, _viewPos, _fogColor, _fogParams;
     private readonly int _lightVP, _shadowOn, _shadowTexel;
 
-    public LitShader()
+    public LitShader() : this(Shaders.LitVertex, Shaders.LitFragment, "lit") { }
+
+    /// <summary>The shader of <see cref="MeshGroupDrawer"/>: parts' poses and materials in uniform arrays.</summary>
+    public static LitShader Grouped() => new(Shaders.GroupVertex, Shaders.GroupFragment, "grouped lit");
+
+    private LitShader(string vertex, string fragment, string what)
     {
-        Shader = Rl.Raylib.LoadShaderFromMemory(Shaders.LitVertex, Shaders.LitFragment);
+        Shader = Rl.Raylib.LoadShaderFromMemory(vertex, fragment);
         if (!Rl.Raylib.IsShaderValid(Shader) || Shader.Id == Rl.Rlgl.GetShaderIdDefault())
-            throw new InvalidOperationException("The lit shader did not compile; see the log above");
+            throw new InvalidOperationException("The " + what + " shader did not compile; see the log above");
         Shader.Locs[(int)Rl.ShaderLocationIndex.MatrixModel] = Rl.Raylib.GetShaderLocation(Shader, "matModel");
         Shader.Locs[(int)Rl.ShaderLocationIndex.MatrixNormal] = Rl.Raylib.GetShaderLocation(Shader, "matNormal");
         _baseColor = Rl.Raylib.GetShaderLocation(Shader, "baseColor");
@@ -38,6 +46,8 @@ internal sealed unsafe class LitShader : IDisposable
     }
 
     public Rl.Shader Shader { get; }
+
+    public int Location(string uniform) => Rl.Raylib.GetShaderLocation(Shader, uniform);
 
     /// <summary>Where the sun's depth picture is, or none.</summary>
     public void SetShadows(ShadowMap? shadows)

@@ -24,6 +24,7 @@ internal sealed unsafe partial class SceneRenderer : IDisposable
     private readonly UnlitShader _unlit;
     private readonly Rl.Texture2D _dot;
     private readonly ShadowMap? _shadows;
+    private readonly MeshGroupDrawer _groups;
 
     public SceneRenderer(TextRenderer text)
     {
@@ -50,6 +51,7 @@ internal sealed unsafe partial class SceneRenderer : IDisposable
             };
         }
         else shadows.Dispose();
+        _groups = new MeshGroupDrawer(_shadows?.DepthTextureId ?? 0);
     }
 
     /// <summary>Meshes drawn in the last frame (after culling), for the stats line.</summary>
@@ -63,6 +65,7 @@ internal sealed unsafe partial class SceneRenderer : IDisposable
         if (_cameras.Count == 0) Rl.Raylib.ClearBackground(Gl.Color(world.Settings.FogColor));
         for (int i = 0; i < _cameras.Count; i++) DrawCamera(world, _cameras[i], width, height, first: i == 0);
         _meshes.EndFrame();
+        _groups.EndFrame();
     }
 
     private void SortCameras(RenderWorld world)
@@ -94,13 +97,15 @@ internal sealed unsafe partial class SceneRenderer : IDisposable
         bool shadowed = _shadows != null && world.Lights.Count > 0 && world.Lights[0].Shadows;
         if (shadowed) DrawShadowCasters(world, camera, lightDirection);
         _lit.SetShadows(shadowed ? _shadows : null);
+        _groups.Shader.SetShadows(shadowed ? _shadows : null);
         Rl.Rlgl.SetMatrixProjection(projection);
         Rl.Rlgl.SetMatrixModelView(view);
         Rl.Rlgl.EnableDepthTest();
 
         var frustum = new Frustum(camera, aspect);
         _lit.SetFrame(world, camera, DefaultLightDirection);
-        DrawMeshes(world, camera, frustum);
+        _groups.Shader.SetFrame(world, camera, DefaultLightDirection);
+        DrawMeshes(world, camera, frustum, height / (2f * MathF.Tan(camera.FieldOfView * 0.5f * MathF.PI / 180f)));
         _unlit.SetFrame(world.Settings, view);
         DrawEffects(world, camera);
 
@@ -110,12 +115,13 @@ internal sealed unsafe partial class SceneRenderer : IDisposable
         Rl.Rlgl.DisableDepthTest();
     }
 
-    private void DrawMeshes(RenderWorld world, Camera camera, in Frustum frustum)
+    private void DrawMeshes(RenderWorld world, Camera camera, in Frustum frustum, float pixelsAtUnitDistance)
     {
         _transparent.Clear();
         _lines.Clear();
         var renderers = world.Renderers;
         var eye = camera.Transform.Position;
+        _groups.BeginPass(eye, pixelsAtUnitDistance);
         for (int i = 0; i < renderers.Count; i++)
         {
             var renderer = renderers[i];
@@ -130,7 +136,8 @@ internal sealed unsafe partial class SceneRenderer : IDisposable
             var model = t.LocalToWorldMatrix;
             var centre = Vector3.Transform((mesh.BoundsMin + mesh.BoundsMax) * 0.5f, model);
             var scale = t.LossyScale;
-            float radius = mesh.BoundingRadius * MathF.Max(MathF.Abs(scale.X), MathF.Max(MathF.Abs(scale.Y), MathF.Abs(scale.Z))) * 2f;
+            float largest = MathF.Max(MathF.Abs(scale.X), MathF.Max(MathF.Abs(scale.Y), MathF.Abs(scale.Z)));
+            float radius = mesh.BoundingRadius * largest * 2f;
             if (!frustum.MayContain(centre, radius)) continue;
             var material = meshRenderer.Material ?? _defaultMaterial;
             if (material.RenderMode == RenderMode.Transparent)
@@ -138,8 +145,11 @@ internal sealed unsafe partial class SceneRenderer : IDisposable
                 _transparent.Add((Vector3.DistanceSquared(centre, eye), meshRenderer));
                 continue;
             }
+            if (_groups.Take(meshRenderer, material, model, centre, radius, largest)) continue;
             DrawMesh(mesh, material, model, opaque: true);
         }
+        _groups.DrawQueued();
+        DrawnMeshes += _groups.DrawnParts;
 
         SortFarthestFirst(_lines);
         if (_transparent.Count == 0) return;
@@ -212,6 +222,7 @@ internal sealed unsafe partial class SceneRenderer : IDisposable
         Rl.Raylib.UnloadTexture(_dot);
         Rl.Raylib.MemFree(_material.Maps);
         _lit.Dispose();
+        _groups.Dispose();
         _shadows?.Dispose();
         _unlit.Dispose();
     }

@@ -26,15 +26,10 @@ internal static class Shaders
         }
         """;
 
-    public const string LitFragment = """
-        #version 330
+    // The light every lit surface gets; a fragment shader supplies the inputs and the material.
+    private const string LitShading = """
         in vec3 fragPosition;
         in vec3 fragNormal;
-        uniform vec4 baseColor;
-        uniform vec3 emission;
-        uniform vec3 specColor;
-        uniform float smoothness;
-        uniform float unlit;
         uniform vec3 lightDir;
         uniform vec3 lightColor;
         uniform vec3 ambientSky;
@@ -65,7 +60,7 @@ internal static class Shaders
             float fade = clamp(min(edge.x, edge.y) * 12.0, 0.0, 1.0);
             return mix(1.0, lit / 4.0, fade);
         }
-        void main()
+        vec4 Shade(vec4 baseColor, vec3 emission, vec3 specColor, float smoothness, float unlit)
         {
             vec3 n = normalize(fragNormal);
             if (!gl_FrontFacing) n = -n;
@@ -80,7 +75,58 @@ internal static class Shaders
             vec3 lit = baseColor.rgb * (ambient + lightColor * ndl * sun) + specColor * lightColor * highlight * sun + specColor * rim;
             vec3 color = mix(lit, baseColor.rgb, unlit) + emission;
             float fog = clamp((length(viewPos - fragPosition) - fogParams.x) * fogParams.y, 0.0, 1.0) * fogParams.z;
-            finalColor = vec4(mix(color, fogColor, fog), baseColor.a);
+            return vec4(mix(color, fogColor, fog), baseColor.a);
+        }
+        """;
+
+    public const string LitFragment = "#version 330\n" + LitShading + "\n" + """
+        uniform vec4 baseColor;
+        uniform vec3 emission;
+        uniform vec3 specColor;
+        uniform float smoothness;
+        uniform float unlit;
+        void main() { finalColor = Shade(baseColor, emission, specColor, smoothness, unlit); }
+        """;
+
+    /// <summary>Most parts one grouped draw carries: their poses and materials fit the uniform room every GL 3.3 driver has.</summary>
+    public const int PartsPerDraw = 32;
+
+    // A group of rigid parts in one draw: each vertex names its part (in the second texture
+    // coordinate), whose model rows and normal rows it is moved by; the material is the part's too.
+    public static readonly string GroupVertex = $$"""
+        #version 330
+        in vec3 vertexPosition;
+        in vec3 vertexNormal;
+        in vec2 vertexTexCoord2;
+        uniform mat4 mvp;
+        uniform vec4 partModel[{{PartsPerDraw * 3}}];
+        uniform vec4 partNormal[{{PartsPerDraw * 3}}];
+        out vec3 fragPosition;
+        out vec3 fragNormal;
+        flat out int fragPart;
+        void main()
+        {
+            int p = int(vertexTexCoord2.x + 0.5);
+            vec4 v = vec4(vertexPosition, 1.0);
+            vec3 world = vec3(dot(partModel[p * 3], v), dot(partModel[p * 3 + 1], v), dot(partModel[p * 3 + 2], v));
+            vec3 n = vec3(dot(partNormal[p * 3].xyz, vertexNormal), dot(partNormal[p * 3 + 1].xyz, vertexNormal), dot(partNormal[p * 3 + 2].xyz, vertexNormal));
+            fragPosition = world;
+            fragNormal = normalize(n);
+            fragPart = p;
+            gl_Position = mvp * vec4(world, 1.0);
+        }
+        """;
+
+    public static readonly string GroupFragment = "#version 330\n" + LitShading + "\n" + $$"""
+        flat in int fragPart;
+        uniform vec4 partColor[{{PartsPerDraw}}];
+        uniform vec4 partEmission[{{PartsPerDraw}}];
+        uniform vec4 partSpecular[{{PartsPerDraw}}];
+        void main()
+        {
+            vec4 e = partEmission[fragPart];
+            vec4 s = partSpecular[fragPart];
+            finalColor = Shade(partColor[fragPart], e.rgb, s.rgb, e.a, s.a);
         }
         """;
 

@@ -56,6 +56,7 @@ internal sealed unsafe class TextRenderer : IDisposable
             _font.Texture = texture;
         }
 
+        (SolidTextureId, SolidUv) = FindSolidTexel(_font.Texture);
         Array.Fill(_lookup, (short)-1);
         for (int i = 0; i < _font.GlyphCount; i++)
         {
@@ -71,6 +72,35 @@ internal sealed unsafe class TextRenderer : IDisposable
     public bool IsFallback => !_ownsFont;
 
     public Rl.Texture2D Texture => _font.Texture;
+
+    /// <summary>
+    /// A texture and a texture coordinate that sample plain white: the white corner raylib leaves in a
+    /// font atlas, so shapes and text share one texture and raylib sends them in one draw; raylib's
+    /// default white texture when the atlas has no such corner.
+    /// </summary>
+    public uint SolidTextureId { get; }
+
+    public Vector2 SolidUv { get; }
+
+    private static (uint, Vector2) FindSolidTexel(Rl.Texture2D atlas)
+    {
+        var fallback = (Rl.Rlgl.GetTextureIdDefault(), Vector2.Zero);
+        if (atlas.Id == 0 || atlas.Width < 4 || atlas.Height < 4) return fallback;
+        var image = Rl.Raylib.LoadImageFromTexture(atlas);
+        try
+        {
+            if (image.Data == null) return fallback;
+            for (int y = atlas.Height - 3; y < atlas.Height; y++)
+                for (int x = atlas.Width - 3; x < atlas.Width; x++)
+                {
+                    var c = Rl.Raylib.GetImageColor(image, x, y);
+                    if (c.R != 255 || c.G != 255 || c.B != 255 || c.A != 255) return fallback;
+                }
+        }
+        finally { Rl.Raylib.UnloadImage(image); }
+        // The middle of the 3×3 corner: filtering never reaches past it, and flat shapes sample the full-size level.
+        return (atlas.Id, new Vector2((atlas.Width - 1.5f) / atlas.Width, (atlas.Height - 1.5f) / atlas.Height));
+    }
 
     /// <summary>Width of the widest line and the height of all lines, at <paramref name="size"/> pixels (or world units) per line.</summary>
     public Vector2 Measure(ReadOnlySpan<char> text, float size)

@@ -199,18 +199,6 @@ internal sealed unsafe partial class UiRenderer
     private void FanOpen(in UIDrawItem item, Vector2 centre, int count, Rl.Color color)
     {
         var c = item.ToScreen(centre);
-        DrawCalls.SetTexture(Rl.Rlgl.GetTextureIdDefault());
-        for (int i = 0; i + 1 < count; i++)
-        {
-            var a = item.ToScreen(_outline[i]);
-            var b = item.ToScreen(_outline[i + 1]);
-            Rl.Rlgl.CheckRenderBatchLimit(3);
-            DrawCalls.Begin(Rl.DrawMode.Triangles);
-            Rl.Rlgl.Color4ub(color.R, color.G, color.B, color.A);
-            Rl.Rlgl.Vertex2f(c.X, c.Y);
-            Rl.Rlgl.Vertex2f(a.X, a.Y);
-            Rl.Rlgl.Vertex2f(b.X, b.Y);
-            Rl.Rlgl.End();
-        }
+        for (int i = 0; i + 1 < count; i++) Triangle(c, item.ToScreen(_outline[i]), item.ToScreen(_outline[i + 1]), color);
     }
 }

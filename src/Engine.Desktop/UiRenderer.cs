@@ -95,14 +95,13 @@ internal sealed unsafe partial class UiRenderer : IDisposable
 
     // Segments as quads, rounded joins as wedges on the outer side of each turn and round caps at the
     // ends: pieces barely overlap, so a translucent stroke keeps one even colour.
-    private static void DrawPolyline(Polyline line, in UIDrawItem item)
+    private void DrawPolyline(Polyline line, in UIDrawItem item)
     {
         var points = line.ScreenPoints;
         float thickness = line.ScreenThickness;
         if (points.Length < 2 || thickness <= 0) return;
         var color = Gl.Color(item.Color);
         float r = thickness * 0.5f;
-        DrawCalls.SetTexture(Rl.Rlgl.GetTextureIdDefault());
         if (!line.Continuous)
         {
             for (int i = 0; i + 1 < points.Length; i += 2) Stroke(points.Slice(i, 2), r, color);
@@ -111,7 +110,7 @@ internal sealed unsafe partial class UiRenderer : IDisposable
         Stroke(points, r, color);
     }
 
-    private static void Stroke(ReadOnlySpan<Vector2> points, float r, Rl.Color color)
+    private void Stroke(ReadOnlySpan<Vector2> points, float r, Rl.Color color)
     {
         int first = -1;
         Vector2 lastDir = default, lastNormal = default;
@@ -150,7 +149,7 @@ internal sealed unsafe partial class UiRenderer : IDisposable
     }
 
     // Half a disc from `from` round through `middle` to −from, about a centre.
-    private static void Arc(Vector2 centre, Vector2 from, Vector2 middle, float r, Rl.Color color)
+    private void Arc(Vector2 centre, Vector2 from, Vector2 middle, float r, Rl.Color color)
     {
         float start = MathF.Atan2(from.Y, from.X);
         float mid = MathF.Atan2(middle.Y, middle.X);
@@ -159,14 +158,14 @@ internal sealed unsafe partial class UiRenderer : IDisposable
     }
 
     // The shorter arc between two offsets of the same length.
-    private static void Wedge(Vector2 centre, Vector2 from, Vector2 to, float r, Rl.Color color)
+    private void Wedge(Vector2 centre, Vector2 from, Vector2 to, float r, Rl.Color color)
     {
         float start = MathF.Atan2(from.Y, from.X);
         float sweep = Mathf.DeltaAngle(start * Mathf.Rad2Deg, MathF.Atan2(to.Y, to.X) * Mathf.Rad2Deg) * Mathf.Deg2Rad;
         if (MathF.Abs(sweep) > 1e-3f) Fan(centre, start, sweep, r, color);
     }
 
-    private static void Fan(Vector2 centre, float start, float sweep, float r, Rl.Color color)
+    private void Fan(Vector2 centre, float start, float sweep, float r, Rl.Color color)
     {
         int steps = Math.Clamp((int)(MathF.Abs(sweep) / (MathF.PI / 12f)) + 1, 1, 24);
         var previous = centre + new Vector2(MathF.Cos(start), MathF.Sin(start)) * r;
@@ -179,13 +178,18 @@ internal sealed unsafe partial class UiRenderer : IDisposable
         }
     }
 
-    private static void Triangle(Vector2 a, Vector2 b, Vector2 c, Rl.Color color)
+    // Plain shapes sample the white corner of the font atlas and go as quads with a doubled corner, so
+    // they join the text around them in raylib's batch instead of starting a draw call of their own.
+    private void Triangle(Vector2 a, Vector2 b, Vector2 c, Rl.Color color)
     {
-        Rl.Rlgl.CheckRenderBatchLimit(3);
-        DrawCalls.Begin(Rl.DrawMode.Triangles);
+        Rl.Rlgl.CheckRenderBatchLimit(4);
+        DrawCalls.SetTexture(_text.SolidTextureId);
+        DrawCalls.Begin(Rl.DrawMode.Quads);
         Rl.Rlgl.Color4ub(color.R, color.G, color.B, color.A);
+        Rl.Rlgl.TexCoord2f(_text.SolidUv.X, _text.SolidUv.Y);
         Rl.Rlgl.Vertex2f(a.X, a.Y);
         Rl.Rlgl.Vertex2f(b.X, b.Y);
+        Rl.Rlgl.Vertex2f(c.X, c.Y);
         Rl.Rlgl.Vertex2f(c.X, c.Y);
         Rl.Rlgl.End();
     }

@@ -64,6 +64,37 @@ public sealed class WindowSmokeTests : IClassFixture<XServer>, IDisposable
         finally { Rl.Raylib.UnloadImage(image); }
     }
 
+    [WindowFact]
+    public void Monsters_drawn_in_grouped_calls_stand_whole_in_their_colours()
+    {
+        string png = Path.Combine(_dir, "enemies.png");
+        var (code, output, error) = RunGame("--scene", "Enemies", "--screenshot", png, "--frames", "120");
+        Assert.True(code == 0, "exit " + code + ": " + error + output);
+        var image = Rl.Raylib.LoadImage(png);
+        try
+        {
+            // The one-eyed lurker in the middle is violet from its feelers to its feet; the grunt on the
+            // left shows its green head against the sky (the one on the right is flashing from a hit).
+            foreach (var (part, y0, y1) in new[] { ("head", 335, 385), ("belly", 400, 460), ("legs", 470, 520) })
+            {
+                int violet = Count(image, 270, y0, 390, y1, c => c.B > c.G + 40 && c.R > c.G + 15);
+                Assert.True(violet > 400, $"the lurker's {part} is missing ({violet} violet pixels)");
+            }
+            int green = Count(image, 60, 330, 190, 390, c => c.G > c.R + 40 && c.G > c.B + 40);
+            Assert.True(green > 150, "the left grunt has no head (" + green + " green pixels)");
+        }
+        finally { Rl.Raylib.UnloadImage(image); }
+    }
+
+    private static int Count(Rl.Image image, int x0, int y0, int x1, int y1, Func<Rl.Color, bool> match)
+    {
+        int n = 0;
+        for (int y = y0; y < y1; y++)
+            for (int x = x0; x < x1; x++)
+                if (match(Rl.Raylib.GetImageColor(image, x, y))) n++;
+        return n;
+    }
+
     private static float MeanLuminance(Rl.Image image, int x0, int y0, int x1, int y1)
     {
         double sum = 0;

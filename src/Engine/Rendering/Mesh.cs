@@ -47,6 +47,24 @@ public sealed class Mesh
     /// <summary>Radius of a sphere around the local origin that holds every vertex.</summary>
     public float BoundingRadius { get; private set; }
 
+    /// <summary>A stand-in with fewer vertices for when this mesh is small on screen; null when there is none.</summary>
+    public Mesh? Simpler { get; private set; }
+
+    /// <summary>
+    /// How far this mesh's surface strays from the round shapes it stands for, in its own units (0 for
+    /// flat-sided shapes): a drawer may use <see cref="Simpler"/> once the stand-in's roughness is
+    /// smaller than a pixel where the mesh is drawn.
+    /// </summary>
+    public float Roughness { get; private set; }
+
+    /// <summary>Records the stand-in and the roughness of a mesh built from round pieces.</summary>
+    internal Mesh WithDetail(Mesh? simpler, float roughness)
+    {
+        Simpler = simpler;
+        Roughness = roughness;
+        return this;
+    }
+
     /// <summary>
     /// Replaces the mesh data. Normals are computed when none are given; texture coordinates default
     /// to zero. Throws for indices out of range, a triangle list not made of whole triangles,

@@ -57,18 +57,41 @@ public static class MeshMerge
 
     private static MeshRenderer Merge(Transform parent, List<MeshRenderer> group)
     {
+        var first0 = group[0];
+        var meshes = new Mesh[group.Count];
+        var poses = new Matrix4x4[group.Count];
+        for (int i = 0; i < group.Count; i++)
+        {
+            var t = group[i].Transform;
+            meshes[i] = group[i].Mesh!;
+            // The same pose the transform composes for drawing, so every vertex lands where it was drawn.
+            poses[i] = Matrix4x4.CreateScale(t.LocalScale) * Matrix4x4.CreateFromQuaternion(t.LocalRotation) * Matrix4x4.CreateTranslation(t.LocalPosition);
+        }
+        var combined = Combine(first0.GameObject.Name + " (merged)", meshes, poses);
+        var go = new GameObject(first0.GameObject.Name + " (merged)") { Layer = first0.GameObject.Layer };
+        go.Transform.SetParent(parent, keepWorldPose: false);
+        var renderer = go.AddComponent<MeshRenderer>();
+        renderer.Mesh = combined;
+        renderer.Material = first0.Material;
+        renderer.CastShadows = first0.CastShadows;
+        return renderer;
+    }
+
+    // The parts' meshes in one, and the same again from their simpler stand-ins while any part has one.
+    private static Mesh Combine(string name, Mesh[] meshes, Matrix4x4[] poses)
+    {
         var vertices = new List<Vector3>();
         var normals = new List<Vector3>();
         var uv = new List<Vector2>();
         var triangles = new List<int>();
-        foreach (var part in group)
+        float roughness = 0f;
+        bool simpler = false;
+        for (int i = 0; i < meshes.Length; i++)
         {
-            var t = part.Transform;
-            // The same pose the transform composes for drawing, so every vertex lands where it was drawn.
-            var pose = Matrix4x4.CreateScale(t.LocalScale) * Matrix4x4.CreateFromQuaternion(t.LocalRotation) * Matrix4x4.CreateTranslation(t.LocalPosition);
+            var pose = poses[i];
             // Normals go through the inverse transpose, as the shader's normal matrix takes them.
             var normalPose = Matrix4x4.Invert(pose, out var inverse) ? Matrix4x4.Transpose(inverse) : pose;
-            var mesh = part.Mesh!;
+            var mesh = meshes[i];
             int first = vertices.Count;
             foreach (var v in mesh.Vertices) vertices.Add(Vector3.Transform(v, pose));
             foreach (var n in mesh.Normals)
@@ -79,16 +102,16 @@ public static class MeshMerge
             }
             foreach (var u in mesh.Uv) uv.Add(u);
             foreach (int index in mesh.Triangles) triangles.Add(first + index);
+            var reach = new Vector3(pose.M11, pose.M12, pose.M13).Length();
+            reach = MathF.Max(reach, MathF.Max(new Vector3(pose.M21, pose.M22, pose.M23).Length(), new Vector3(pose.M31, pose.M32, pose.M33).Length()));
+            roughness = MathF.Max(roughness, mesh.Roughness * reach);
+            simpler |= mesh.Simpler != null;
         }
-        var first0 = group[0];
-        var combined = new Mesh(first0.GameObject.Name + " (merged)");
+        var combined = new Mesh(name);
         combined.SetData(vertices.ToArray(), triangles.ToArray(), normals.ToArray(), uv.ToArray());
-        var go = new GameObject(first0.GameObject.Name + " (merged)") { Layer = first0.GameObject.Layer };
-        go.Transform.SetParent(parent, keepWorldPose: false);
-        var renderer = go.AddComponent<MeshRenderer>();
-        renderer.Mesh = combined;
-        renderer.Material = first0.Material;
-        renderer.CastShadows = first0.CastShadows;
-        return renderer;
+        if (!simpler) return combined.WithDetail(null, roughness);
+        var coarser = new Mesh[meshes.Length];
+        for (int i = 0; i < meshes.Length; i++) coarser[i] = meshes[i].Simpler ?? meshes[i];
+        return combined.WithDetail(Combine(name, coarser, poses), roughness);
     }
 }

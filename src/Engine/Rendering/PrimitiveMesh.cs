@@ -15,17 +15,74 @@ public static class PrimitiveMesh
     private static readonly Lazy<Mesh>[] Meshes =
     [
         new(() => BuildCube().Freeze()),
-        new(() => BuildRevolved("Sphere", SphereProfile(0f)).Freeze()),
-        new(() => BuildRevolved("Capsule", SphereProfile(0.5f)).Freeze()),
-        new(() => BuildCylinder().Freeze()),
+        new(() => Round(PrimitiveType.Sphere, Segments)),
+        new(() => Round(PrimitiveType.Capsule, Segments)),
+        new(() => Round(PrimitiveType.Cylinder, Segments)),
         new(() => BuildFlat("Plane", 10f, Vector3.UnitY).Freeze()),
         new(() => BuildFlat("Quad", 1f, -Vector3.UnitZ).Freeze()),
     ];
 
     private const int Segments = 32;
     private const int HalfRings = 10;
+    private const int FewestSegments = 8;
+
+    // The round shapes, by shape and number of segments; built on first use.
+    private static readonly System.Collections.Concurrent.ConcurrentDictionary<(PrimitiveType, int), Mesh> ByDetail = new();
 
     public static Mesh Get(PrimitiveType type) => Meshes[(int)type].Value;
+
+    /// <summary>
+    /// The built-in <paramref name="type"/> with no more detail than a piece of that size shows: a
+    /// round shape scaled to <paramref name="scale"/> (world units) gets as many segments as keep its
+    /// outline within about half a pixel of the true curve when it fills a phone screen's view from
+    /// two units away; big pieces and flat shapes get the full mesh. Small parts of a body (claws,
+    /// eyes, spikes) are then a few dozen vertices instead of hundreds each.
+    /// </summary>
+    public static Mesh Get(PrimitiveType type, Vector3 scale)
+    {
+        if (type is not (PrimitiveType.Sphere or PrimitiveType.Capsule or PrimitiveType.Cylinder)) return Get(type);
+        int segments = SegmentsFor(MathF.Max(MathF.Abs(scale.X), MathF.Max(MathF.Abs(scale.Y), MathF.Abs(scale.Z))));
+        return segments >= Segments ? Get(type) : Round(type, segments);
+    }
+
+    // A round shape at a number of segments, with its chain of coarser stand-ins down to the fewest.
+    private static Mesh Round(PrimitiveType type, int segments)
+    {
+        return ByDetail.GetOrAdd((type, segments), static key =>
+        {
+            var (type, segments) = key;
+            // Each stand-in has about three quarters of the segments, so a drawer can step down gently.
+            var simpler = segments > FewestSegments ? Round(type, Math.Max(FewestSegments, Math.Min(segments - 4, segments * 3 / 16 * 4))) : null;
+            // The outline's worst stray from its circle, for a shape one unit across.
+            float roughness = 0.5f * (1f - MathF.Cos(MathF.PI / segments));
+            return Build(type, segments).WithDetail(simpler, roughness).Freeze();
+        });
+    }
+
+    /// <summary>
+    /// Segments around a round shape of the given size. The outline of an n-gon strays from its circle
+    /// by r(1 − cos(π/n)) ≈ 5r/n²; on a 960-pixel-high view with a 60° field, one unit two units away
+    /// spans about 415 pixels, so half a pixel asks for n ≥ 45·√size. Rounded up to a multiple of four,
+    /// so a shape stays symmetric about its axes.
+    /// </summary>
+    internal static int SegmentsFor(float size)
+    {
+        if (!(size > 0f)) return FewestSegments;
+        int n = (int)MathF.Ceiling(45f * MathF.Sqrt(size) / 4f) * 4;
+        return Math.Clamp(n, FewestSegments, Segments);
+    }
+
+    private static Mesh Build(PrimitiveType type, int segments)
+    {
+        // Rings keep the full mesh's ratio to segments, so the latitude steps match the longitude ones.
+        int halfRings = Math.Max(2, (int)MathF.Round(segments * HalfRings / (float)Segments));
+        return type switch
+        {
+            PrimitiveType.Sphere => BuildRevolved("Sphere", SphereProfile(0f, halfRings), segments),
+            PrimitiveType.Capsule => BuildRevolved("Capsule", SphereProfile(0.5f, halfRings), segments),
+            _ => BuildCylinder(segments),
+        };
+    }
 
     private static Mesh BuildCube()
     {
@@ -47,71 +104,71 @@ public static class PrimitiveMesh
     }
 
     // Rows of (radius, height, normal) from the bottom pole to the top pole; a capsule is a sphere pulled apart at its equator.
-    private static List<(float Radius, float Y, Vector2 Normal)> SphereProfile(float halfBody)
+    private static List<(float Radius, float Y, Vector2 Normal)> SphereProfile(float halfBody, int halfRings)
     {
         var rows = new List<(float, float, Vector2)>();
-        for (int i = 0; i <= HalfRings * 2; i++)
+        for (int i = 0; i <= halfRings * 2; i++)
         {
-            float lat = -MathF.PI / 2 + MathF.PI * i / (HalfRings * 2);
+            float lat = -MathF.PI / 2 + MathF.PI * i / (halfRings * 2);
             float r = MathF.Cos(lat) * 0.5f, y = MathF.Sin(lat) * 0.5f;
             var normal = new Vector2(MathF.Cos(lat), MathF.Sin(lat));
-            if (halfBody > 0 && i == HalfRings)
+            if (halfBody > 0 && i == halfRings)
             {
                 rows.Add((r, y - halfBody, normal));
                 rows.Add((r, y + halfBody, normal));
                 continue;
             }
-            rows.Add((r, y + (i < HalfRings ? -halfBody : halfBody), normal));
+            rows.Add((r, y + (i < halfRings ? -halfBody : halfBody), normal));
         }
         return rows;
     }
 
-    private static Mesh BuildRevolved(string name, List<(float Radius, float Y, Vector2 Normal)> rows)
+    private static Mesh BuildRevolved(string name, List<(float Radius, float Y, Vector2 Normal)> rows, int segments)
     {
         var b = new Builder();
         float height = rows[^1].Y - rows[0].Y;
         for (int i = 0; i < rows.Count; i++)
         {
             var (r, y, n) = rows[i];
-            for (int j = 0; j <= Segments; j++)
+            for (int j = 0; j <= segments; j++)
             {
-                float a = MathF.Tau * j / Segments;
+                float a = MathF.Tau * j / segments;
                 var dir = new Vector3(MathF.Cos(a), 0, MathF.Sin(a));
-                b.Add(dir * r + new Vector3(0, y, 0), Vector3.Normalize(dir * n.X + new Vector3(0, n.Y, 0)), new Vector2((float)j / Segments, (y - rows[0].Y) / height));
+                b.Add(dir * r + new Vector3(0, y, 0), Vector3.Normalize(dir * n.X + new Vector3(0, n.Y, 0)), new Vector2((float)j / segments, (y - rows[0].Y) / height));
             }
         }
-        int stride = Segments + 1;
+        int stride = segments + 1;
         for (int i = 0; i + 1 < rows.Count; i++)
-            for (int j = 0; j < Segments; j++)
+            for (int j = 0; j < segments; j++)
                 b.Quad(i * stride + j, i * stride + j + 1, (i + 1) * stride + j + 1, (i + 1) * stride + j);
         return b.Build(name);
     }
 
-    private static Mesh BuildCylinder()
+    private static Mesh BuildCylinder(int segments)
     {
         var b = new Builder();
         for (int side = 0; side < 2; side++)
         {
             float y = side == 0 ? -1f : 1f;
-            for (int j = 0; j <= Segments; j++)
+            for (int j = 0; j <= segments; j++)
             {
-                float a = MathF.Tau * j / Segments;
+                float a = MathF.Tau * j / segments;
                 var dir = new Vector3(MathF.Cos(a), 0, MathF.Sin(a));
-                b.Add(dir * 0.5f + new Vector3(0, y, 0), dir, new Vector2((float)j / Segments, side));
+                b.Add(dir * 0.5f + new Vector3(0, y, 0), dir, new Vector2((float)j / segments, side));
             }
         }
-        for (int j = 0; j < Segments; j++) b.Quad(j, j + 1, Segments + 1 + j + 1, Segments + 1 + j);
+        for (int j = 0; j < segments; j++) b.Quad(j, j + 1, segments + 1 + j + 1, segments + 1 + j);
         foreach (float y in (ReadOnlySpan<float>)[-1f, 1f])
         {
             var n = new Vector3(0, y, 0);
             int centre = b.Count;
             b.Add(n, n, new Vector2(0.5f, 0.5f));
-            for (int j = 0; j <= Segments; j++)
+            for (int j = 0; j <= segments; j++)
             {
-                float a = MathF.Tau * j / Segments;
+                float a = MathF.Tau * j / segments;
                 b.Add(new Vector3(MathF.Cos(a) * 0.5f, y, MathF.Sin(a) * 0.5f), n, new Vector2(0.5f + MathF.Cos(a) * 0.5f, 0.5f + MathF.Sin(a) * 0.5f));
             }
-            for (int j = 0; j < Segments; j++) b.Triangle(centre, centre + 1 + j, centre + 2 + j);
+            for (int j = 0; j < segments; j++) b.Triangle(centre, centre + 1 + j, centre + 2 + j);
         }
         return b.Build("Cylinder");
     }

@@ -17,7 +17,14 @@ public abstract class Renderer : Component
 /// <summary>Draws a mesh (a built-in primitive or procedural data) with the lit shader.</summary>
 public sealed class MeshRenderer : Renderer
 {
+    // The group that draws this renderer along with others, and its place there; copied (and remapped) with templates.
+    internal MeshGroup? _group;
+    internal int _groupIndex;
+
     public Mesh? Mesh { get; set; }
+
+    /// <summary>The group this renderer is drawn with, if any.</summary>
+    public MeshGroup? Group => _group;
 
     /// <summary>Whether the mesh throws a shadow in the sun (opaque meshes only).</summary>
     public bool CastShadows { get; set; } = true;

@@ -53,6 +53,28 @@ public class MeshMergeTests
         Assert.Equal(a.Mesh!.Triangles.Length + b.Mesh!.Triangles.Length, merged.Mesh.Triangles.Length);
     }
 
+    [Fact]
+    public void A_merged_mesh_keeps_stand_ins_made_of_its_pieces_stand_ins_and_the_roughness_of_its_roughest_piece()
+    {
+        var skin = new Material(Color.White, "skin");
+        var bone = new GameObject("Bone").Transform;
+        var skull = Part(bone, "Skull", PrimitiveType.Sphere, skin, Vector3.Zero, new(0.3f, 0.4f, 0.2f), Quaternion.Identity);
+        var nose = Part(bone, "Nose", PrimitiveType.Cube, skin, new(0, 0, 0.2f), new(0.05f, 0.05f, 0.1f), Quaternion.Identity);
+        var sphere = skull.Mesh!;
+
+        var merged = MeshMerge.MergeChildren(bone)[skull].Mesh!;
+
+        Assert.Equal(sphere.Roughness * 0.4f, merged.Roughness, 5);
+        var simpler = merged.Simpler!;
+        Assert.Equal(sphere.Simpler!.VertexCount + nose.Mesh!.VertexCount, simpler.VertexCount);
+        Assert.Equal(sphere.Simpler.Roughness * 0.4f, simpler.Roughness, 5);
+        int depth = 0;
+        for (var m = merged; m.Simpler != null; m = m.Simpler) depth++;
+        int sphereDepth = 0;
+        for (var m = sphere; m.Simpler != null; m = m.Simpler) sphereDepth++;
+        Assert.Equal(sphereDepth, depth);
+    }
+
     // The world normal the shader computes for a part's vertex: through the inverse transpose of its model matrix.
     private static Vector3 NormalOf(MeshRenderer part, int vertex) =>
         Vector3.Normalize(Vector3.TransformNormal(part.Mesh!.Normals[vertex], InverseTranspose(part.Transform.LocalToWorldMatrix)));

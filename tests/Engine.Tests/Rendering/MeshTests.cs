@@ -47,6 +47,52 @@ public class MeshTests
         Assert.Equal(Vector3.Zero, (mesh.BoundsMax + mesh.BoundsMin) / 2);
     }
 
+    [Theory]
+    [InlineData(PrimitiveType.Sphere)]
+    [InlineData(PrimitiveType.Capsule)]
+    [InlineData(PrimitiveType.Cylinder)]
+    public void Small_round_pieces_get_a_coarser_mesh_of_the_same_shape_and_size(PrimitiveType type)
+    {
+        var full = PrimitiveMesh.Get(type);
+        var claw = PrimitiveMesh.Get(type, new Vector3(0.025f, 0.03f, 0.025f));
+        var eye = PrimitiveMesh.Get(type, new Vector3(0.08f));
+        Assert.True(claw.VertexCount < eye.VertexCount && eye.VertexCount < full.VertexCount, $"{claw.VertexCount}, {eye.VertexCount}, {full.VertexCount}");
+        Assert.Same(claw, PrimitiveMesh.Get(type, new Vector3(0.02f)));
+        Assert.True(claw.IsReadOnly);
+        Assert.Same(full, PrimitiveMesh.Get(type, new Vector3(0.5f, 2f, 0.5f)));
+        foreach (var coarse in new[] { claw, eye })
+        {
+            Assert.Equal(full.BoundsMax - full.BoundsMin, coarse.BoundsMax - coarse.BoundsMin);
+            var t = coarse.Triangles;
+            var v = coarse.Vertices;
+            for (int i = 0; i < t.Length; i += 3)
+                Assert.True(Vector3.Dot(Vector3.Cross(v[t[i + 1]] - v[t[i]], v[t[i + 2]] - v[t[i]]), v[t[i]] + v[t[i + 1]] + v[t[i + 2]]) > 0, $"triangle {i / 3} faces inwards");
+        }
+    }
+
+    [Theory]
+    [InlineData(PrimitiveType.Sphere)]
+    [InlineData(PrimitiveType.Capsule)]
+    [InlineData(PrimitiveType.Cylinder)]
+    public void Round_shapes_step_down_through_ever_rougher_stand_ins_of_the_same_size(PrimitiveType type)
+    {
+        var mesh = PrimitiveMesh.Get(type);
+        int steps = 0;
+        for (var simpler = mesh.Simpler; simpler != null; mesh = simpler, simpler = simpler.Simpler, steps++)
+        {
+            Assert.True(simpler.VertexCount < mesh.VertexCount, $"step {steps}: {simpler.VertexCount} vertices after {mesh.VertexCount}");
+            Assert.True(simpler.Roughness > mesh.Roughness, $"step {steps}: roughness {simpler.Roughness} after {mesh.Roughness}");
+            Assert.Equal(mesh.BoundsMax - mesh.BoundsMin, simpler.BoundsMax - simpler.BoundsMin);
+        }
+        Assert.InRange(steps, 2, 6);
+        Assert.Equal(0f, PrimitiveMesh.Get(PrimitiveType.Cube).Roughness);
+        Assert.Null(PrimitiveMesh.Get(PrimitiveType.Cube).Simpler);
+    }
+
+    [Fact]
+    public void Flat_sided_shapes_keep_their_one_mesh_at_any_size() =>
+        Assert.Same(PrimitiveMesh.Get(PrimitiveType.Cube), PrimitiveMesh.Get(PrimitiveType.Cube, new Vector3(0.01f)));
+
     [Fact]
     public void Built_in_meshes_are_shared_and_refuse_changes()
     {

@@ -86,6 +86,7 @@ public static class BossTemplates
         boss._isStandStill = true;
         boss._delayBeforeJump = 0.4f;
         boss._lightning = LightningTemplate.Create();
+        MeshGroup.Gather(root);
         return root;
     }
 

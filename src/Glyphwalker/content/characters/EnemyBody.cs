@@ -94,7 +94,8 @@ internal static class EnemyBody
         go.Transform.SetLocalPositionAndRotation(position, rotation ?? Quaternion.Identity);
         go.Transform.LocalScale = scale;
         var renderer = go.AddComponent<MeshRenderer>();
-        renderer.Primitive = shape;
+        // As round as the piece's size can show, so small claws and eyes cost a few dozen vertices.
+        renderer.Mesh = PrimitiveMesh.Get(shape, go.Transform.LossyScale);
         renderer.Material = material;
         return renderer;
     }

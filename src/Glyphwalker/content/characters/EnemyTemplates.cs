@@ -74,6 +74,8 @@ public static class EnemyTemplates
         enemy._speed = look == EnemyLook.Brute ? 0.5f : 0.7f;
         enemy._coinsDropper = dropper;
         if (armoured) enemy._armors.Add(ShieldTemplates.Add(root, palette, shieldRune));
+        // The whole monster, shield included, goes to the GPU in one draw.
+        MeshGroup.Gather(root);
         return root;
     }
 

@@ -52,6 +52,8 @@ public static class CoinBurst
         effect._animator = animator;
         effect._coinsContainer = container;
         effect.EffectSettings = DefaultFlight;
+        // A burst's coins go to the GPU in one draw, wherever each has flown.
+        MeshGroup.Gather(root);
         return effect;
     }
 

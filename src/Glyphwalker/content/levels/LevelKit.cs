@@ -47,12 +47,16 @@ public sealed partial class LevelKit
 
     private readonly global::Level _level;
 
-    /// <summary>The level as built so far; the plain scenery props (nothing but shapes) are each baked into one mesh per colour.</summary>
+    /// <summary>
+    /// The level as built so far; the plain scenery props (nothing but shapes) are each baked into one
+    /// mesh per colour, and every shape of the level is drawn in a few grouped draws.
+    /// </summary>
     public global::Level Level
     {
         get
         {
             MergeScenery();
+            MeshGroup.Gather(_root);
             return _level;
         }
     }

@@ -70,7 +70,8 @@ public sealed partial class ObjectKit
         go.Transform.LocalScale = scale;
         if (euler is { } e) go.Transform.LocalRotation = QuaternionMath.Euler(e);
         var renderer = go.AddComponent<MeshRenderer>();
-        renderer.Primitive = primitive;
+        // As round as the piece's size can show: small knobs and pebbles need far fewer vertices than a tree top.
+        renderer.Mesh = PrimitiveMesh.Get(primitive, go.Transform.LossyScale);
         renderer.Material = material;
         return go;
     }
