@@ -116,7 +116,7 @@ public static class RecognizeCommand
         [
             "Learned by 'recognize " + Path.GetFileName(source) + " --learn', from " + drawings.Count + " drawings by " + people + " people (all of them; no split), "
                 + drawings.Count(d => !d.IsRune) + " of them no rune.",
-            "Per rune (not LineHorizontal, Number1): the " + tuning.TemplatesPerRune + " drawings, of up to " + tuning.CandidatesPerRune
+            "Per rune (not LineHorizontal): the " + tuning.TemplatesPerRune + " drawings, of up to " + tuning.CandidatesPerRune
                 + " spread over its people, that together lie closest to all its drawings; each scaled into the unit square and resampled.",
             "Accept distances: per rune, among the drawings nearest to it, the line trading accepted runes (each rune's drawings worth 1) against accepted non-runes (cost "
                 + tuning.NonRuneWeight.ToString(CultureInfo.InvariantCulture) + "), scribbles (cost "
@@ -125,7 +125,8 @@ public static class RecognizeCommand
                 + tuning.SyntheticPerRune + " loose drawings of each rune's shapes (four times as many for a rune nobody drew) stand in for people (" + (100 * tuning.SyntheticShare).ToString(CultureInfo.InvariantCulture)
                 + "% of the weight where people drew the rune), and a rune nobody drew keeps " + (100 * tuning.ShapeCover).ToString(CultureInfo.InvariantCulture)
                 + "% of them, one people drew " + (100 * tuning.DrawnShapeCover).ToString(CultureInfo.InvariantCulture) + "%.",
-            "People's 1s are bare strokes, read as the vertical line: the 1 keeps its flagged shapes and learns nothing from them.",
+            "Templates nearest, under their rune's line, to loose drawings of another rune's shapes are dropped (looked for again, a few rounds, as each drop leaves another template nearest), so people's bare-stroke 1s that would take an upright vertical line are no templates.",
+            "Per template: its own accept distance (0.7 to 1.4 times its rune's) where that gains more than two of its rune's drawings are worth on the drawings nearest to it, judged the same way.",
         ];
         try
         {

@@ -34,15 +34,16 @@ public sealed class MultiStrokeTests
         if (wanted.Contains(FigureType.Circle)) Assert.Empty(world.Panel.data);
     }
 
-    // A 7 is a 7 before its bar, and an I is an I once its head bar and stem are down: each is cast as
-    // soon as it reads as itself (the stroke it was cast after), and its last stroke, a bar that would
-    // be a horizontal line alone, finishes it instead of being reported or cast at the line's target.
-    // (Where a horizontal line is wanted, the I's head bar is cast as that line: it is one.)
+    // A 7 is a 7 before its bar: it is cast as soon as it reads as itself (the stroke it was cast
+    // after), and its last stroke, a bar that would be a horizontal line alone, finishes it instead of
+    // being reported or cast at the line's target. An I's head bar and stem alone are a T, which people
+    // write as no rune, so the I is cast with its foot. (Where a horizontal line is wanted, the I's head
+    // bar is cast as that line: it is one.)
     public static TheoryData<FigureType, string, int, FigureType> SeveralStrokeRunes => new()
     {
         { FigureType.P, "stem, then the bowl", 2, FigureType.LineHorizontal },
         { FigureType.Number4, "Number4Open", 2, FigureType.LineHorizontal },
-        { FigureType.I, "IBars", 2, FigureType.Circle },
+        { FigureType.I, "IBars", 3, FigureType.Circle },
         { FigureType.Number7, "Number7Crossed", 1, FigureType.LineHorizontal },
     };
 

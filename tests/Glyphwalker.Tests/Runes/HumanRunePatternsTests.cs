@@ -15,6 +15,16 @@ public class HumanRunePatternsTests
         var shipped = HumanRunePatterns.Shipped;
         Assert.NotEmpty(shipped.Templates);
         Assert.Equal(Enum.GetValues<FigureType>().Order(), shipped.AcceptDistances.Keys.Order());
+
+        // Templates with a line of their own keep it through the file and into their patterns.
+        var writer = new StringWriter();
+        HumanRunePatterns.Save(shipped, ["test"], writer);
+        var again = HumanRunePatterns.Load(new MemoryStream(Encoding.UTF8.GetBytes(writer.ToString())));
+        Assert.Contains(shipped.Templates, t => t.AcceptDistance != null);
+        Assert.Equal(shipped.Templates.Select(t => t.AcceptDistance), again.Templates.Select(t => t.AcceptDistance));
+        var patterns = RunePatterns.Create(again).ToDictionary(p => p.Name);
+        foreach (var t in again.Templates)
+            Assert.Equal(t.AcceptDistance ?? again.AcceptDistances[t.Figure], patterns[t.Name].AcceptDistance);
     }
 
     [Theory]
@@ -22,6 +32,7 @@ public class HumanRunePatternsTests
     [InlineData("{\"templates\": []}", "acceptDistances")]
     [InlineData("{\"acceptDistances\": {\"Blob\": 0.1}, \"templates\": []}", "Blob")]
     [InlineData("{\"acceptDistances\": {}, \"templates\": [{\"rune\": \"Circle\", \"name\": \"C\", \"strokes\": [[[0.5,0.5],[0.5,0.5]]]}]}", "templates[0]")]
+    [InlineData("{\"acceptDistances\": {}, \"templates\": [{\"rune\": \"Circle\", \"name\": \"C\", \"accept\": -1, \"strokes\": [[[0,0],[1,1]]]}]}", "templates[0].accept")]
     public void A_damaged_file_is_logged_and_the_shapes_still_recognise(string content, string mentioned)
     {
         var sink = new CapturingLogSink();

@@ -50,7 +50,13 @@ public static class HumanRunePatterns
             if (!t.TryGetProperty("name", out var n) || n.ValueKind != JsonValueKind.String || string.IsNullOrEmpty(n.GetString()))
                 throw new FormatException(where + ": expected a \"name\"");
             if (!t.TryGetProperty("strokes", out var strokes)) throw new FormatException(where + ": no \"strokes\"");
-            var template = new HumanTemplate(figure, n.GetString()!, null, LabelledDrawings.Strokes(strokes, where));
+            float? own = null;
+            if (t.TryGetProperty("accept", out var line))
+            {
+                if (!LabelledDrawings.TryNumber(line, out float a) || !(a > 0)) throw new FormatException(where + ".accept: expected a positive number");
+                own = a;
+            }
+            var template = new HumanTemplate(figure, n.GetString()!, null, LabelledDrawings.Strokes(strokes, where), own);
             // A template nobody could draw would only fail later, when the recognizer is built.
             try { RunePatternTuner.Pattern(figure, template.Name, template.Strokes, GestureRecognizer.DefaultAcceptDistance); }
             catch (ArgumentException e) { throw new FormatException(where + ": " + e.Message, e); }
@@ -70,7 +76,8 @@ public static class HumanRunePatterns
         text.Append(string.Join(",\n", tuned.AcceptDistances.OrderBy(a => a.Key).Select(a => string.Format(c, "    \"{0}\": {1}", a.Key, a.Value))));
         text.Append("\n  },\n  \"templates\": [\n");
         text.Append(string.Join(",\n", tuned.Templates.Select(t =>
-            "    {\"rune\": \"" + t.Figure + "\", \"name\": " + JsonSerializer.Serialize(t.Name) + ", \"strokes\": ["
+            "    {\"rune\": \"" + t.Figure + "\", \"name\": " + JsonSerializer.Serialize(t.Name)
+            + (t.AcceptDistance is float own ? string.Format(c, ", \"accept\": {0}", own) : "") + ", \"strokes\": ["
             + string.Join(", ", t.Strokes.Select(s => "[" + string.Join(",", s.Select(p => Point(p, c))) + "]")) + "]}")));
         text.Append("\n  ]\n}\n");
         writer.Write(text.ToString());

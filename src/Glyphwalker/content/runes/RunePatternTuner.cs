@@ -18,8 +18,8 @@ namespace Glyphwalker.Content;
 /// stay castable, however loosely people drew it.</param>
 /// <param name="ShapeCover">For a rune nobody drew for us, the least share of its shape drawings (those nearest
 /// to it) that its line takes, whatever the people's other drawings say: its players keep their rune.</param>
-public sealed record RuneTuning(int TemplatesPerRune = 48, int CandidatesPerRune = 300, float NonRuneWeight = 0.15f, float WrongRuneWeight = 3f,
-    int SyntheticPerRune = 120, float SyntheticShare = 0.2f, int Scribbles = 2000, float ScribbleWeight = 1f, float ShapeCover = 0.985f,
+public sealed record RuneTuning(int TemplatesPerRune = 48, int CandidatesPerRune = 300, float NonRuneWeight = 0.15f, float WrongRuneWeight = 2f,
+    int SyntheticPerRune = 120, float SyntheticShare = 0.2f, int Scribbles = 4000, float ScribbleWeight = 1.3f, float ShapeCover = 0.985f,
     float DrawnShapeCover = 0.95f)
 {
     public static readonly RuneTuning Default = new();
@@ -40,6 +40,10 @@ public static class RunePatternTuner
     private const float CoverCap = 0.15f;
     private const int PointsPerTemplate = 40;
     private const int UndrawnStandIns = 4;
+    private const int StrayPasses = 4;
+    // A template's own line lies within these shares of its rune's, and must gain at least what this
+    // many of the rune's drawings are worth: a line learned from a handful of drawings is mostly noise.
+    private const float TemplateLineLow = 0.7f, TemplateLineHigh = 1.4f, TemplateLineStep = 0.05f, TemplateGainNeeded = 2f;
     // The stand-in drawings are the same every time, and drawn apart from any test's.
     private const int SyntheticSeed = 170_017;
 
@@ -58,7 +62,14 @@ public static class RunePatternTuner
         var accept = RejectionLines(drawings, templates, tuning, out var strays);
         // A person's drawing that takes the game's own shapes of another rune (a > drawn with a long
         // flat top takes 7s) would teach players that their rune is the other one: it is no template.
+        // Without a stray, another template of its rune may be the nearest in its place: look again.
+        for (int pass = 1; strays.Count > 0 && pass < StrayPasses; pass++)
+        {
+            templates.RemoveAll(t => strays.Contains(t.Name));
+            accept = RejectionLines(drawings, templates, tuning, out strays);
+        }
         templates.RemoveAll(t => strays.Contains(t.Name));
+        templates = TemplateLines(drawings, templates, accept, tuning);
         return new TunedRunePatterns(templates, accept);
     }
 
@@ -69,11 +80,12 @@ public static class RunePatternTuner
     }
 
     /// <summary>
-    /// The horizontal line is matched by direction and its plain pattern already fits everyone. People
-    /// write a 1 as little more than a vertical stroke, so templates of it would take the vertical
-    /// line's drawings: the 1 keeps its flagged shapes. Every other rune with drawings gets templates.
+    /// The horizontal line is matched by direction and its plain pattern already fits everyone. Every
+    /// other rune with drawings gets templates, the 1 too: people write it as a bare stroke leaning well
+    /// over, and the templates of theirs that would take an upright vertical line (the game's own
+    /// shape of it, drawn loosely) are dropped as strays.
     /// </summary>
-    private static bool Learns(FigureType figure) => figure is not (FigureType.LineHorizontal or FigureType.Number1);
+    private static bool Learns(FigureType figure) => figure is not FigureType.LineHorizontal;
 
     /// <summary>The drawing in the unit square (its longer side 1, y down), a few evenly spaced points per stroke.</summary>
     public static IReadOnlyList<IReadOnlyList<Vector2>> TemplateStrokes(IReadOnlyList<IReadOnlyList<Vector2>> strokes)
@@ -160,7 +172,7 @@ public static class RunePatternTuner
         var recognizer = new GestureRecognizer(all);
 
         // People's 1s are bare strokes: the vertical line's drawings, not the 1's (see Learns).
-        var judged = people.Where(d => d.Rune != FigureType.Number1)
+        var judged = people
             .Select(d => (Strokes: Query(d.Strokes), Label: d.Rune.HasValue ? (int)d.Rune.Value : -1, Person: (string?)d.Person, Synthetic: false))
             .ToList();
         var drawer = new HumanDrawer(SyntheticSeed);
@@ -234,6 +246,68 @@ public static class RunePatternTuner
             int pattern = nearestPattern[i];
             if (!judged[i].Synthetic || judged[i].Label < 0 || pattern < seeded.Count || nearest[i] < 0 || nearest[i] == judged[i].Label) continue;
             if (distance[i] <= result[figures[nearest[i]]]) strays.Add(all[pattern].Name);
+        }
+        return result;
+    }
+
+    /// <summary>
+    /// Each template's own accept distance, where one pays: people's templates are not all alike, one
+    /// drawn by a neat hand lies nearer to its rune's other drawings (and to look-alike non-runes) than
+    /// one drawn loosely. Judged, as the rune lines are, on the people's drawings nearest to the
+    /// template, each without its own author's templates, against their non-runes, scribbles and other
+    /// runes; a template whose own line gains too little keeps its rune's.
+    /// </summary>
+    private static List<HumanTemplate> TemplateLines(IReadOnlyList<LabelledDrawing> people, List<HumanTemplate> templates, Dictionary<FigureType, float> accept, RuneTuning tuning)
+    {
+        var figures = Enum.GetValues<FigureType>();
+        int runes = figures.Length;
+        var seeded = RunePatterns.Seeded(new Dictionary<FigureType, float>());
+        var human = templates.Select(t => Pattern(t.Figure, t.Name, t.Strokes, GestureRecognizer.DefaultAcceptDistance)).ToArray();
+        var all = seeded.Concat(human).ToArray();
+        var figureOf = all.Select(p => (int)Enum.Parse<FigureType>(p.Id)).ToArray();
+        var personOf = seeded.Select(_ => (string?)null).Concat(templates.Select(t => t.Person)).ToArray();
+        var recognizer = new GestureRecognizer(all);
+        var judged = people.Select(d => (Strokes: Query(d.Strokes), Label: d.Rune.HasValue ? (int)d.Rune.Value : -1, Person: (string?)d.Person)).ToList();
+        var drawer = new HumanDrawer(SyntheticSeed + 1);
+        for (int k = 0; k < tuning.Scribbles; k++) judged.Add((drawer.Scribble(), -1, null));
+        var nearestPattern = new int[judged.Count];
+        var distance = new float[judged.Count];
+        Parallel.For(0, judged.Count, i =>
+        {
+            var skip = new bool[all.Length];
+            for (int j = 0; j < all.Length; j++) skip[j] = personOf[j] != null && personOf[j] == judged[i].Person;
+            (nearestPattern[i], distance[i]) = recognizer.Nearest(judged[i].Strokes, skip);
+        });
+        var positives = new int[runes];
+        int nonRunes = 0, scribbles = 0;
+        foreach (var d in judged)
+            if (d.Label >= 0) positives[d.Label]++;
+            else if (d.Person == null) scribbles++;
+            else nonRunes++;
+        double Value(int i, int r)
+        {
+            var d = judged[i];
+            if (d.Label < 0) return d.Person == null ? -tuning.ScribbleWeight / Math.Max(1, scribbles) : -tuning.NonRuneWeight / Math.Max(1, nonRunes);
+            return (d.Label == r ? 1 : -tuning.WrongRuneWeight) / positives[d.Label] / runes;
+        }
+        var result = new List<HumanTemplate>();
+        for (int t = 0; t < templates.Count; t++)
+        {
+            int j = seeded.Count + t;
+            int r = figureOf[j];
+            float line = accept.TryGetValue(figures[r], out float a) ? a : GestureRecognizer.DefaultAcceptDistance;
+            var mine = Enumerable.Range(0, judged.Count).Where(i => nearestPattern[i] == j).ToArray();
+            double baseValue = mine.Where(i => distance[i] <= line).Sum(i => Value(i, r));
+            double best = baseValue;
+            float bestLine = line;
+            for (float f = TemplateLineLow; f <= TemplateLineHigh + TemplateLineStep / 2; f += TemplateLineStep)
+            {
+                float l = line * f;
+                double v = mine.Where(i => distance[i] <= l).Sum(i => Value(i, r));
+                if (v > best) { best = v; bestLine = l; }
+            }
+            bool own = best - baseValue >= TemplateGainNeeded / Math.Max(1, positives[r]) / runes;
+            result.Add(templates[t] with { AcceptDistance = own ? MathF.Round(bestLine, 4) : null });
         }
         return result;
     }

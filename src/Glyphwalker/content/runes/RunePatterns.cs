@@ -22,7 +22,7 @@ public static class RunePatterns
     /// </summary>
     public static IReadOnlyList<GesturePattern> Create(TunedRunePatterns tuned) =>
         Seeded(tuned.AcceptDistances)
-            .Concat(tuned.Templates.Select(t => RunePatternTuner.Pattern(t.Figure, t.Name, t.Strokes, AcceptFor(tuned.AcceptDistances, t.Figure))))
+            .Concat(tuned.Templates.Select(t => RunePatternTuner.Pattern(t.Figure, t.Name, t.Strokes, t.AcceptDistance ?? AcceptFor(tuned.AcceptDistances, t.Figure))))
             .ToArray();
 
     /// <summary>The rune shapes' own patterns, with the given rejection lines (the default for runes not listed).</summary>
