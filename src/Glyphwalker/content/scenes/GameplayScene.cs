@@ -59,7 +59,7 @@ public static class GameplayScene
         process.mainMenuModule = MainMenuScreens.Create(engine);
         var map = engine.CreateObject("Map", flow.Transform).AddComponent<MapModule>();
         map._player = player;
-        map._levelsPrefabs = LevelTemplates.All;
+        map._levelSource = LevelTemplates.Find;
         process.mapModule = map;
     }
 

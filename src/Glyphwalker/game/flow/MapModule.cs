@@ -11,6 +11,9 @@ namespace Game.Map
         public Player? _player;
         public Level[] _levelsPrefabs = [];
 
+        /// <summary>Where level templates come from by name when set (the game's own, built as they are first played); otherwise <see cref="_levelsPrefabs"/>.</summary>
+        public Func<string, Level?>? _levelSource;
+
         /// <inheritdoc cref="PlayState.CurrentLevel"/>
         public static Level? CurrentLevel => GameSession.Current.Play.CurrentLevel;
 
@@ -18,7 +21,7 @@ namespace Game.Map
         {
             var levelsData = GlobalManager.GetModule<DataModule>()?.levelsData;
             string levelName = levelsData?.GetLevel().levelName ?? "";
-            var template = Array.Find(_levelsPrefabs, l => l != null && l.GameObject.Name == levelName);
+            var template = _levelSource != null ? _levelSource(levelName) : Array.Find(_levelsPrefabs, l => l != null && l.GameObject.Name == levelName);
             var engine = Engine ?? GameEngine.Current;
             if (template == null || engine == null)
             {
