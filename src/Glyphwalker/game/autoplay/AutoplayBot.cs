@@ -32,6 +32,7 @@ namespace Game.Autoplay
         private readonly BotPace? _pace;
         private readonly BotReaction? _reaction;
         private readonly RandomSource? _slips;
+        private readonly Func<RunnerObstacle, bool>? _noticedObstacle;
 
         /// <param name="people">When given, runes are drawn as these people drew them; otherwise from the clean shapes.</param>
         /// <param name="pace">A player's pace; none plays with the bot's own quick hand.</param>
@@ -47,6 +48,7 @@ namespace Game.Autoplay
                 // A source of its own, so the hand's strokes for a seed do not depend on when it slips.
                 _slips = new RandomSource(unchecked(seed * 31 + 7));
                 _reaction = new BotReaction(pace, _slips);
+                _noticedObstacle = o => _reaction.Noticed(o, Now);
                 Boss.ReactionSeconds = pace.ReactionSeconds;
             }
             Listen();
@@ -120,6 +122,8 @@ namespace Game.Autoplay
             {
                 WantedRunes(_inView);
                 _reaction.See(_inView, Now);
+                // On a runner stretch the side caps are always on offer; what shows up is a boulder on the road.
+                if (BotRunner.Running() is { } road) BotRunner.Steer(road, _inView, BotRunner.SightAhead, _noticedObstacle);
             }
             if (!_pen.Drawing && !_awaitingResult && _finales.Tick(panel)) return;
             if (_pen.Drawing)
@@ -149,7 +153,14 @@ namespace Game.Autoplay
                 return;
             }
             WantedRunes(_wanted);
-            var wanted = BotRunner.Running() is { } runner ? BotRunner.Steer(runner, _wanted) : BotObjects.Narrow(_wanted);
+            if (_pace != null)
+            {
+                _onOffer.Clear();
+                _onOffer.AddRange(_wanted);
+            }
+            var wanted = BotRunner.Running() is { } runner
+                ? BotRunner.Steer(runner, _wanted, _pace != null ? BotRunner.SightAhead : BotRunner.LookAhead, _noticedObstacle)
+                : BotObjects.Narrow(_wanted);
             _reaction?.KeepNoticed(wanted, Now);
             if (wanted.Count == 0) return;
             // Like a player, deal with the closest threat first.
@@ -182,6 +193,7 @@ namespace Game.Autoplay
         // Asked on every frame the bot is free to draw, so it fills a kept list.
         private readonly List<FigureType> _wanted = new();
         private readonly List<FigureType> _inView = new();
+        private readonly List<FigureType> _onOffer = new();
 
         // A player's reaction runs on the clock on the wall, slow motion or not.
         private double Now => Engine.Time.UnscaledTime;
@@ -230,7 +242,7 @@ namespace Game.Autoplay
             {
                 Misdraws++;
                 _slipped = true;
-                _pen.Draw(BotSlip.Misdraw(_hand, rune, _inView, screen, maxStrokes));
+                _pen.Draw(BotSlip.Misdraw(_hand, rune, _onOffer, screen, maxStrokes));
                 return;
             }
             _pen.Draw(_hand.Draw(rune, screen, maxStrokes, byTheBook));

@@ -15,6 +15,7 @@ namespace Game.Autoplay
         private readonly RandomSource _random;
         private readonly bool[] _inView = new bool[RuneCount];
         private readonly bool[] _seenNow = new bool[RuneCount];
+        private readonly Dictionary<Component, double> _thingsNoticedAt = new(ReferenceEqualityComparer.Instance);
         private readonly double[] _noticedAt = new double[RuneCount];
 
         public BotReaction(BotPace pace, RandomSource random)
@@ -41,7 +42,18 @@ namespace Game.Autoplay
         public void KeepNoticed(List<FigureType> runes, double now) =>
             runes.RemoveAll(r => (int)r < 0 || (int)r >= RuneCount || !_inView[(int)r] || _noticedAt[(int)r] > now);
 
+        /// <summary>True once <paramref name="thing"/>, in view since it was first shown here, has been noticed at real time <paramref name="now"/>.</summary>
+        public bool Noticed(Component thing, double now)
+        {
+            if (!_thingsNoticedAt.TryGetValue(thing, out double at)) _thingsNoticedAt[thing] = at = now + _pace.NextReaction(_random);
+            return at <= now;
+        }
+
         /// <summary>Forgets everything in view, as when a new level is built.</summary>
-        public void Forget() => Array.Clear(_inView);
+        public void Forget()
+        {
+            Array.Clear(_inView);
+            _thingsNoticedAt.Clear();
+        }
     }
 }

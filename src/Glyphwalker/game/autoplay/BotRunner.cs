@@ -13,6 +13,12 @@ namespace Game.Autoplay
         /// <summary>Road ahead, in world units, on which an obstacle is worth dodging: hero and obstacle close at about ten a second.</summary>
         public const float LookAhead = 22f;
 
+        /// <summary>
+        /// Road ahead a player's eye takes in: a boulder in the lane is seen well before it is close, though
+        /// the player's slower hand then needs that head start.
+        /// </summary>
+        public const float SightAhead = 30f;
+
         /// <summary>The runner stretch the hero is running now, or null.</summary>
         public static WayPointRunner? Running()
         {
@@ -21,8 +27,13 @@ namespace Game.Autoplay
             return level.GameObject.GetComponentsInChildren<WayPointRunner>().FirstOrDefault(r => r.IsRunning);
         }
 
-        /// <summary>While running: the one cap that dodges the obstacle ahead, or nothing at all when the lane is clear.</summary>
-        public static List<FigureType> Steer(WayPointRunner runner, List<FigureType> wanted)
+        /// <summary>
+        /// While running: the one cap that dodges the obstacle ahead, or nothing at all when the lane is clear.
+        /// Given <paramref name="noticed"/>, it is shown every obstacle within <paramref name="lookAhead"/> and
+        /// only those it answers true for count (a player steers round what they have taken in).
+        /// </summary>
+        public static List<FigureType> Steer(WayPointRunner runner, List<FigureType> wanted, float lookAhead = LookAhead,
+            Func<RunnerObstacle, bool>? noticed = null)
         {
             var hero = Player.Instance;
             var level = MapModule.CurrentLevel;
@@ -33,7 +44,7 @@ namespace Game.Autoplay
             {
                 var local = runner.Transform.InverseTransformPoint(obstacle.Transform.Position);
                 float ahead = local.Z - heroZ;
-                if (ahead < -1f || ahead > LookAhead) continue;
+                if (ahead < -1f || ahead > lookAhead || (noticed != null && !noticed(obstacle))) continue;
                 int lane = Math.Clamp((int)MathF.Round(local.X / WayPointRunner.LaneWidth), -1, 1) + 1;
                 clear[lane] = Math.Min(clear[lane], ahead);
             }
