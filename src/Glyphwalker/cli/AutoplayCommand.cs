@@ -5,7 +5,7 @@ using Glyphwalker.Content.Levels;
 namespace Glyphwalker.Cli;
 
 /// <summary>
-/// <c>--autoplay [--level NAME] [--levels K] [--hand clean|human] [--jobs N]</c>: the bot plays K levels headless
+/// <c>--autoplay [--level NAME] [--levels K] [--hand clean|human] [--pace fast|human] [--jobs N]</c>: the bot plays K levels headless
 /// and prints one JSON line per finished level on stdout (the game's log goes to stderr, so the lines
 /// stay readable by tools). With <c>--jobs N</c> it plays N games side by side, one per thread, with the
 /// seeds S to S+N-1, and prints each game's lines in seed order once all are done, exactly as N runs one
@@ -96,7 +96,7 @@ public static class AutoplayCommand
             ScreenHeight = engineOptions.ScreenHeight,
         });
         GameBoot.Begin(host.Engine, options.Level);
-        var session = new AutoplaySession(host, seed, people);
+        var session = new AutoplaySession(host, seed, people, PaceOf(options));
         var runs = session.Play(count, run =>
         {
             output.WriteLine(run.ToJson());
@@ -105,6 +105,14 @@ public static class AutoplayCommand
         return new GameResult(runs.Count, runs.Sum(r => r.GameSeconds), runs.Count == count && runs.All(r => r.Completed),
             (output as StringWriter)?.ToString());
     }
+
+    /// <summary>The player's pace the options ask for, the defaults filled in; null for the quick hand.</summary>
+    public static BotPace? PaceOf(GameOptions options) => options.Pace != BotPaceKind.Human ? null : BotPace.Human with
+    {
+        ReactionSeconds = options.Reaction ?? BotPace.DefaultReactionSeconds,
+        DrawSpeed = options.DrawSpeed ?? BotPace.DefaultDrawSpeed,
+        MisdrawRate = options.Misdraw ?? BotPace.DefaultMisdrawRate,
+    };
 
     /// <summary>True for no level or a level this build has; otherwise says which levels there are.</summary>
     public static bool IsKnownLevel(string? level, TextWriter stderr)

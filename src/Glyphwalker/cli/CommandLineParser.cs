@@ -22,6 +22,10 @@ public static class CommandLineParser
         new("--autoplay", null, "let the bot play and print one JSON line per finished level", (o, _) => o.Autoplay = true),
         new("--levels", "K", "with --autoplay: play K levels in a row (default 1)", (o, v) => o.Levels = PositiveInt(v, "--levels")),
         new("--hand", "clean|human", "with --autoplay: draw from the clean rune shapes (default) or as real people drew them", (o, v) => o.Hand = Hand(v)),
+        new("--pace", "fast|human", "with --autoplay: play with the bot's quick hand (default) or at a real player's pace", (o, v) => o.Pace = Pace(v)),
+        new("--reaction", "SECONDS", "with --autoplay: seconds a human-paced bot takes to notice a rune (default 0.6)", (o, v) => o.Reaction = Amount(v, "--reaction", 0f, 10f)),
+        new("--draw-speed", "PX_PER_S", "with --autoplay: screen pixels a second a human-paced bot draws at (default 700)", (o, v) => o.DrawSpeed = Amount(v, "--draw-speed", 1f, 100000f)),
+        new("--misdraw", "RATE", "with --autoplay: share of runes, 0 to 1, a human-paced bot gets wrong (default 0.08)", (o, v) => o.Misdraw = Amount(v, "--misdraw", 0f, 1f)),
         new("--jobs", "N", "with --autoplay: play N games side by side, seeds S to S+N-1, lines in seed order", (o, v) => o.Jobs = PositiveInt(v, "--jobs")),
         new("--mute", null, "play no sound or music (the saved sound settings stay as they are)", (o, _) => o.Mute = true),
         new("--help", null, "show this help", (o, _) => o.Help = true),
@@ -62,6 +66,12 @@ public static class CommandLineParser
             throw new UsageException("--jobs says how many games the bot plays at once and needs --autoplay");
         if (options.Hand != null && !options.Autoplay)
             throw new UsageException("--hand says how the bot draws and needs --autoplay");
+        bool paceSettings = options.Reaction != null || options.DrawSpeed != null || options.Misdraw != null;
+        if ((options.Pace != null || paceSettings) && !options.Autoplay)
+            throw new UsageException("--pace, --reaction, --draw-speed and --misdraw say how the bot plays and need --autoplay");
+        if (paceSettings && options.Pace == BotPaceKind.Fast)
+            throw new UsageException("--reaction, --draw-speed and --misdraw set the human pace and cannot be combined with --pace fast");
+        if (paceSettings) options.Pace = BotPaceKind.Human;
         if (options.ScreenshotAt != null && (!options.Autoplay || options.ScreenshotPath == null))
             throw new UsageException("--screenshot-at picks a moment of an autoplayed level and needs --autoplay and --screenshot");
         if (options.Autoplay && (options.Scene != null || (options.ScreenshotPath != null && options.ScreenshotAt == null)))
@@ -104,6 +114,18 @@ public static class CommandLineParser
         "human" => BotHandKind.Human,
         _ => throw new UsageException("--hand needs clean or human, not '" + value + "'"),
     };
+
+    private static BotPaceKind Pace(string value) => value switch
+    {
+        "fast" => BotPaceKind.Fast,
+        "human" => BotPaceKind.Human,
+        _ => throw new UsageException("--pace needs fast or human, not '" + value + "'"),
+    };
+
+    private static float Amount(string value, string option, float min, float max) =>
+        float.TryParse(value, NumberStyles.AllowDecimalPoint, CultureInfo.InvariantCulture, out float n) && n >= min && n <= max
+            ? n : throw new UsageException(option + " needs a number from " + min.ToString(CultureInfo.InvariantCulture) + " to "
+                + max.ToString(CultureInfo.InvariantCulture) + ", not '" + value + "'");
 
     private static (int, int) WindowSize(string value)
     {

@@ -10,6 +10,16 @@ public enum BotHandKind
     Human,
 }
 
+/// <summary>How fast the bot plays.</summary>
+public enum BotPaceKind
+{
+    /// <summary>The bot's own quick machine hand.</summary>
+    Fast,
+
+    /// <summary>A real player's reaction, drawing speed and slips.</summary>
+    Human,
+}
+
 /// <summary>What the command line asked for.</summary>
 public sealed class GameOptions
 {
@@ -50,6 +60,18 @@ public sealed class GameOptions
 
     /// <summary>How the bot draws (--hand): from the clean rune shapes, or as real people drew them.</summary>
     public BotHandKind? Hand { get; set; }
+
+    /// <summary>How fast the bot plays (--pace); any of the pace's own settings below ask for the human pace.</summary>
+    public BotPaceKind? Pace { get; set; }
+
+    /// <summary>Seconds the human-paced bot takes to notice a rune (--reaction).</summary>
+    public float? Reaction { get; set; }
+
+    /// <summary>Screen pixels a second the human-paced bot draws at (--draw-speed).</summary>
+    public float? DrawSpeed { get; set; }
+
+    /// <summary>Share of runes the human-paced bot gets wrong (--misdraw).</summary>
+    public float? Misdraw { get; set; }
 
     /// <summary>Play no sound or music at all (--mute); the sound settings are left as they were.</summary>
     public bool Mute { get; set; }

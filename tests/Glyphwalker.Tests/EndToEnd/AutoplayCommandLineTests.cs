@@ -36,7 +36,7 @@ public sealed class AutoplayCommandLineTests : IDisposable
 
         Assert.True(code == 0, errors);
         Assert.Equal(2, lines.Length);
-        var keys = new[] { "level", "userLevel", "result", "frames", "gameSeconds", "coins", "strokes", "unrecognised", "hostages", "busiestAt", "firstStopAt", "finale", "reward" };
+        var keys = new[] { "level", "userLevel", "result", "frames", "gameSeconds", "coins", "strokes", "unrecognised", "hostages", "busiestAt", "firstStopAt", "finale", "reward", "misdraws", "closest", "closestBy" };
         var parsed = lines.Select(l => JsonDocument.Parse(l).RootElement).ToList();
         Assert.All(parsed, p => Assert.Equal(keys, p.EnumerateObject().Select(o => o.Name)));
         Assert.Equal(["New_Progression_2", "New_Progression_3"], parsed.Select(p => p.GetProperty("level").GetString()));
@@ -112,6 +112,12 @@ public sealed class AutoplayCommandLineTests : IDisposable
     [InlineData("--headless", "--hand", "human")]
     [InlineData("--autoplay", "--jobs", "0")]
     [InlineData("--headless", "--jobs", "2")]
+    [InlineData("--autoplay", "--pace", "slow")]
+    [InlineData("--headless", "--pace", "human")]
+    [InlineData("--autoplay", "--misdraw", "1.5")]
+    [InlineData("--autoplay", "--reaction", "-1")]
+    [InlineData("--autoplay", "--draw-speed", "quick")]
+    [InlineData("--autoplay", "--pace", "fast", "--reaction", "0.3")]
     public void Autoplay_options_without_a_proper_value_or_with_options_they_cannot_go_with_are_usage_errors(params string[] args)
     {
         var (code, lines, errors) = Run(args);

@@ -16,12 +16,13 @@ public sealed class GameWorld : IDisposable
     private readonly string _dataDir = Path.Combine(Path.GetTempPath(), "gw-e2e-" + Guid.NewGuid().ToString("N"));
 
     /// <param name="people">When given, the bot draws as these people drew; otherwise from the clean shapes.</param>
-    public GameWorld(string? startLevel, int seed, HumanRuneDrawings? people = null)
+    /// <param name="pace">A player's pace for the bot; none plays with its quick hand.</param>
+    public GameWorld(string? startLevel, int seed, HumanRuneDrawings? people = null, BotPace? pace = null)
     {
         Log = new CapturingLogSink();
         Host = new HeadlessHost(new EngineOptions { LogSinks = [Log], DataDirectory = _dataDir, Seed = seed });
         GameBoot.Begin(Host.Engine, startLevel);
-        Session = new AutoplaySession(Host, seed, people);
+        Session = new AutoplaySession(Host, seed, people, pace);
     }
 
     public HeadlessHost Host { get; }

@@ -129,8 +129,9 @@ public static class FirstLevels
 
         var row = kit.Stop("Guardians", At(x: -1f, z: 58f, facing: -8f), hint: "Guardians: shield first, then runes");
         kit.EnemyAt(row, EnemyLook.Brute, [FigureType.Heart, FigureType.Star], across: 0f, ahead: 10f, speed: 0.5f, shield: FigureType.Lightning);
-        kit.EnemyAt(row, EnemyLook.Grunt, [FigureType.Quad, FigureType.Circle], across: -2.2f, ahead: 11.5f);
-        kit.EnemyAt(row, EnemyLook.Lurker, [FigureType.Star], across: 2.2f, ahead: 12f);
+        // Six runes at once on the third level: the guardians' escort walks slower than a lone foe, so a slow hand still gets to the last of them.
+        kit.EnemyAt(row, EnemyLook.Grunt, [FigureType.Quad, FigureType.Circle], across: -2.2f, ahead: 11.5f, speed: 0.5f);
+        kit.EnemyAt(row, EnemyLook.Lurker, [FigureType.Star], across: 2.2f, ahead: 12f, speed: 0.55f);
 
         var fork = kit.Crossing("Fork", At(x: -4f, z: 72f), hint: "Two roads: draw the one you want");
         var left = kit.Stop("Left way", At(x: -8f, z: 84f));

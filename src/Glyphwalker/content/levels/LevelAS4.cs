@@ -31,7 +31,7 @@ public static class LevelAS4
         var cliff = kit.Stop("Cliff road", At(x: 0f, z: 33f), hint: "Boulders! Switch lanes with the arrows");
         kit.Sign(cliff, FigureType.Wave, across: -1.4f, ahead: 7.5f);
         var run = SiegeKit.Runner(kit, "Road end", At(x: 0f, z: 78f));
-        SiegeKit.Boulders(kit, palette, cliff, run, interval: 2.6f);
+        SiegeKit.Boulders(kit, palette, cliff, run, interval: 3f);
 
         var toll = kit.Stop("Toll", At(x: 0f, z: 86f), hint: "A toll gate: draw the answer");
         objects.MathGate(toll);

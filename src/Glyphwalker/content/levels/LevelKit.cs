@@ -338,6 +338,14 @@ public sealed partial class LevelKit
         return lesson;
     }
 
+    /// <summary>At this stop the hand draws each rune <paramref name="enemy"/> carries, one after the other, until it has none left.</summary>
+    public RuneTutorialActivator TeachEnemy(WayPoint stop, Enemy enemy, string text)
+    {
+        var lesson = Lesson(stop, TutorType.Enemy, text);
+        lesson.TargetEnemy = enemy;
+        return lesson;
+    }
+
     /// <summary>At this crossing the hand draws the runes of its left and right signs until a way is chosen.</summary>
     public RuneTutorialActivator TeachCrossing(WayPointCross fork, string text)
     {

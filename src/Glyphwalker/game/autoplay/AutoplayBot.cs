@@ -10,7 +10,8 @@ namespace Game.Autoplay
     /// on screen accept now, or, before the level has started, the rune of the sign in front of the
     /// hero), picks one, and draws it with the simulated pointer a few pixels a frame, exactly as a
     /// mouse would: the strokes go through the event system, the draw panel and the recognizer like
-    /// anyone's. It never sends a drawn figure itself.
+    /// anyone's. It never sends a drawn figure itself. Given a player's pace it plays like one: it draws
+    /// a rune only once it has had time to notice it, at a hand's speed, and now and then gets one wrong.
     /// </summary>
     public sealed class AutoplayBot : IMessageListener<DrewFigureMessage>
     {
@@ -24,15 +25,32 @@ namespace Game.Autoplay
         private FigureType _aim;
         private bool _awaitingResult;
         private bool _heardAim;
+        private bool _slipped;
+        private FigureType _missed;
+        private int _missedInARow;
         private float _thinkLeft;
+        private readonly BotPace? _pace;
+        private readonly BotReaction? _reaction;
+        private readonly RandomSource? _slips;
+        private readonly Func<RunnerObstacle, bool>? _noticedObstacle;
 
         /// <param name="people">When given, runes are drawn as these people drew them; otherwise from the clean shapes.</param>
-        public AutoplayBot(HeadlessHost host, int seed, HumanRuneDrawings? people = null)
+        /// <param name="pace">A player's pace; none plays with the bot's own quick hand.</param>
+        public AutoplayBot(HeadlessHost host, int seed, HumanRuneDrawings? people = null, BotPace? pace = null)
         {
             _host = host;
             _hand = new BotHand(seed, people);
-            _pen = new BotPen(host, _hand.Random, 0.7f, 1.3f);
-            _finales = new BotFinales(host, _hand);
+            _pace = pace;
+            _pen = new BotPen(host, _hand.Random, 0.7f, 1.3f, pace);
+            _finales = new BotFinales(host, _hand, pace);
+            if (pace != null)
+            {
+                // A source of its own, so the hand's strokes for a seed do not depend on when it slips.
+                _slips = new RandomSource(unchecked(seed * 31 + 7));
+                _reaction = new BotReaction(pace, _slips);
+                _noticedObstacle = o => _reaction.Noticed(o, Now);
+                Boss.ReactionSeconds = pace.ReactionSeconds;
+            }
             Listen();
         }
 
@@ -50,6 +68,12 @@ namespace Game.Autoplay
 
         /// <summary>Runes drawn that did not come out as the rune the bot meant.</summary>
         public int Unrecognised { get; private set; }
+
+        /// <summary>Runes the hand meant to draw but botched or drew as another rune.</summary>
+        public int Misdraws { get; private set; }
+
+        /// <summary>The player's pace the bot plays at; null for its own quick hand.</summary>
+        public BotPace? Pace => _pace;
 
         /// <summary>True while a rune is being drawn or its recognition awaited.</summary>
         public bool Busy => _pen.Drawing || _awaitingResult;
@@ -76,6 +100,7 @@ namespace Game.Autoplay
             _awaitingResult = false;
             _thinkLeft = 0.5f;
             _finales.Reset();
+            _reaction?.Forget();
         }
 
         // The panel lives as long as its level; looking it up once per level spares a walk of the scene every frame.
@@ -93,6 +118,13 @@ namespace Game.Autoplay
             var panel = CurrentPanel();
             // Recognition runs on worker threads; waiting for them here keeps every run of one seed alike.
             if (panel != null && panel.IsWorkerRunning) WaitForWorker(panel);
+            if (_reaction != null)
+            {
+                WantedRunes(_inView);
+                _reaction.See(_inView, Now);
+                // On a runner stretch the side caps are always on offer; what shows up is a boulder on the road.
+                if (BotRunner.Running() is { } road) BotRunner.Steer(road, _inView, BotRunner.SightAhead, _noticedObstacle);
+            }
             if (!_pen.Drawing && !_awaitingResult && _finales.Tick(panel)) return;
             if (_pen.Drawing)
             {
@@ -106,6 +138,7 @@ namespace Game.Autoplay
                 if (panel != null && panel.IsRecognizing) return;
                 _awaitingResult = false;
                 if (!_heardAim) Unrecognised++;
+                NoteMiss();
                 _thinkLeft = _hand.Random.Range(0.15f, 0.45f);
                 return;
             }
@@ -120,7 +153,15 @@ namespace Game.Autoplay
                 return;
             }
             WantedRunes(_wanted);
-            var wanted = BotRunner.Running() is { } runner ? BotRunner.Steer(runner, _wanted) : BotObjects.Narrow(_wanted);
+            if (_pace != null)
+            {
+                _onOffer.Clear();
+                _onOffer.AddRange(_wanted);
+            }
+            var wanted = BotRunner.Running() is { } runner
+                ? BotRunner.Steer(runner, _wanted, _pace != null ? BotRunner.SightAhead : BotRunner.LookAhead, _noticedObstacle)
+                : BotObjects.Narrow(_wanted);
+            _reaction?.KeepNoticed(wanted, Now);
             if (wanted.Count == 0) return;
             // Like a player, deal with the closest threat first.
             var closest = NearestThreatRunes(wanted);
@@ -151,6 +192,11 @@ namespace Game.Autoplay
 
         // Asked on every frame the bot is free to draw, so it fills a kept list.
         private readonly List<FigureType> _wanted = new();
+        private readonly List<FigureType> _inView = new();
+        private readonly List<FigureType> _onOffer = new();
+
+        // A player's reaction runs on the clock on the wall, slow motion or not.
+        private double Now => Engine.Time.UnscaledTime;
 
         private static void WaitForWorker(DrawPanel panel) => SpinWait.SpinUntil(() => !panel.IsWorkerRunning, TimeSpan.FromSeconds(10));
 
@@ -169,12 +215,37 @@ namespace Game.Autoplay
             return wanted.Where(carried.Contains).ToList();
         }
 
+        /// <summary>Misses are counted per rune: a player whose rune keeps being read as another draws it by the book.</summary>
+        private void NoteMiss()
+        {
+            if (_heardAim) _missedInARow = 0;
+            else if (_slipped) return;
+            else if (_missed == _aim) _missedInARow++;
+            else
+            {
+                _missed = _aim;
+                _missedInARow = 1;
+            }
+        }
+
+        /// <summary>Misses in a row of one rune after which the hand stops drawing it its own way.</summary>
+        public const int MissesBeforeByTheBook = 2;
+
         private void Begin(FigureType rune, int maxStrokes)
         {
             _aim = rune;
             _heardAim = false;
+            _slipped = false;
+            bool byTheBook = rune == _missed && _missedInARow >= MissesBeforeByTheBook;
             var screen = new Vector2(Engine.Screen.Width, Engine.Screen.Height);
-            _pen.Draw(_hand.Draw(rune, screen, maxStrokes));
+            if (_pace != null && _slips!.Chance(_pace.MisdrawRate))
+            {
+                Misdraws++;
+                _slipped = true;
+                _pen.Draw(BotSlip.Misdraw(_hand, rune, _onOffer, screen, maxStrokes));
+                return;
+            }
+            _pen.Draw(_hand.Draw(rune, screen, maxStrokes, byTheBook));
         }
 
         // A swipe through the world, not a rune: whatever the panel reads from it is no miss.

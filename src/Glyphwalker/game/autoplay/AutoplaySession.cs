@@ -37,15 +37,19 @@ namespace Game.Autoplay
         private readonly LevelMoments _moments = new();
 
         /// <param name="people">When given, the bot draws runes as these people drew them; otherwise from the clean shapes.</param>
-        public AutoplaySession(HeadlessHost host, int seed, HumanRuneDrawings? people = null)
+        /// <param name="pace">A player's pace for the bot; none plays with its own quick hand.</param>
+        public AutoplaySession(HeadlessHost host, int seed, HumanRuneDrawings? people = null, BotPace? pace = null)
         {
             _host = host;
-            Bot = new AutoplayBot(host, seed, people);
+            Bot = new AutoplayBot(host, seed, people, pace);
             Messenger.Subscribe<LevelCompleteMessage>(this);
             Messenger.Subscribe<LevelFailedMessage>(this);
         }
 
         public AutoplayBot Bot { get; }
+
+        /// <summary>How near the dangers of the level being played came to the hero.</summary>
+        public BotWatch Watch { get; } = new();
 
         /// <summary>Runs before every frame of play, before the bot looks; a test can change the bot's mind here.</summary>
         public Action? BeforeFrame { get; set; }
@@ -94,6 +98,7 @@ namespace Game.Autoplay
             int coins = levels?.Coins ?? 0;
             int strokes = Bot.Strokes;
             int unrecognised = Bot.Unrecognised;
+            int misdraws = Bot.Misdraws;
             int startFrame = Engine.Time.FrameCount;
             double startTime = Engine.Time.Time;
             _completed = null;
@@ -101,6 +106,7 @@ namespace Game.Autoplay
             _playedLevel = MapModule.CurrentLevel;
             Bot.Reset();
             _moments.Begin();
+            Watch.Start();
 
             var notice = Engine.FindObjectOfType<MissingLevelNotice>();
             if (notice == null)
@@ -113,6 +119,7 @@ namespace Game.Autoplay
                     Bot.Tick();
                     _host.Step();
                     _moments.Sample(Engine.Time.Time - startTime);
+                    Watch.Look();
                 }
             }
             bool completed = _completed == true;
@@ -125,7 +132,16 @@ namespace Game.Autoplay
             if (!Stuck) PressOn(completed, notice);
             var run = new LevelRun(name, userLevel, completed ? LevelRun.Complete : LevelRun.Failed, frames, seconds,
                 (levels?.Coins ?? 0) - coins, Bot.Strokes - strokes, Bot.Unrecognised - unrecognised)
-            { Hostages = hostages, BusiestAt = _moments.BusiestAt, FirstStopAt = _moments.FirstStopAt, Finale = finales.Count > 0 ? new FinaleOutcomes(finales) : null, Reward = completed ? _reward : 0 };
+            {
+                Hostages = hostages,
+                BusiestAt = _moments.BusiestAt,
+                FirstStopAt = _moments.FirstStopAt,
+                Finale = finales.Count > 0 ? new FinaleOutcomes(finales) : null,
+                Reward = completed ? _reward : 0,
+                Misdraws = Bot.Misdraws - misdraws,
+                Closest = Watch.Closest is { } closest ? Math.Round(closest, 2) : null,
+                ClosestBy = Watch.ClosestKind,
+            };
             return run;
         }
 

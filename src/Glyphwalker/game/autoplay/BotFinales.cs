@@ -24,11 +24,12 @@ namespace Game.Autoplay
         private readonly BotPen _pen;
         private float _thinkLeft;
 
-        public BotFinales(HeadlessHost host, BotHand hand)
+        /// <param name="pace">A player's pace for the strokes; none draws at the bot's own brisk one.</param>
+        public BotFinales(HeadlessHost host, BotHand hand, BotPace? pace = null)
         {
             _host = host;
             _hand = hand;
-            _pen = new BotPen(host, hand.Random, 0.8f, 1.2f);
+            _pen = new BotPen(host, hand.Random, 0.8f, 1.2f, pace);
         }
 
         /// <summary>Taps and strokes made at finales so far.</summary>

@@ -31,10 +31,12 @@ namespace Game.Autoplay
         /// <summary>
         /// The strokes of one drawing of <paramref name="figure"/>, placed on a screen of the given size,
         /// using only drawings of at most <paramref name="maxStrokes"/> strokes (what the panel holds).
+        /// <paramref name="byTheBook"/> draws from the rune's shape even when people's drawings are at hand,
+        /// as a player does whose own way of drawing it keeps being read as another rune.
         /// </summary>
-        public List<List<Vector2>> Draw(FigureType figure, Vector2 screen, int maxStrokes)
+        public List<List<Vector2>> Draw(FigureType figure, Vector2 screen, int maxStrokes, bool byTheBook = false)
         {
-            var theirs = _people?.Of(figure, maxStrokes) ?? [];
+            var theirs = byTheBook ? [] : _people?.Of(figure, maxStrokes) ?? [];
             if (theirs.Count > 0)
             {
                 PeoplesDrawings++;

@@ -6,7 +6,9 @@ namespace Game.Autoplay
     /// <summary>
     /// The bot's finger on the screen: it plays strokes through the simulated pointer a few pixels a
     /// frame, pressing at each stroke's start and letting go at its end, at a pace that varies from
-    /// stroke to stroke like a hand's.
+    /// stroke to stroke like a hand's. Given a player's pace, each stroke takes the time that pace
+    /// needs for its length, speeding up from the press and slowing into the let-go, and the finger
+    /// stays up a moment before the next stroke.
     /// </summary>
     internal sealed class BotPen
     {
@@ -16,11 +18,15 @@ namespace Game.Autoplay
         private readonly float _fastest;
         private readonly Queue<Vector2> _path = new();
         private readonly Queue<List<Vector2>> _strokes = new();
+        private readonly BotPace? _pace;
+        private float _liftLeft;
 
         /// <param name="slowest">The slowest pace, as a share of <see cref="AutoplayBot.PixelsPerFrame"/>.</param>
         /// <param name="fastest">The fastest pace, as a share of <see cref="AutoplayBot.PixelsPerFrame"/>.</param>
-        public BotPen(HeadlessHost host, RandomSource random, float slowest, float fastest)
+        /// <param name="pace">A player's pace for the strokes; none draws at the bot's own brisk one.</param>
+        public BotPen(HeadlessHost host, RandomSource random, float slowest, float fastest, BotPace? pace = null)
         {
+            _pace = pace;
             _host = host;
             _random = random;
             _slowest = slowest;
@@ -48,6 +54,7 @@ namespace Game.Autoplay
         {
             _path.Clear();
             _strokes.Clear();
+            _liftLeft = 0f;
             Drawing = false;
         }
 
@@ -62,6 +69,12 @@ namespace Game.Autoplay
             if (_host.Pointer.IsPressed)
             {
                 _host.Pointer.Release();
+                if (_pace != null && _strokes.Count > 0) _liftLeft = _pace.LiftSeconds * _random.Range(0.7f, 1.4f);
+                return;
+            }
+            if (_liftLeft > 0f)
+            {
+                _liftLeft -= _host.FrameTime;
                 return;
             }
             if (_strokes.Count > 0)
@@ -76,7 +89,8 @@ namespace Game.Autoplay
         {
             var stroke = _strokes.Dequeue();
             _path.Clear();
-            foreach (var p in VectorUtil.Densify(stroke, AutoplayBot.PixelsPerFrame * _random.Range(_slowest, _fastest))) _path.Enqueue(p);
+            if (_pace != null) StrokeTiming.Timed(stroke, _pace.NextSpeed(_random), _host.FrameTime, _path);
+            else foreach (var p in VectorUtil.Densify(stroke, AutoplayBot.PixelsPerFrame * _random.Range(_slowest, _fastest))) _path.Enqueue(p);
             if (_path.Count == 0) _path.Enqueue(stroke[0]);
             _host.Pointer.Press(_path.Dequeue());
             Strokes++;

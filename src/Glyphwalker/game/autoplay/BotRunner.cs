@@ -13,6 +13,12 @@ namespace Game.Autoplay
         /// <summary>Road ahead, in world units, on which an obstacle is worth dodging: hero and obstacle close at about ten a second.</summary>
         public const float LookAhead = 22f;
 
+        /// <summary>
+        /// Road ahead a player's eye takes in: a boulder in the lane is seen well before it is close, though
+        /// the player's slower hand then needs that head start.
+        /// </summary>
+        public const float SightAhead = 30f;
+
         /// <summary>The runner stretch the hero is running now, or null.</summary>
         public static WayPointRunner? Running()
         {
@@ -21,8 +27,13 @@ namespace Game.Autoplay
             return BotScan<WayPointRunner>.First(level.GameObject, static r => r.IsRunning);
         }
 
-        /// <summary>While running: the one cap that dodges the obstacle ahead, or nothing at all when the lane is clear (a kept list, good until the next call).</summary>
-        public static List<FigureType> Steer(WayPointRunner runner, List<FigureType> wanted)
+        /// <summary>
+        /// While running: the one cap that dodges the obstacle ahead, or nothing at all when the lane is clear.
+        /// Given <paramref name="noticed"/>, it is shown every obstacle within <paramref name="lookAhead"/> and
+        /// only those it answers true for count (a player steers round what they have taken in).
+        /// </summary>
+        public static List<FigureType> Steer(WayPointRunner runner, List<FigureType> wanted, float lookAhead = LookAhead,
+            Func<RunnerObstacle, bool>? noticed = null)
         {
             // Asked on every frame of a run, so the answer is a kept list, one per thread.
             var steer = _steer ??= new List<FigureType>(1);
@@ -33,11 +44,11 @@ namespace Game.Autoplay
             float heroZ = runner.Transform.InverseTransformPoint(hero.Transform.Position).Z;
             var clear = _clear ??= new float[3];
             clear.AsSpan().Fill(float.MaxValue);
-            BotScan<RunnerObstacle>.Each(level.GameObject, (runner, heroZ, clear), static (obstacle, look) =>
+            BotScan<RunnerObstacle>.Each(level.GameObject, (runner, heroZ, clear, lookAhead, noticed), static (obstacle, look) =>
             {
                 var local = look.runner.Transform.InverseTransformPoint(obstacle.Transform.Position);
                 float ahead = local.Z - look.heroZ;
-                if (ahead < -1f || ahead > LookAhead) return;
+                if (ahead < -1f || ahead > look.lookAhead || (look.noticed != null && !look.noticed(obstacle))) return;
                 int lane = Math.Clamp((int)MathF.Round(local.X / WayPointRunner.LaneWidth), -1, 1) + 1;
                 look.clear[lane] = Math.Min(look.clear[lane], ahead);
             });

@@ -36,6 +36,17 @@ namespace Game.Autoplay
         /// <summary>Coins the level's completion paid out (on a boss level, as high as the stairway was climbed).</summary>
         [JsonPropertyName("reward")] public int Reward { get; init; }
 
+        /// <summary>Runes the bot's hand got wrong on purpose, as a player now and then does (none with the quick hand).</summary>
+        [JsonPropertyName("misdraws")] public int Misdraws { get; init; }
+
+        /// <summary>Metres between the hero and the nearest enemy, boss ball or rolling obstacle at its closest; left out when none was in play.</summary>
+        [JsonPropertyName("closest"), JsonIgnore(Condition = JsonIgnoreCondition.WhenWritingNull)]
+        public double? Closest { get; init; }
+
+        /// <summary>What came closest: enemy, boss, ball or obstacle.</summary>
+        [JsonPropertyName("closestBy"), JsonIgnore(Condition = JsonIgnoreCondition.WhenWritingNull)]
+        public string? ClosestBy { get; init; }
+
         public string ToJson() => JsonSerializer.Serialize(this);
     }
 }
