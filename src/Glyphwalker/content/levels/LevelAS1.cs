@@ -24,7 +24,7 @@ public static class LevelAS1
 
         var palisade = kit.Stop("Palisade", At(x: 0f, z: 22f), hint: "The camp is attacked! Hold the breach");
         SiegeKit.Waves(kit, palette, palisade, ahead: 12f, breaches: [-0.8f, 0.8f],
-            waves: [SiegeKit.Wave(2, 0.35f), SiegeKit.Wave(3, 0.35f), SiegeKit.Wave(3, 0.4f, runes: 2, difficulty: 0.2f)],
+            waves: [SiegeKit.Wave(2, 0.55f), SiegeKit.Wave(3, 0.6f), SiegeKit.Wave(3, 0.65f, runes: 2, difficulty: 0.2f)],
             easy: [FigureType.Wave, FigureType.Circle, FigureType.LineHorizontal], hard: [FigureType.Triangle, FigureType.Heart]);
 
         var gee = kit.Stop("Gee", At(x: 2f, z: 38f, facing: 10f), hint: "A new rune: the G");
@@ -37,7 +37,7 @@ public static class LevelAS1
 
         var gate = kit.Stop("Inner gate", At(x: 2f, z: 60f), hint: "The last waves: two runes each");
         SiegeKit.Waves(kit, palette, gate, ahead: 12.5f, breaches: [-0.8f, 0.8f],
-            waves: [SiegeKit.Wave(2, 0.4f, runes: 2), SiegeKit.Wave(3, 0.4f, runes: 2, difficulty: 0.3f), SiegeKit.Wave(2, 0.45f, runes: 2, difficulty: 0.5f)],
+            waves: [SiegeKit.Wave(2, 0.65f, runes: 2), SiegeKit.Wave(3, 0.7f, runes: 2, difficulty: 0.3f), SiegeKit.Wave(2, 0.75f, runes: 2, difficulty: 0.5f)],
             easy: [FigureType.Wave, FigureType.Triangle, FigureType.LineVertical], hard: [FigureType.G, FigureType.I], look: EnemyLook.Lurker);
 
         var fork = kit.Crossing("Fork", At(x: 2f, z: 78f), hint: "Which way out of the camp?");

@@ -26,7 +26,7 @@ public static class LevelAS3
 
         var first = kit.Stop("First portal", At(x: 0f, z: 22f), hint: "A portal! Draw its runes to shut it");
         SiegeKit.Portal(kit, palette, first, [FigureType.Storm, FigureType.Circle], across: 0f, ahead: 11f,
-            easy: Easy, hard: [FigureType.Heart], interval: 3.2f);
+            easy: Easy, hard: [FigureType.Heart], interval: 3.2f, speed: 0.6f);
 
         var pee = kit.Stop("Pee", At(x: -2f, z: 36f, facing: -10f), hint: "A new rune: the P");
         kit.Sign(pee, FigureType.P, across: -1.6f, ahead: 7.5f);
@@ -38,17 +38,17 @@ public static class LevelAS3
 
         var twin = kit.Stop("Twin portals", At(x: -2f, z: 58f), hint: "Two portals: shut them both");
         SiegeKit.Portal(kit, palette, twin, [FigureType.P, FigureType.Triangle], across: -2.2f, ahead: 12f,
-            easy: Easy, hard: [FigureType.Storm], interval: 3.5f);
+            easy: Easy, hard: [FigureType.Storm], interval: 3.5f, speed: 0.65f);
         SiegeKit.Portal(kit, palette, twin, [FigureType.W, FigureType.Storm], across: 2.2f, ahead: 12.5f,
-            easy: Easy, hard: [FigureType.P], interval: 3.5f);
+            easy: Easy, hard: [FigureType.P], interval: 3.5f, speed: 0.65f);
 
         var zed = kit.Stop("Zed", At(x: 1f, z: 74f, facing: 12f), hint: "Its rune is new: the Z");
-        var keeper = kit.EnemyAt(zed, EnemyLook.Brute, [FigureType.Z, FigureType.W], across: 0f, ahead: 10f, speed: 0.45f);
+        var keeper = kit.EnemyAt(zed, EnemyLook.Brute, [FigureType.Z, FigureType.W], across: 0f, ahead: 10f, speed: 0.65f);
         kit.TeachIcon(zed, keeper, "Across, down to the left, across again");
 
         var last = kit.Stop("Last stand", At(x: 1f, z: 86f), hint: "Seal the last portal");
         SiegeKit.Portal(kit, palette, last, [FigureType.Z, FigureType.P, FigureType.W], across: 0f, ahead: 12f,
-            easy: Easy, hard: [FigureType.Storm, FigureType.Z], interval: 3f, speed: 0.5f);
+            easy: Easy, hard: [FigureType.Storm, FigureType.Z], interval: 3f, speed: 0.75f);
 
         var end = kit.Stop("Badlands end", At(x: 1f, z: 100f));
         kit.Chain(start, storm, first, pee, dub, twin, zed, last, end);

@@ -28,7 +28,7 @@ public static class SecondChapter3
         FinaleKit.Hostage(kit, camp, g1, g2);
 
         var gate = kit.Stop("Guard post", At(x: -1f, z: 40f, facing: -10f), hint: "Three guards and one more captive");
-        var b = kit.EnemyAt(gate, EnemyLook.Brute, [FigureType.Circle, FigureType.Quad], across: 0f, ahead: 10f, speed: 0.5f, shield: FigureType.LineHorizontal);
+        var b = kit.EnemyAt(gate, EnemyLook.Brute, [FigureType.Circle, FigureType.Quad], across: 0f, ahead: 10f, speed: 0.7f, shield: FigureType.LineHorizontal);
         var s1 = kit.EnemyAt(gate, EnemyLook.Grunt, [FigureType.LineVertical], across: -2f, ahead: 11f);
         var s2 = kit.EnemyAt(gate, EnemyLook.Grunt, [FigureType.Triangle], across: 2f, ahead: 11.5f);
         FinaleKit.Hostage(kit, gate, b, s1, s2);

@@ -31,7 +31,7 @@ public static class SecondChapter5
 
         var yard = kit.Stop("Yard", At(x: 2f, z: 50f), hint: "Another captive behind the guards");
         var y1 = kit.EnemyAt(yard, EnemyLook.Grunt, [FigureType.Star], across: -1.8f, ahead: 10f);
-        var y2 = kit.EnemyAt(yard, EnemyLook.Brute, [FigureType.Heart, FigureType.LineHorizontal], across: 1.6f, ahead: 11f, speed: 0.5f);
+        var y2 = kit.EnemyAt(yard, EnemyLook.Brute, [FigureType.Heart, FigureType.LineHorizontal], across: 1.6f, ahead: 11f, speed: 0.7f);
         FinaleKit.Hostage(kit, yard, y1, y2);
 
         var end = kit.Stop("Easel", At(x: 2f, z: 62f), hint: "Join the dots in one stroke");
