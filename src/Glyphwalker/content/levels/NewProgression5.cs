@@ -21,7 +21,7 @@ public static class NewProgression5
         kit.Sign(start, FigureType.LineHorizontal, across: 1.4f, ahead: 7.5f);
 
         var press = kit.Stop("Press", At(x: 0f, z: 8f), hint: "A press! Draw the spiral to slow it down");
-        objects.Press(press);
+        objects.Press(press, ahead: 6.5f);
 
         var blade = kit.Stop("Blade", At(x: 0f, z: 20f), hint: "Slow the blade, then slip past");
         objects.Blade(blade, offset: 0.3f);
