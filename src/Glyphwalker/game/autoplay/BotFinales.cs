@@ -23,6 +23,10 @@ namespace Game.Autoplay
         private readonly BotHand _hand;
         private readonly BotPen _pen;
         private float _thinkLeft;
+        private Level? _lookedIn;
+        private readonly List<FinalBalloon> _balloons = new();
+        private readonly List<FinalWall> _walls = new();
+        private readonly List<FinalConnectDots> _dots = new();
 
         /// <param name="pace">A player's pace for the strokes; none draws at the bot's own brisk one.</param>
         public BotFinales(HeadlessHost host, BotHand hand, BotPace? pace = null)
@@ -47,9 +51,10 @@ namespace Game.Autoplay
             }
             var level = MapModule.CurrentLevel;
             if (level == null) return false;
-            var balloon = BotScan<FinalBalloon>.First(level.GameObject, static f => f.playStarted && !f.IsCompleted);
-            var wall = BotScan<FinalWall>.First(level.GameObject, static f => f.playStarted && !f.IsCompleted);
-            var dots = BotScan<FinalConnectDots>.First(level.GameObject, static f => f.playStarted && !f.IsCompleted);
+            LookOver(level);
+            var balloon = Playing(_balloons, static f => f.playStarted && !f.IsCompleted);
+            var wall = Playing(_walls, static f => f.playStarted && !f.IsCompleted);
+            var dots = Playing(_dots, static f => f.playStarted && !f.IsCompleted);
             if (balloon == null && wall == null && dots == null) return false;
             if (balloon is { flyingUp: true } || panel == null || panel.IsRecognizing) return true;
             _thinkLeft -= _host.FrameTime;
@@ -59,6 +64,24 @@ namespace Game.Autoplay
             else if (dots != null) Trace(dots);
             else Begin(_hand.Draw(QuickRunes[_hand.Random.Range(0, QuickRunes.Length)], Screen, 1));
             return true;
+        }
+
+        // A level's finales are part of it from the start (some asleep until their stop), so each level is looked over once, not every frame.
+        private void LookOver(Level level)
+        {
+            if (ReferenceEquals(level, _lookedIn)) return;
+            _lookedIn = level;
+            level.GameObject.GetComponentsInChildren(_balloons, includeInactive: true);
+            level.GameObject.GetComponentsInChildren(_walls, includeInactive: true);
+            level.GameObject.GetComponentsInChildren(_dots, includeInactive: true);
+        }
+
+        /// <summary>The first of <paramref name="finales"/>, still in the level, that <paramref name="playing"/> finds under way.</summary>
+        private static T? Playing<T>(List<T> finales, Func<T, bool> playing) where T : Component
+        {
+            foreach (var finale in finales)
+                if (finale.IsAlive() && playing(finale)) return finale;
+            return null;
         }
 
         /// <summary>Lets go of the pointer and forgets any stroke in hand.</summary>
