@@ -101,11 +101,14 @@ public sealed class LevelPalette
         Portal = Glow("8CF0FF", "Ruins portal", 0.6f),
     };
 
-    /// <summary>A snowed-in camp under a white winter sky: pale ground, dark timber, cold blue shade.</summary>
+    /// <summary>
+    /// A snowed-in camp under a heavy grey-blue winter sky: trodden grey snow, dark timber, cold shade.
+    /// The sky and snow are kept a shade darker than white so pale rune icons and the drawn stroke stand out on them.
+    /// </summary>
     public static LevelPalette WinterCamp() => new()
     {
-        Sky = Color.FromHex("C9D8E6"),
-        Fog = Color.FromHex("DCE5EE"),
+        Sky = Color.FromHex("8EA2B8"),
+        Fog = Color.FromHex("A8B6C6"),
         FogStart = 18f,
         FogEnd = 80f,
         AmbientSky = new(0.62f, 0.66f, 0.74f),
@@ -113,7 +116,7 @@ public sealed class LevelPalette
         SunColor = new(1f, 0.97f, 0.92f),
         SunPitch = 30f,
         SunYaw = 20f,
-        Ground = Lit("DDE4EA", "Winter snow"),
+        Ground = Lit("B9C3CE", "Winter snow"),
         Path = Lit("9A8C7C", "Winter trodden path"),
         Flagstone = Lit("7A7670", "Winter flagstone"),
         Wood = Lit("5A3E2A", "Winter timber"),
