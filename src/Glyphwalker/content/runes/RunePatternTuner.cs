@@ -151,6 +151,20 @@ public static class RunePatternTuner
     }
 
     /// <summary>
+    /// The pattern set a tuning step judges with: the seeded shapes (no person's) and then every person's
+    /// template at the recognizer's default line, each pattern's rune and author, and a recognizer over them.
+    /// </summary>
+    private static (GesturePattern[] All, int[] FigureOf, string?[] PersonOf, GestureRecognizer Recognizer) Judge(List<HumanTemplate> templates)
+    {
+        var seeded = RunePatterns.Seeded(new Dictionary<FigureType, float>());
+        var human = templates.Select(t => Pattern(t.Figure, t.Name, t.Strokes, GestureRecognizer.DefaultAcceptDistance)).ToArray();
+        var all = seeded.Concat(human).ToArray();
+        var figureOf = all.Select(p => (int)Enum.Parse<FigureType>(p.Id)).ToArray();
+        var personOf = seeded.Select(_ => (string?)null).Concat(templates.Select(t => t.Person)).ToArray();
+        return (all, figureOf, personOf, new GestureRecognizer(all));
+    }
+
+    /// <summary>
     /// Each rune's accept distance. A drawing goes to its nearest rune (as the recognizer ranks), so
     /// a rune's line only decides about the drawings nearest to it: of those, it takes the ones under
     /// the line, and the line kept is the one that gains most. People's runes count as what they are,
@@ -164,12 +178,8 @@ public static class RunePatternTuner
     {
         var figures = Enum.GetValues<FigureType>();
         int runes = figures.Length;
-        var seeded = RunePatterns.Seeded(new Dictionary<FigureType, float>());
-        var human = templates.Select(t => Pattern(t.Figure, t.Name, t.Strokes, GestureRecognizer.DefaultAcceptDistance)).ToArray();
-        var all = seeded.Concat(human).ToArray();
-        var figureOf = all.Select(p => (int)Enum.Parse<FigureType>(p.Id)).ToArray();
-        var personOf = seeded.Select(_ => (string?)null).Concat(templates.Select(t => t.Person)).ToArray();
-        var recognizer = new GestureRecognizer(all);
+        var (all, figureOf, personOf, recognizer) = Judge(templates);
+        int seeded = all.Length - templates.Count;
 
         // People's 1s are bare strokes: the vertical line's drawings, not the 1's (see Learns).
         var judged = people
@@ -244,7 +254,7 @@ public static class RunePatternTuner
         for (int i = 0; i < judged.Count; i++)
         {
             int pattern = nearestPattern[i];
-            if (!judged[i].Synthetic || judged[i].Label < 0 || pattern < seeded.Count || nearest[i] < 0 || nearest[i] == judged[i].Label) continue;
+            if (!judged[i].Synthetic || judged[i].Label < 0 || pattern < seeded || nearest[i] < 0 || nearest[i] == judged[i].Label) continue;
             if (distance[i] <= result[figures[nearest[i]]]) strays.Add(all[pattern].Name);
         }
         return result;
@@ -261,12 +271,8 @@ public static class RunePatternTuner
     {
         var figures = Enum.GetValues<FigureType>();
         int runes = figures.Length;
-        var seeded = RunePatterns.Seeded(new Dictionary<FigureType, float>());
-        var human = templates.Select(t => Pattern(t.Figure, t.Name, t.Strokes, GestureRecognizer.DefaultAcceptDistance)).ToArray();
-        var all = seeded.Concat(human).ToArray();
-        var figureOf = all.Select(p => (int)Enum.Parse<FigureType>(p.Id)).ToArray();
-        var personOf = seeded.Select(_ => (string?)null).Concat(templates.Select(t => t.Person)).ToArray();
-        var recognizer = new GestureRecognizer(all);
+        var (all, figureOf, personOf, recognizer) = Judge(templates);
+        int seeded = all.Length - templates.Count;
         var judged = people.Select(d => (Strokes: Query(d.Strokes), Label: d.Rune.HasValue ? (int)d.Rune.Value : -1, Person: (string?)d.Person)).ToList();
         var drawer = new HumanDrawer(SyntheticSeed + 1);
         for (int k = 0; k < tuning.Scribbles; k++) judged.Add((drawer.Scribble(), -1, null));
@@ -293,7 +299,7 @@ public static class RunePatternTuner
         var result = new List<HumanTemplate>();
         for (int t = 0; t < templates.Count; t++)
         {
-            int j = seeded.Count + t;
+            int j = seeded + t;
             int r = figureOf[j];
             float line = accept.TryGetValue(figures[r], out float a) ? a : GestureRecognizer.DefaultAcceptDistance;
             var mine = Enumerable.Range(0, judged.Count).Where(i => nearestPattern[i] == j).ToArray();

@@ -53,15 +53,8 @@ namespace Game.Autoplay
 
         private static float Extent(List<List<Vector2>> strokes)
         {
-            var min = new Vector2(float.MaxValue);
-            var max = new Vector2(float.MinValue);
-            foreach (var s in strokes)
-                foreach (var p in s)
-                {
-                    min = Vector2.Min(min, p);
-                    max = Vector2.Max(max, p);
-                }
-            return MathF.Max(20f, MathF.Max(max.X - min.X, max.Y - min.Y));
+            float side = Glyphwalker.Content.UnitSquare.Bounds(strokes).Side;
+            return float.IsNaN(side) ? 20f : MathF.Max(20f, side);
         }
     }
 }
