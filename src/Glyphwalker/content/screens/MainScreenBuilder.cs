@@ -67,7 +67,8 @@ internal static class MainScreenBuilder
         layout._gameProgressBar = BuildBossRoad(root.Transform);
         Landscape(RectTransform.Ensure(layout._gameProgressBar.GameObject), new Vector2(-500, -160), WideBarScale);
         layout._bossHpProgress = BuildBossHp(root.Transform);
-        Landscape(RectTransform.Ensure(layout._bossHpProgress.GameObject), new Vector2(0, -230), 0.7f);
+        // Wide: in the top strip right of the level badge, mirroring the bars on its left, clear of the boss in the middle of the view.
+        Landscape(RectTransform.Ensure(layout._bossHpProgress.GameObject), new Vector2(430, -78), 0.6f);
 
         // Stage hint: under the bars on a tall screen, low on a wide one, never over the runes on the horizon.
         var hint = Placed("TutorText", root.Transform, Top, new Vector2(0, -530), new Vector2(880, 90));
