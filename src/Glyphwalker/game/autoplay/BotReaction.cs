@@ -39,8 +39,17 @@ namespace Game.Autoplay
         }
 
         /// <summary>Removes from <paramref name="runes"/> those not noticed yet at real time <paramref name="now"/>.</summary>
-        public void KeepNoticed(List<FigureType> runes, double now) =>
-            runes.RemoveAll(r => (int)r < 0 || (int)r >= RuneCount || !_inView[(int)r] || _noticedAt[(int)r] > now);
+        public void KeepNoticed(List<FigureType> runes, double now)
+        {
+            // Asked every frame: filtered in place, without a closure.
+            int kept = 0;
+            for (int k = 0; k < runes.Count; k++)
+            {
+                int i = (int)runes[k];
+                if (i >= 0 && i < RuneCount && _inView[i] && _noticedAt[i] <= now) runes[kept++] = runes[k];
+            }
+            runes.RemoveRange(kept, runes.Count - kept);
+        }
 
         /// <summary>True once <paramref name="thing"/>, in view since it was first shown here, has been noticed at real time <paramref name="now"/>.</summary>
         public bool Noticed(Component thing, double now)
