@@ -6,8 +6,9 @@ namespace Glyphwalker.Content;
 
 /// <summary>
 /// The rune icons that float over targets, one template per rune, drawn from the rune shapes as
-/// glowing 3D lines: a bright core ribbon over a wide soft halo for every stroke, on a faint disc that
-/// the grey display mode dims. Icons are about 0.6 units across, facing −z.
+/// glowing 3D lines: a bright core ribbon over a wide soft halo for every stroke, on a dusky disc tinted
+/// with the rune's colour that the grey display mode dims. The disc is dark so the glow reads on a pale
+/// sky, snow or sand as well as on a dark wall. Icons are about 0.6 units across, facing −z.
 /// </summary>
 public static class RuneIcons
 {
@@ -16,6 +17,8 @@ public static class RuneIcons
 
     public const float CoreWidth = 0.045f;
     public const float GlowWidth = 0.14f;
+
+    private static readonly Color Dusk = new(0.05f, 0.06f, 0.12f);
 
     private static readonly Material OffPlate = new(new Color(0.35f, 0.35f, 0.38f, 0.45f), "Rune plate off") { RenderMode = RenderMode.Transparent, Unlit = true };
 
@@ -42,7 +45,7 @@ public static class RuneIcons
         plate.Transform.LocalPosition = new Vector3(0f, 0f, 0.03f);
         var plateRenderer = plate.AddComponent<MeshRenderer>();
         plateRenderer.Primitive = PrimitiveType.Cylinder;
-        var onPlate = new Material(color.WithAlpha(0.22f), "Rune plate " + figure) { RenderMode = RenderMode.Transparent, Unlit = true };
+        var onPlate = new Material(Color.Lerp(Dusk, color, 0.22f).WithAlpha(0.7f), "Rune plate " + figure) { RenderMode = RenderMode.Transparent, Unlit = true };
         plateRenderer.Material = onPlate;
         icon._renderer = plateRenderer;
         icon._materialOn = onPlate;
