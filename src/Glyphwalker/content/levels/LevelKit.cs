@@ -399,6 +399,8 @@ public sealed partial class LevelKit
         floor.AddComponent<BoxCollider>().Size = new Vector3(160f, 1f, 160f);
     }
 
+    private const float PathWidth = 2.3f;
+
     private void PathBetween(Vector3 from, Vector3 to)
     {
         var delta = to - from;
@@ -407,7 +409,11 @@ public sealed partial class LevelKit
         var go = Child("Trail", _path);
         go.Transform.LocalPosition = (from + to) * 0.5f;
         go.Transform.LocalRotation = QuaternionMath.Euler(0f, MathF.Atan2(delta.X, delta.Z) * 180f / MathF.PI, 0f);
-        Shape(go, "Dirt", PrimitiveType.Cube, new Vector3(0f, 0f, 0f), new Vector3(2.3f, 0.04f, length + 2.3f), _palette.Path);
+        Shape(go, "Dirt", PrimitiveType.Cube, new Vector3(0f, 0f, 0f), new Vector3(PathWidth, 0.04f, length), _palette.Path);
+        // Round ends: where two stretches meet at a bend, their discs fill the outer corner that square
+        // ends would leave notched, and no corner pokes out on the inner side.
+        foreach (float end in (ReadOnlySpan<float>)[-0.5f, 0.5f])
+            Shape(go, "Bend", PrimitiveType.Cylinder, new Vector3(0f, 0f, end * length), new Vector3(PathWidth, 0.02f, PathWidth), _palette.Path);
         int stones = (int)(length / 1.8f);
         for (int i = 0; i < stones; i++)
         {
