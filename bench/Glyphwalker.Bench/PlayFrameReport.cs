@@ -8,7 +8,8 @@ namespace Glyphwalker.Bench;
 /// <summary>
 /// The frame benchmark of real play: the bot plays the first three levels headless on this thread, and
 /// every frame of play (bot's move and engine frame, from the level's first frame to its end) is
-/// weighed in bytes allocated (the mean, the worst frame and how many frames allocated at all); frames
+/// weighed in bytes allocated (the mean, the worst frame and how many frames allocated at all, and apart
+/// the engine's frame without the bot's move, which stands in for a player's hand); frames
 /// with a dead enemy or a coin burst in the scene are counted apart, and each level reports the
 /// collections of every generation during its play, and apart those of its load. One warm-up
 /// pass first, so the figures are those of a game that has run once (the JIT's own allocations aside).
@@ -37,8 +38,8 @@ public static class PlayFrameReport
 
     private sealed class LevelFigures
     {
-        public int Frames, DyingFrames, CoinFrames, AllocatingFrames;
-        public long Bytes, DyingBytes, CoinBytes, WorstFrame;
+        public int Frames, DyingFrames, CoinFrames, AllocatingFrames, GameAllocatingFrames;
+        public long Bytes, DyingBytes, CoinBytes, WorstFrame, BotBytes, WorstGameFrame;
         public int Gen0, Gen1, Gen2;
         public int LoadGen0, LoadGen1, LoadGen2;
     }
@@ -70,7 +71,7 @@ public static class PlayFrameReport
             GameBoot.Begin(host.Engine, null);
             var session = new AutoplaySession(host, seed);
             var figures = new LevelFigures();
-            long last = -1;
+            long last = -1, afterBot = -1;
             bool lastDying = false, lastCoins = false;
             var notes = new List<FrameNote>();
             var before = default(Census);
@@ -107,6 +108,10 @@ public static class PlayFrameReport
                     figures.Bytes += bytes;
                     if (bytes > 0) figures.AllocatingFrames++;
                     figures.WorstFrame = Math.Max(figures.WorstFrame, bytes);
+                    long bot = afterBot - last, game = now - afterBot;
+                    figures.BotBytes += bot;
+                    if (game > 0) figures.GameAllocatingFrames++;
+                    figures.WorstGameFrame = Math.Max(figures.WorstGameFrame, game);
                     if (lastDying) { figures.DyingFrames++; figures.DyingBytes += bytes; }
                     if (lastCoins) { figures.CoinFrames++; figures.CoinBytes += bytes; }
                 }
@@ -115,6 +120,8 @@ public static class PlayFrameReport
                 frameFrom = DateTime.UtcNow;
                 last = GC.GetAllocatedBytesForCurrentThread();
             };
+            // The bot stands in for the player's hand; what its move allocates is counted apart from the game's frame.
+            session.AfterBotMove = () => afterBot = GC.GetAllocatedBytesForCurrentThread();
             for (int level = 0; level < 3; level++)
             {
                 figures = new LevelFigures();
@@ -189,7 +196,8 @@ public static class PlayFrameReport
     {
         static string PerFrame(long bytes, int frames) => frames == 0 ? "-" : (bytes / (double)frames).ToString("0.0", CultureInfo.InvariantCulture);
         output.WriteLine(string.Create(CultureInfo.InvariantCulture,
-            $"{run.Level}: {f.Frames} frames of play, {PerFrame(f.Bytes, f.Frames)} B/frame ({f.AllocatingFrames} frames allocated anything, worst {f.WorstFrame} B); " +
+            $"{run.Level}: {f.Frames} frames of play, {PerFrame(f.Bytes, f.Frames)} B/frame ({f.AllocatingFrames} frames allocated anything, worst {f.WorstFrame} B), " +
+            $"of which the bot's moves {PerFrame(f.BotBytes, f.Frames)} B/frame and the game's frames {PerFrame(f.Bytes - f.BotBytes, f.Frames)} B/frame ({f.GameAllocatingFrames} allocated, worst {f.WorstGameFrame} B); " +
             $"dying enemies {f.DyingFrames} frames {PerFrame(f.DyingBytes, f.DyingFrames)} B/frame; coin bursts {f.CoinFrames} frames {PerFrame(f.CoinBytes, f.CoinFrames)} B/frame; " +
             $"collections in play gen0 {f.Gen0}, gen1 {f.Gen1}, gen2 {f.Gen2} (at load {f.LoadGen0}/{f.LoadGen1}/{f.LoadGen2}); {run.Result}"));
     }
