@@ -157,10 +157,13 @@ public static class PlayFrameReport
             root.GetComponentsInChildren(Bursts);
             objects += ObjectsUnder(root.Transform);
         }
-        int dead = 0;
+        int dead = 0, bursts = 0;
         foreach (var enemy in Enemies)
             if (enemy.IsDead) dead++;
-        return new Census(objects, Enemies.Count, dead, Bursts.Count, session.Bot.Strokes, engine.Store.IsDirty);
+        // Bursts parked for a later drop are not in play.
+        foreach (var burst in Bursts)
+            if (!burst.IsParked) bursts++;
+        return new Census(objects, Enemies.Count, dead, bursts, session.Bot.Strokes, engine.Store.IsDirty);
     }
 
     private static int ObjectsUnder(Transform t)

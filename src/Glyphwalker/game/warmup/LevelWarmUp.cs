@@ -2,8 +2,9 @@ using Engine;
 using Game.CoinsDrop;
 
 /// <summary>
-/// The work a level does while it loads so that its play makes little garbage: the objects its play
-/// spawns are copied ahead (coin bursts for the enemies and chests that can drop them, the enemies its
+/// The work a level does while it loads so that its play makes little garbage: coin bursts for the
+/// enemies and chests that can drop them are made live and parked (a drop takes one, physics bodies and
+/// all), the other objects its play spawns are copied ahead (the enemies its
 /// spawners send, the rune icons its enemies show and the hero casts at them, the cast's trail, hit and
 /// wave, the invisible balls that knock ragdolls, the splinters of shields), so that a spawn takes a
 /// finished copy; then a collection of what the load left behind, so the level starts with the young
@@ -17,6 +18,9 @@ public static class LevelWarmUp
 
     /// <summary>Coin bursts copied for each dropper (and each enemy a spawner sends).</summary>
     public const int BurstsPerDropper = 2;
+
+    /// <summary>Coin bursts made live at load; the drops after them take bursts copied ahead.</summary>
+    public const int LiveCoinBursts = 6;
 
     /// <summary>Casts prepared for beyond the level's enemy runes (signposts, gates, finales and chests cast too).</summary>
     public const int SpareCasts = 8;
@@ -37,8 +41,13 @@ public static class LevelWarmUp
     {
         var template = GameSession.Of(engine).Play.Prefabs?.CoinsEffectPrefab;
         if (template == null) return;
-        // Each rune that lands on an enemy shakes coins out of it, not only the last one: two bursts a dropper.
-        engine.PrepareCopies(template, BurstsPerDropper * CoinDroppersOf(level) + SpareCoinBursts - engine.PreparedCopies(template));
+        // Each rune that lands on an enemy shakes coins out of it, not only the last one: two bursts a dropper,
+        // made live now with their coins' bodies, parked out of sight until a drop takes one.
+        var holder = new GameObject("Coin bursts");
+        holder.Transform.SetParent(level.Transform, keepWorldPose: false);
+        int bursts = BurstsPerDropper * CoinDroppersOf(level) + SpareCoinBursts;
+        holder.AddComponent<CoinBurstPool>().Fill(template, Math.Min(LiveCoinBursts, bursts));
+        engine.PrepareCopies(template, bursts - LiveCoinBursts - engine.PreparedCopies(template));
     }
 
     /// <summary>The coin droppers of a level: those it holds, and one per enemy its spawners send.</summary>
