@@ -4,11 +4,13 @@ using Engine;
 namespace Game.CoinsDrop
 {
     /// <summary>
-    /// The coin bursts of a level, made live while it loads: each waits parked far below the level,
-    /// its animation still and its coins put away (their physics bodies made, unseen, touching
-    /// nothing), until a drop takes it, so a drop in play makes no objects and no physics bodies. A
+    /// The first coin bursts of a level, made live while it loads: each waits parked far below the
+    /// level, its animation still and its coins put away (their physics bodies made, unseen, touching
+    /// nothing), until a drop takes it, so that drop makes no objects and no physics bodies (only the
+    /// shapes of the coins it shows are made again, as they come back to the coins' layer). A
     /// burst serves one drop and then stays behind, as every burst does; a drop that finds none
-    /// left makes one as before.
+    /// left makes one as before. Used bursts are not taken back: one used twice hands the physics its
+    /// coins' bodies in another state and order than a fresh one, and the play drifts from what it was.
     /// </summary>
     public sealed class CoinBurstPool : Component
     {

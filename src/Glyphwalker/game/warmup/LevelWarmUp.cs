@@ -19,7 +19,11 @@ public static class LevelWarmUp
     /// <summary>Coin bursts copied for each dropper (and each enemy a spawner sends).</summary>
     public const int BurstsPerDropper = 2;
 
-    /// <summary>Coin bursts made live at load; the drops after them take bursts copied ahead.</summary>
+    /// <summary>
+    /// Coin bursts made live at load; the drops after them take bursts copied ahead. Each live burst adds
+    /// its coins' bodies to the physics world from the start, which changes the order in which the
+    /// physics meets contacts; this many keep every level playing exactly as before, more do not.
+    /// </summary>
     public const int LiveCoinBursts = 6;
 
     /// <summary>Casts prepared for beyond the level's enemy runes (signposts, gates, finales and chests cast too).</summary>
