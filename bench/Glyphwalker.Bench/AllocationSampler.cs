@@ -11,6 +11,7 @@ public sealed class AllocationSampler : EventListener
 {
     private const EventKeywords GcKeyword = (EventKeywords)0x1;
     private readonly ConcurrentDictionary<string, int> _byType = new();
+    private readonly ConcurrentQueue<(DateTime At, string Type)> _samples = new();
 
     public bool Recording { get; set; }
 
@@ -23,8 +24,14 @@ public sealed class AllocationSampler : EventListener
     {
         if (!Recording || eventData.EventName == null || !eventData.EventName.StartsWith("GCAllocationTick", StringComparison.Ordinal) || eventData.PayloadNames == null) return;
         int index = eventData.PayloadNames.IndexOf("TypeName");
-        if (index >= 0 && eventData.Payload?[index] is string type) _byType.AddOrUpdate(type, 1, static (_, n) => n + 1);
+        if (index < 0 || eventData.Payload?[index] is not string type) return;
+        _byType.AddOrUpdate(type, 1, static (_, n) => n + 1);
+        _samples.Enqueue((eventData.TimeStamp, type));
     }
+
+    /// <summary>The types sampled from <paramref name="from"/> (inclusive) to <paramref name="to"/> (exclusive), by the events' own time stamps.</summary>
+    public IEnumerable<string> Between(DateTime from, DateTime to) =>
+        _samples.Where(s => s.At >= from && s.At < to).Select(s => s.Type);
 
     /// <summary>The most sampled types, most first.</summary>
     public IEnumerable<(string Type, int Samples)> Top(int count) =>

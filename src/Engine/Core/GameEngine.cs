@@ -131,8 +131,12 @@ public sealed partial class GameEngine
     /// <summary>Tells every component the application lost or regained focus.</summary>
     public void NotifyFocus(bool focused) => Broadcast(c => c.OnApplicationFocus(focused), "OnApplicationFocus");
 
-    /// <summary>Tells every component the application was paused or resumed.</summary>
-    public void NotifyPause(bool paused) => Broadcast(c => c.OnApplicationPause(paused), "OnApplicationPause");
+    /// <summary>Tells every component the application was paused or resumed; a pause writes held settings, as the run may end there.</summary>
+    public void NotifyPause(bool paused)
+    {
+        Broadcast(c => c.OnApplicationPause(paused), "OnApplicationPause");
+        if (paused) Store.Flush();
+    }
 
     /// <summary>Ends the run: components hear OnApplicationQuit, every object is destroyed, pending settings are written.</summary>
     public void Shutdown()

@@ -24,6 +24,7 @@ public sealed partial class PhysicsWorld : IFixedStage, ILateStage, IDisposable
     private readonly List<Collider> _staticColliders = new();
     private readonly List<Collider> _triggers = new();
     private readonly List<ConfigurableJoint> _joints = new();
+    private readonly List<Collider> _colliderScratch = new();
     private readonly Dictionary<ulong, ColliderShape> _shapesById = new();
     private readonly Dictionary<long, int> _ignoredBodyPairs = new();
     private bool _bodiesUnsorted;
@@ -132,13 +133,17 @@ public sealed partial class PhysicsWorld : IFixedStage, ILateStage, IDisposable
         body.EnableGyroscopicForces = false;
         ApplyDamping(rb);
 
-        foreach (var c in rb.GetComponentsInChildren<Collider>(includeInactive: true))
+        // Into a kept list: a coin burst adds a body per coin, and each would leave an array behind.
+        _colliderScratch.Clear();
+        rb.GameObject.GetComponentsInChildren(_colliderScratch, includeInactive: true);
+        foreach (var c in _colliderScratch)
         {
             if (c.World != this || NearestBody(c) != rb || c.Body == rb) continue;
             DetachShape(c);
             rb.Colliders.Add(c);
             c.Body = rb;
         }
+        _colliderScratch.Clear();
         RebuildShapes(rb, fromTransform: true);
         if (!rb.IsKinematic)
         {

@@ -48,6 +48,14 @@ public sealed class KeyValueStore
 
     public bool IsDirty => _dirty;
 
+    /// <summary>
+    /// While set, the end-of-frame flush leaves changes pending (in memory, where every read sees them)
+    /// instead of writing the file: a level in play holds its writes so that its frames make no garbage
+    /// and touch no disk, and writes them once when it ends. An explicit <see cref="Flush"/> (exit,
+    /// pause) still writes; clearing the hold lets the next end of frame write what is pending.
+    /// </summary>
+    public bool HoldWrites { get; set; }
+
     /// <summary>Failed saves since the last one that worked; 0 while saving works.</summary>
     public int FailedSaves => _failures;
 
@@ -107,6 +115,7 @@ public sealed class KeyValueStore
     public bool FlushWhenDue(double realTime)
     {
         if (!_dirty) return true;
+        if (HoldWrites) return false;
         if (_failures > 0 && realTime < _nextAttempt) return false;
         if (Flush()) return true;
         _nextAttempt = realTime + Math.Min(MaxRetrySeconds, FirstRetrySeconds * Math.Pow(2, Math.Min(_failures - 1, 16)));

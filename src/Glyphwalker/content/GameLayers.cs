@@ -20,11 +20,14 @@ public static class GameLayers
     public const int Obstacle = 16;
     public const int Friend = 17;
 
+    /// <summary>A coin of a burst that is not showing: it touches nothing.</summary>
+    public const int StowedCoin = 18;
+
     private static readonly (int Layer, string Name)[] Named =
     [
         (Enemy, "Enemy"), (FlyObjectFromEnemy, "FlyObjectFromEnemy"), (FlyObjectFromFriend, "FlyObjectFromFriend"),
         (RopeRC, "RopeRC"), (Player, "Player"), (Ground, "Ground"), (Ragdoll, "Ragdoll"), (Coin, "Coin"),
-        (Obstacle, "Obstacle"), (Friend, "Friend"),
+        (Obstacle, "Obstacle"), (Friend, "Friend"), (StowedCoin, "StowedCoin"),
     ];
 
     /// <summary>
@@ -35,7 +38,8 @@ public static class GameLayers
     /// Balls never strike each other. Coins fly out of enemies and into the hero without bumping into
     /// either or each other. Rope links rest on the ground and scenery but pass through characters,
     /// coins and each other, so a rope never snags on what it swings through; the finger's ray casts
-    /// find them by layer mask (queries use masks, not this matrix). Safe to call again.
+    /// find them by layer mask (queries use masks, not this matrix). A coin its burst is not showing
+    /// touches nothing at all. Safe to call again.
     /// </summary>
     public static void Register(GameEngine engine)
     {
@@ -52,5 +56,6 @@ public static class GameLayers
         m.Ignore(Coin, Coin);
         for (int layer = 0; layer < Layers.Count; layer++)
             if (layer != Layers.Default && layer != Ground) m.Ignore(RopeRC, layer);
+        for (int layer = 0; layer < Layers.Count; layer++) m.Ignore(StowedCoin, layer);
     }
 }

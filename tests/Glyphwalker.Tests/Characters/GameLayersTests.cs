@@ -24,6 +24,9 @@ public sealed class GameLayersTests
     [InlineData(GameLayers.RopeRC, GameLayers.RopeRC, false)]
     [InlineData(GameLayers.RopeRC, GameLayers.Ground, true)]
     [InlineData(GameLayers.RopeRC, Layers.Default, true)]
+    [InlineData(GameLayers.StowedCoin, Layers.Default, false)]
+    [InlineData(GameLayers.StowedCoin, GameLayers.Ground, false)]
+    [InlineData(GameLayers.StowedCoin, GameLayers.Ragdoll, false)]
     public void Spell_balls_coins_and_ropes_pass_through_what_they_must(int layer, int other, bool collide)
     {
         using var host = new HeadlessHost();

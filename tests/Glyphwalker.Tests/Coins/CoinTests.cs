@@ -123,6 +123,37 @@ public sealed class CoinTests : IDisposable
     }
 
     [Fact]
+    public void A_drop_takes_a_burst_parked_at_load_whose_unshown_coins_stay_unseen_and_touch_nothing()
+    {
+        var pool = _world.Engine.CreateObject("Coin bursts").AddComponent<CoinBurstPool>();
+        pool.Fill(_world.Prefabs.CoinsEffectPrefab!, 2);
+        var parked = _world.Engine.FindObjectsOfType<CoinsEffect>();
+        Assert.Equal(2, parked.Length);
+        Assert.All(parked, b => Assert.True(b.IsParked));
+        Assert.All(parked.SelectMany(b => b.Container!.AllCoins), c => Assert.Equal(GameLayers.StowedCoin, c.GameObject.Layer));
+        int levelCoins = _world.Data.levelsData.Coins;
+
+        var dropper = Dropper(new CoinsDropperSettings { _minCoins = 5, _maxCoins = 5 });
+        dropper.DropCoins();
+
+        Assert.Equal(1, pool.Ready);
+        Assert.Equal(parked, _world.Engine.FindObjectsOfType<CoinsEffect>());
+        var burst = Assert.Single(parked, b => !b.IsParked);
+        Assert.Equal(dropper.DropOrigin!.Position, burst.Transform.Position);
+        var coins = burst.Container!.AllCoins;
+        Assert.Equal(5, coins.Count(c => c.IsActive));
+        foreach (var coin in coins)
+        {
+            Assert.True(coin.GameObject.ActiveSelf);
+            Assert.Equal(coin.IsActive, coin.GetComponent<Engine.Rendering.MeshRenderer>()!.Enabled);
+            Assert.Equal(coin.IsActive ? GameLayers.Coin : GameLayers.StowedCoin, coin.GameObject.Layer);
+        }
+        _world.Host.RunUntil(() => _collected.Count == 5, 60 * 8);
+        Assert.Equal(5, _collected.Messages.Sum(m => m.CoinValue));
+        Assert.Equal(levelCoins + 5, _world.Data.levelsData.Coins);
+    }
+
+    [Fact]
     public void At_double_animation_speed_the_coins_are_released_after_half_the_burst()
     {
         var dropper = Dropper(new CoinsDropperSettings { _minCoins = 4, _maxCoins = 4, _dropAnimationSpeed = 2f });

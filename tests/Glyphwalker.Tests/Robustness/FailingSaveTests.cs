@@ -18,6 +18,8 @@ public sealed class FailingSaveTests
         var store = game.Host.Engine.Store;
         var notice = game.Host.Engine.FindObjectOfType<SaveFailedNotice>();
         Assert.NotNull(notice);
+        // A level in play holds its saves until it ends; on the result screen every change is written at once.
+        Core.Messenger.Messenger.Send(new LevelFailedMessage());
         game.Host.RunFor(0.2f);
         Assert.False(store.IsDirty);
         string saved = File.ReadAllText(folder[DataFolder.Settings]);

@@ -54,6 +54,9 @@ namespace Game.Autoplay
         /// <summary>Runs before every frame of play, before the bot looks; a test can change the bot's mind here.</summary>
         public Action? BeforeFrame { get; set; }
 
+        /// <summary>Called after the bot's move of each frame of play, right before the engine runs the frame.</summary>
+        public Action? AfterBotMove { get; set; }
+
         /// <summary>What moved the last level on: the name of the button pressed, or the message sent when no screen offered one.</summary>
         public string LastPress { get; private set; } = "";
 
@@ -117,6 +120,7 @@ namespace Game.Autoplay
                 {
                     BeforeFrame?.Invoke();
                     Bot.Tick();
+                    AfterBotMove?.Invoke();
                     _host.Step();
                     _moments.Sample(Engine.Time.Time - startTime);
                     Watch.Look();

@@ -2,14 +2,18 @@ using System.Collections;
 using System.Numerics;
 using Core.Messenger;
 using Engine;
+using Engine.Rendering;
 using Game.CoinsDrop.Messages;
+using Glyphwalker.Content;
 
 namespace Game.CoinsDrop
 {
     /// <summary>
     /// One coin of a burst. Shown coins wait a moment after the burst, then are pulled to the counter
     /// by a force applied off their centre, so they tumble, shrinking as they close in. A coin that
-    /// arrives, or overshoots and starts getting farther away, is collected on the spot.
+    /// arrives, or overshoots and starts getting farther away, is collected on the spot. A coin not
+    /// shown is put away rather than switched off: unseen and touching nothing, it keeps its physics
+    /// body, so a burst made while the level loads makes none when it is shown.
     /// </summary>
     public sealed class Coin : Component
     {
@@ -28,6 +32,8 @@ namespace Game.CoinsDrop
         [NotCopied] private float _minDistanceToTarget;
         // One message per coin, made with it: a landing coin allocates nothing.
         [NotCopied] private readonly CoinCollectedMessage _collected = new();
+        [NotCopied] private MeshRenderer? _renderer;
+        [NotCopied] private int _shownLayer;
         private bool _isActive;
         private int _value;
 
@@ -44,6 +50,8 @@ namespace Game.CoinsDrop
             _rigidbody = GetComponent<RigidBody>() ?? GameObject.AddComponent<RigidBody>();
             _rigidbody.Mass = 1f;
             _rigidbody.UseGravity = false;
+            _renderer = GetComponent<MeshRenderer>();
+            _shownLayer = GameObject.Layer;
             SetFlying(false);
         }
 
@@ -53,7 +61,15 @@ namespace Game.CoinsDrop
         {
             _isActive = isActive;
             _value = value;
-            (_gameObject ?? GameObject).SetActive(isActive);
+            var go = _gameObject ?? GameObject;
+            if (isActive) go.SetActive(true);
+            if (_renderer == null)
+            {
+                if (!isActive) go.SetActive(false);
+                return;
+            }
+            _renderer.Enabled = isActive;
+            go.Layer = isActive ? _shownLayer : GameLayers.StowedCoin;
         }
 
         public void SetFlying(bool isFlying)

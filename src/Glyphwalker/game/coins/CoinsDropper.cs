@@ -68,7 +68,8 @@ namespace Game.CoinsDrop
                 Log.Warning("CoinsDropper " + Name + ": the level has no coin burst; " + value + " coins credited unseen");
                 return;
             }
-            var effect = RequireEngine().Instantiate(template, dropFrom.Position, rotation);
+            var engine = RequireEngine();
+            var effect = CoinBurstPool.Of(engine)?.Take(dropFrom.Position, rotation) ?? engine.Instantiate(template, dropFrom.Position, rotation);
             effect.Transform.LocalScale = scale;
             GameSounds.PlayAt(SoundCue.CoinBurst, dropFrom.Position);
             float speed = _dropperSettings?.DropAnimationSpeed ?? 1f;

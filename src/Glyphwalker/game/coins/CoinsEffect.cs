@@ -19,6 +19,26 @@ namespace Game.CoinsDrop
 
         public CoinsContainer? Container => _coinsContainer;
 
+        [NotCopied] private bool _isParked;
+
+        /// <summary>Whether the burst waits, parked, for a drop to take it.</summary>
+        public bool IsParked => _isParked;
+
+        /// <summary>Stills the animation and puts every coin away, for the burst to wait for its drop.</summary>
+        internal void Park()
+        {
+            _isParked = true;
+            if (_animator != null) _animator.Enabled = false;
+            _coinsContainer?.SetNone();
+        }
+
+        /// <summary>Readies a parked burst for its drop: its animation plays from the start, as a fresh copy's would.</summary>
+        internal void Unpark()
+        {
+            _isParked = false;
+            if (_animator != null) _animator.Enabled = true;
+        }
+
         public void Init(Params @params)
         {
             if (_coinsContainer == null)

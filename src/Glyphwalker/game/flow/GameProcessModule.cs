@@ -50,6 +50,14 @@ namespace Game.GameProcess
             timeModule.ResetTimeScaleForce();
             AnalyticsModule.LogLevelStarted(Levels);
             mapModule?.ConstructMap();
+            HoldSaves(true);
+        }
+
+        // A level in play keeps its saves (coins banked, settings) in memory and writes them when it ends,
+        // so no frame of play stops to serialise and write the file.
+        private void HoldSaves(bool hold)
+        {
+            if (Engine?.Store is { } store) store.HoldWrites = hold;
         }
 
         public override void ModuleDestroy()
@@ -68,6 +76,7 @@ namespace Game.GameProcess
                 if (timeModule != null) globalManager.DestroyModule(timeModule);
             }
             if (ReferenceEquals(Modules.Prefabs, prefabsModule)) Modules.Prefabs = null;
+            HoldSaves(false);
             base.ModuleDestroy();
             // Nothing of this level may run on into the next one, and no completion action may fire now.
             Tweens.KillAll(false);
@@ -75,6 +84,7 @@ namespace Game.GameProcess
 
         public void OnMessage(LevelCompleteMessage message)
         {
+            HoldSaves(false);
             AnalyticsModule.LogLevelCompleted(Levels);
             LayoutEvents.SendSetLayoutActiveEvent(Layouts.MAIN_MENU_LAYOUT, false);
             timeModule?.ResetTimeScaleForce();
@@ -83,6 +93,7 @@ namespace Game.GameProcess
 
         public void OnMessage(LevelFailedMessage message)
         {
+            HoldSaves(false);
             AnalyticsModule.OnLevelFailed(Levels);
             LayoutEvents.SendSetLayoutActiveEvent(Layouts.MAIN_MENU_LAYOUT, false);
             LayoutEvents.SendSetLayoutActiveEvent(Levels.IsArenaLevel() ? Layouts.LEVEL_COMPLETE_LAYOUT : Layouts.LEVEL_FAILED_LAYOUT, true);

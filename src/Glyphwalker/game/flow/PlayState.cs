@@ -20,6 +20,9 @@ public sealed class PlayState
     /// <summary>The level's template registry; set when the level registers it.</summary>
     public PrefabsModule? Prefabs { get; set; }
 
+    /// <summary>The level's coin bursts made live for its drops; null before a level has made them.</summary>
+    public Game.CoinsDrop.CoinBurstPool? CoinBursts { get; set; }
+
     /// <summary>The reward kind of the last chest opened, for the level-complete screen and the stairway boss.</summary>
     public Chest.ChestRewardType RewardType { get; set; }
 

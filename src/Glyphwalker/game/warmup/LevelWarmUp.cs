@@ -2,11 +2,14 @@ using Engine;
 using Game.CoinsDrop;
 
 /// <summary>
-/// The work a level does while it loads so that its play makes little garbage: coin bursts copied ahead
-/// for the enemies and chests that can drop them (a hit then takes a finished copy), and a collection of
-/// what the load left behind, so the level starts with the young heap empty and plays through without
-/// a collector pause. It costs the load a few milliseconds, and is skipped while other games run in the
-/// same process.
+/// The work a level does while it loads so that its play makes little garbage: coin bursts for the
+/// enemies and chests that can drop them are made live and parked (a drop takes one, physics bodies and
+/// all), the other objects its play spawns are copied ahead (the enemies its
+/// spawners send, the rune icons its enemies show and the hero casts at them, the cast's trail, hit and
+/// wave, the invisible balls that knock ragdolls, the splinters of shields), so that a spawn takes a
+/// finished copy; then a collection of what the load left behind, so the level starts with the young
+/// heap empty and plays through without a collector pause. It costs the load a few milliseconds, and
+/// the collection is skipped while other games run in the same process.
 /// </summary>
 public static class LevelWarmUp
 {
@@ -16,9 +19,23 @@ public static class LevelWarmUp
     /// <summary>Coin bursts copied for each dropper (and each enemy a spawner sends).</summary>
     public const int BurstsPerDropper = 2;
 
+    /// <summary>
+    /// Coin bursts made live at load; the drops after them take bursts copied ahead. Each live burst adds
+    /// its coins' bodies to the physics world from the start, which changes the order in which the
+    /// physics meets contacts; this many keep every level playing exactly as before, more do not.
+    /// </summary>
+    public const int LiveCoinBursts = 6;
+
+    /// <summary>Casts prepared for beyond the level's enemy runes (signposts, gates, finales and chests cast too).</summary>
+    public const int SpareCasts = 8;
+
+    /// <summary>Knocks a ragdoll can take per rune it carries: the rune's own hit and a throw-back.</summary>
+    public const int KnocksPerRune = 2;
+
     public static void Run(GameEngine engine, GameObject level)
     {
         PrepareCoinBursts(engine, level);
+        PrepareSpawns(engine, level);
         // The young generations only: the level's new objects are moved out of them once, here, where the
         // first collection in play would have done it; the old heap is left to the collector's own timing.
         engine.CollectWhileLoading();
@@ -28,8 +45,13 @@ public static class LevelWarmUp
     {
         var template = GameSession.Of(engine).Play.Prefabs?.CoinsEffectPrefab;
         if (template == null) return;
-        // Each rune that lands on an enemy shakes coins out of it, not only the last one: two bursts a dropper.
-        engine.PrepareCopies(template, BurstsPerDropper * CoinDroppersOf(level) + SpareCoinBursts - engine.PreparedCopies(template));
+        // Each rune that lands on an enemy shakes coins out of it, not only the last one: two bursts a dropper,
+        // made live now with their coins' bodies, parked out of sight until a drop takes one.
+        var holder = new GameObject("Coin bursts");
+        holder.Transform.SetParent(level.Transform, keepWorldPose: false);
+        int bursts = BurstsPerDropper * CoinDroppersOf(level) + SpareCoinBursts;
+        holder.AddComponent<CoinBurstPool>().Fill(template, Math.Min(LiveCoinBursts, bursts));
+        engine.PrepareCopies(template, bursts - LiveCoinBursts - engine.PreparedCopies(template));
     }
 
     /// <summary>The coin droppers of a level: those it holds, and one per enemy its spawners send.</summary>
@@ -38,16 +60,71 @@ public static class LevelWarmUp
         var droppers = new List<CoinsDropper>();
         level.GetComponentsInChildren(droppers, includeInactive: true);
         int count = droppers.Count;
+        foreach (var (_, amount) in SpawnedEnemiesOf(level)) count += amount;
+        return count;
+    }
+
+    /// <summary>The enemy templates the level's spawners send, each with how many of it at most.</summary>
+    public static List<(Enemy Template, int Count)> SpawnedEnemiesOf(GameObject level)
+    {
+        var sent = new List<(Enemy, int)>();
         var spawners = new List<Game.Spawners.Spawner>();
         level.GetComponentsInChildren(spawners, includeInactive: true);
         foreach (var spawner in spawners)
             foreach (var info in spawner._enemiesInfo)
-                if (info != null) count += Math.Max(0, info.MaxAmount);
+                if (info?.Prefab != null && info.MaxAmount > 0) sent.Add((info.Prefab, info.MaxAmount));
         var waves = new List<WaveSpawner>();
         level.GetComponentsInChildren(waves, includeInactive: true);
         foreach (var spawner in waves)
             foreach (var wave in spawner.Waves)
-                if (wave != null) count += Math.Max(0, wave.EnemyCount);
-        return count;
+                if (wave != null && spawner.NormalEnemyPrefab != null && wave.EnemyCount > 0) sent.Add((spawner.NormalEnemyPrefab, wave.EnemyCount));
+        return sent;
     }
+
+    private static void PrepareSpawns(GameEngine engine, GameObject level)
+    {
+        var prefabs = GameSession.Of(engine).Play.Prefabs;
+        var wanted = new Dictionary<object, int>(ReferenceEqualityComparer.Instance);
+        var enemies = new List<Enemy>();
+        level.GetComponentsInChildren(enemies, includeInactive: true);
+        int runes = 0;
+        foreach (var enemy in enemies) runes += Want(wanted, prefabs, enemy, 1);
+        foreach (var (template, count) in SpawnedEnemiesOf(level))
+        {
+            Add(wanted, template, count);
+            runes += Want(wanted, prefabs, template, count);
+        }
+        if (Player.Instance is { } hero)
+        {
+            int casts = runes + SpareCasts;
+            if (hero._trailFX != null) Add(wanted, hero._trailFX, casts);
+            if (hero._shotFX != null) Add(wanted, hero._shotFX, casts);
+            if (hero._waveFX != null) Add(wanted, hero._waveFX, casts);
+        }
+        foreach (var (template, count) in wanted)
+        {
+            int missing = count - engine.PreparedCopies(template);
+            if (template is GameObject go) engine.PrepareCopies(go, missing);
+            else if (template is Component component) engine.PrepareCopies(component, missing);
+        }
+    }
+
+    // What one enemy (placed, or sent count times by a spawner) spawns in play: a row icon per rune and
+    // the copy the hero casts of it, knocks for its ragdoll, splinters for its shields. Returns its runes.
+    private static int Want(Dictionary<object, int> wanted, PrefabsModule? prefabs, Enemy enemy, int times)
+    {
+        int runes = 0;
+        foreach (var figure in enemy._figureTypes)
+        {
+            if (prefabs?.GetFigurePrefab(figure)?.FigureIcon is { } icon) Add(wanted, icon, 2 * times);
+            runes += times;
+        }
+        if (enemy._ragdoll?._throwingBall is { } ball) Add(wanted, ball, KnocksPerRune * runes);
+        foreach (var armor in enemy._armors)
+            if (armor?._particlesPrefab is { } splinters) Add(wanted, splinters, times);
+        return runes;
+    }
+
+    private static void Add(Dictionary<object, int> wanted, object template, int count) =>
+        wanted[template] = (wanted.TryGetValue(template, out int had) ? had : 0) + count;
 }
