@@ -25,6 +25,25 @@ namespace Game.Autoplay
             finally { found.Clear(); }
         }
 
+        // The last level found to hold no T at all, inactive parts included; held weakly, so a finished level is not kept.
+        [ThreadStatic] private static WeakReference<GameObject>? _without;
+
+        /// <summary>
+        /// <see cref="First"/> for kinds that only come with a level as it was built (its path, its rope
+        /// walls), never spawned into it later: a level found to hold none is not walked again.
+        /// </summary>
+        public static T? FirstBuiltIn(GameObject root, Func<T, bool> match)
+        {
+            if (_without != null && _without.TryGetTarget(out var known) && ReferenceEquals(known, root)) return null;
+            var first = First(root, match);
+            if (first == null && root.GetComponentInChildren<T>(includeInactive: true) == null)
+            {
+                if (_without == null) _without = new WeakReference<GameObject>(root);
+                else _without.SetTarget(root);
+            }
+            return first;
+        }
+
         /// <summary>Calls <paramref name="visit"/> with <paramref name="state"/> on each component of type T at or below <paramref name="root"/>, depth first.</summary>
         public static void Each<TState>(GameObject root, TState state, Action<T, TState> visit)
         {
