@@ -25,23 +25,27 @@ namespace Game.Autoplay
             finally { found.Clear(); }
         }
 
-        // The last level found to hold no T at all, inactive parts included; held weakly, so a finished level is not kept.
-        [ThreadStatic] private static WeakReference<GameObject>? _without;
+        // Every T a level holds, inactive parts included, in walk order, for as long as the level lives
+        // (the table holds the level weakly and lets go of the list with it).
+        private static readonly System.Runtime.CompilerServices.ConditionalWeakTable<GameObject, List<T>> BuiltIn = new();
 
         /// <summary>
         /// <see cref="First"/> for kinds that only come with a level as it was built (its path, its rope
-        /// walls), never spawned into it later: a level found to hold none is not walked again.
+        /// walls), never spawned into it later: the level is walked for them once, and each look after
+        /// that goes over what it held, skipping what is now hidden or gone, as the walk would.
         /// </summary>
         public static T? FirstBuiltIn(GameObject root, Func<T, bool> match)
         {
-            if (_without != null && _without.TryGetTarget(out var known) && ReferenceEquals(known, root)) return null;
-            var first = First(root, match);
-            if (first == null && root.GetComponentInChildren<T>(includeInactive: true) == null)
+            var builtIn = BuiltIn.GetValue(root, static level =>
             {
-                if (_without == null) _without = new WeakReference<GameObject>(root);
-                else _without.SetTarget(root);
-            }
-            return first;
+                var all = new List<T>();
+                level.GetComponentsInChildren(all, includeInactive: true);
+                return all;
+            });
+            if (!root.ActiveInHierarchy) return null;
+            foreach (var c in builtIn)
+                if (!c.IsDestroyed && c.GameObject.ActiveInHierarchy && match(c)) return c;
+            return null;
         }
 
         /// <summary>Calls <paramref name="visit"/> with <paramref name="state"/> on each component of type T at or below <paramref name="root"/>, depth first.</summary>
