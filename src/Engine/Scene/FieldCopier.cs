@@ -25,6 +25,8 @@ internal static class FieldCopier
     /// <summary>The compiled copy of <paramref name="type"/>'s fields, or null while the type is still copied by reflection.</summary>
     public static Action<object, object, Instantiator>? For(Type type)
     {
+        // A natively compiled game has no compiler for these; it would only interpret them, slower than reflection.
+        if (!System.Runtime.CompilerServices.RuntimeFeature.IsDynamicCodeCompiled) return null;
         if (Compiled.TryGetValue(type, out var copier)) return copier;
         if (Uses.AddOrUpdate(type, 1, static (_, n) => n + 1) <= CopiesBeforeCompiling) return null;
         return Compiled.GetOrAdd(type, Build);

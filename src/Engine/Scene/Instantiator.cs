@@ -148,18 +148,18 @@ internal sealed class Instantiator
             var elementType = type.GetGenericArguments()[0];
             if (IsPlainValue(elementType))
             {
-                var whole = PlainListCopy(elementType)(value);
+                var whole = TemplateContainers.CopyWhole(value);
                 _map[value] = whole;
                 return whole;
             }
-            var list = (IList)Activator.CreateInstance(type)!;
+            var list = (IList)TemplateContainers.New(type);
             _map[value] = list;
             foreach (var item in (IList)value) list.Add(CopyValue(item, elementType));
             return list;
         }
         if (value is IDictionary dictionary && type.IsGenericType)
         {
-            var copy = (IDictionary)Activator.CreateInstance(type)!;
+            var copy = (IDictionary)TemplateContainers.New(type);
             _map[value] = copy;
             var args = type.GetGenericArguments();
             foreach (DictionaryEntry entry in dictionary) copy[CopyValue(entry.Key, args[0])!] = CopyValue(entry.Value, args[1]);
@@ -167,11 +167,10 @@ internal sealed class Instantiator
         }
         if (type.IsGenericType && type.GetGenericTypeDefinition() == typeof(HashSet<>))
         {
-            var copy = Activator.CreateInstance(type)!;
+            var copy = TemplateContainers.New(type);
             _map[value] = copy;
-            var add = type.GetMethod("Add")!;
             var elementType = type.GetGenericArguments()[0];
-            foreach (var item in (IEnumerable)value) add.Invoke(copy, [CopyValue(item, elementType)]);
+            foreach (var item in (IEnumerable)value) TemplateContainers.AddToSet(copy, CopyValue(item, elementType));
             return copy;
         }
         if (type.IsDefined(typeof(TemplateDataAttribute), inherit: false))
@@ -187,15 +186,6 @@ internal sealed class Instantiator
     private static bool NeedsDeepCopy(Type structType) => StructNeedsDeepCopy.GetOrAdd(structType, static t =>
         Fields(t).Any(f => !f.FieldType.IsPrimitive && !f.FieldType.IsEnum && f.FieldType != typeof(string) &&
             (!f.FieldType.IsValueType || NeedsDeepCopy(f.FieldType))));
-
-    // A list of plain values (the points of a line, say) is copied in one go by a typed copy per element type.
-    private static readonly ConcurrentDictionary<Type, Func<object, object>> PlainListCopies = new();
-
-    private static Func<object, object> PlainListCopy(Type elementType) => PlainListCopies.GetOrAdd(elementType, static t =>
-        typeof(Instantiator).GetMethod(nameof(CopyPlainList), BindingFlags.Static | BindingFlags.NonPublic)!
-            .MakeGenericMethod(t).CreateDelegate<Func<object, object>>());
-
-    private static List<T> CopyPlainList<T>(object source) => new((List<T>)source);
 
     internal static bool IsPlainValue(Type type) =>
         type.IsPrimitive || type.IsEnum || type == typeof(string) || (type.IsValueType && !NeedsDeepCopy(type));

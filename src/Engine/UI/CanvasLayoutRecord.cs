@@ -36,9 +36,13 @@ internal sealed class CanvasLayoutRecord
     /// <summary>Forgets the last pass: the next layout lays the canvas out in full.</summary>
     public void Invalidate() => _valid = false;
 
-    /// <summary>True when nothing the last pass read has changed since.</summary>
+    /// <summary>True when a graphic of the last pass only changed colour since: its draw items want repainting.</summary>
+    public bool Recolored { get; private set; }
+
+    /// <summary>True when nothing the last pass read has changed since, but perhaps a colour (see <see cref="Recolored"/>).</summary>
     public bool IsCurrent(int screenWidth, int screenHeight, ITextMeasurer measurer)
     {
+        Recolored = false;
         if (!_valid || screenWidth != _screenWidth || screenHeight != _screenHeight || !ReferenceEquals(measurer, _measurer)) return false;
         var elements = System.Runtime.InteropServices.CollectionsMarshal.AsSpan(_elements);
         var children = System.Runtime.InteropServices.CollectionsMarshal.AsSpan(_children);
@@ -46,6 +50,7 @@ internal sealed class CanvasLayoutRecord
         {
             ref var e = ref elements[i];
             if (e.Rect.LayoutChanged) return false;
+            if (e.Rect.ColorChanged) Recolored = true;
             if (e.Inert) continue;
             var t = e.Transform;
             if (t.Version != e.Version)
@@ -65,6 +70,13 @@ internal sealed class CanvasLayoutRecord
         return true;
     }
 
+    /// <summary>Marks every element of the last pass as painted in its current colours.</summary>
+    public void ClearColorChanges()
+    {
+        foreach (ref var e in System.Runtime.InteropServices.CollectionsMarshal.AsSpan(_elements)) e.Rect.ColorChanged = false;
+        Recolored = false;
+    }
+
     /// <summary>Starts recording a new pass.</summary>
     public void Begin(int screenWidth, int screenHeight, ITextMeasurer measurer)
     {
@@ -81,6 +93,7 @@ internal sealed class CanvasLayoutRecord
     {
         var t = rect.Transform;
         rect.LayoutChanged = false;
+        rect.ColorChanged = false;
         _elements.Add(new Element
         {
             Rect = rect,

@@ -20,7 +20,9 @@ public abstract class Graphic : Component
         {
             if (_color == value) return;
             _color = value;
-            MarkLayoutChanged();
+            // Nothing moves with a colour: the draw items take it without a new layout.
+            var rect = GameObject == null ? null : _rect ?? GetComponent<RectTransform>();
+            if (rect != null) rect.ColorChanged = true;
         }
     }
 

@@ -32,6 +32,12 @@ public sealed partial class RectTransform : Component
     /// </summary>
     [NotCopied] internal bool LayoutChanged = true;
 
+    /// <summary>
+    /// Set when only the colour of a graphic on this element changed (a pulsing marker, a fading glow):
+    /// the pass then repaints the element's draw items instead of laying its canvas out again.
+    /// </summary>
+    [NotCopied] internal bool ColorChanged;
+
     /// <summary>Lower-left anchor, as a fraction of the parent's rectangle.</summary>
     public Vector2 AnchorMin { get => _anchorMin; set => Change(ref _anchorMin, value); }
 

@@ -33,6 +33,10 @@ public readonly struct UIDrawItem
 
     public Graphic Graphic { get; }
 
+    /// <summary>This item painted in another colour, placed where it is.</summary>
+    internal UIDrawItem WithColor(Color color) =>
+        new(Graphic, RectTransform, LocalRect, LocalToScreen, ScreenToLocal, color, Alpha, BlocksRaycasts);
+
     public RectTransform RectTransform { get; }
 
     /// <summary>The element's rectangle in its local units (origin at the pivot, y up).</summary>

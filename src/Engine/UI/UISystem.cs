@@ -37,6 +37,9 @@ public sealed partial class UISystem : IInputStage, ILateStage
     /// <summary>Canvases laid out again by the last pass (the others had not changed).</summary>
     public int CanvasesLaidOut { get; private set; }
 
+    /// <summary>Canvases whose draw items the last pass only repainted, as only colours had changed.</summary>
+    public int CanvasesRepainted { get; private set; }
+
     /// <summary>
     /// Makes the next pass lay out every canvas in full, for a change the layout cannot see (a font
     /// loaded into the measurer, say).
@@ -97,14 +100,19 @@ public sealed partial class UISystem : IInputStage, ILateStage
             InsertBySortOrder(canvas);
         }
         var screen = _engine.Screen;
-        int laidOut = 0;
+        int laidOut = 0, repainted = 0;
         foreach (var canvas in _ordered)
         {
-            if (canvas.LayoutRecord.IsCurrent(screen.Width, screen.Height, _measurer)) continue;
+            if (canvas.LayoutRecord.IsCurrent(screen.Width, screen.Height, _measurer))
+            {
+                if (canvas.LayoutRecord.Recolored) { Repaint(canvas); repainted++; }
+                continue;
+            }
             LayoutCanvas(canvas, screen);
             laidOut++;
         }
         CanvasesLaidOut = laidOut;
+        CanvasesRepainted = repainted;
     }
 
     /// <summary>Stable insertion: equal sort orders keep the order in which canvases were enabled.</summary>
@@ -128,6 +136,26 @@ public sealed partial class UISystem : IInputStage, ILateStage
 
     private readonly record struct GroupState(float Alpha, bool BlocksRaycasts);
 
+    // The colour of a graphic that only changed colour, worked out as the layout pass works it out.
+    private static void Repaint(Canvas canvas)
+    {
+        var items = CollectionsMarshal.AsSpan(canvas.DrawList);
+        for (int i = 0; i < items.Length; i++)
+        {
+            ref readonly var item = ref items[i];
+            if (!item.RectTransform.ColorChanged) continue;
+            items[i] = item.WithColor(ColorOf(item.Graphic, item.Alpha));
+        }
+        canvas.LayoutRecord.ClearColorChanges();
+    }
+
+    private static Color ColorOf(Graphic graphic, float groupAlpha)
+    {
+        var color = graphic.Color;
+        if (graphic.TintSource is { } selectable) color *= selectable.CurrentTint;
+        return color with { A = color.A * groupAlpha };
+    }
+
     private void Visit(RectTransform element, Rect rect, Matrix3x2 toScreen, GroupState group, List<UIDrawItem> list, CanvasLayoutRecord record)
     {
         var go = element.GameObject;
@@ -149,10 +177,7 @@ public sealed partial class UISystem : IInputStage, ILateStage
             for (int i = 0; i < components.Length; i++)
             {
                 if (components[i] is not Graphic { IsActiveAndEnabled: true } graphic) continue;
-                var color = graphic.Color;
-                if (graphic.TintSource is { } selectable) color *= selectable.CurrentTint;
-                color = color with { A = color.A * group.Alpha };
-                var item = new UIDrawItem(graphic, element, rect, toScreen, toLocal, color, group.Alpha, group.BlocksRaycasts);
+                var item = new UIDrawItem(graphic, element, rect, toScreen, toLocal, ColorOf(graphic, group.Alpha), group.Alpha, group.BlocksRaycasts);
                 graphic.OnLayout(item, _measurer);
                 list.Add(item);
             }

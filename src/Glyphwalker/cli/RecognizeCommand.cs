@@ -95,8 +95,8 @@ public static class RecognizeCommand
         {
             var result = results[i];
             stdout.WriteLine(labelled == null
-                ? JsonSerializer.Serialize(new { figure = result.Id, name = result.Name, score = Math.Round(result.Score, 3) })
-                : JsonSerializer.Serialize(new { figure = result.Id, name = result.Name, score = Math.Round(result.Score, 3), drawn = labelled[i].Label }));
+                ? JsonSerializer.Serialize(new RecognizedLine(result.Id, result.Name, Math.Round(result.Score, 3), null), GameJson.Default.RecognizedLine)
+                : JsonSerializer.Serialize(new RecognizedLine(result.Id, result.Name, Math.Round(result.Score, 3), labelled[i].Label), GameJson.Default.RecognizedLine));
         }
         return 0;
     }

@@ -150,8 +150,17 @@ public class LayoutChangeTests
         screen.Ui.Host.Step();
         Assert.Equal(0, screen.System.CanvasesLaidOut);
 
+        Assert.Equal(0, screen.System.CanvasesRepainted);
+
+        // A new colour moves nothing: the canvas's draw items are repainted, not laid out again.
         screen.Image.Color = new Color(0, 1, 0);
         screen.Ui.Host.Step();
-        Assert.Equal(1, screen.System.CanvasesLaidOut);
+        Assert.Equal((0, 1), (screen.System.CanvasesLaidOut, screen.System.CanvasesRepainted));
+        screen.Ui.Host.Step();
+        Assert.Equal((0, 0), (screen.System.CanvasesLaidOut, screen.System.CanvasesRepainted));
+
+        screen.Picture.SizeDelta = new Vector2(500, 100);
+        screen.Ui.Host.Step();
+        Assert.Equal((1, 0), (screen.System.CanvasesLaidOut, screen.System.CanvasesRepainted));
     }
 }

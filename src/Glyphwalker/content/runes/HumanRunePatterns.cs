@@ -71,12 +71,12 @@ public static class HumanRunePatterns
         var c = CultureInfo.InvariantCulture;
         var text = new StringBuilder();
         text.Append("{\n  \"provenance\": [\n");
-        text.Append(string.Join(",\n", provenance.Select(p => "    " + JsonSerializer.Serialize(p))));
+        text.Append(string.Join(",\n", provenance.Select(p => "    " + JsonSerializer.Serialize(p, Glyphwalker.GameJson.Default.String))));
         text.Append("\n  ],\n  \"acceptDistances\": {\n");
         text.Append(string.Join(",\n", tuned.AcceptDistances.OrderBy(a => a.Key).Select(a => string.Format(c, "    \"{0}\": {1}", a.Key, a.Value))));
         text.Append("\n  },\n  \"templates\": [\n");
         text.Append(string.Join(",\n", tuned.Templates.Select(t =>
-            "    {\"rune\": \"" + t.Figure + "\", \"name\": " + JsonSerializer.Serialize(t.Name)
+            "    {\"rune\": \"" + t.Figure + "\", \"name\": " + JsonSerializer.Serialize(t.Name, Glyphwalker.GameJson.Default.String)
             + (t.AcceptDistance is float own ? string.Format(c, ", \"accept\": {0}", own) : "") + ", \"strokes\": ["
             + string.Join(", ", t.Strokes.Select(s => "[" + string.Join(",", s.Select(p => Point(p, c))) + "]")) + "]}")));
         text.Append("\n  ]\n}\n");

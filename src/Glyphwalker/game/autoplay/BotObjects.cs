@@ -68,7 +68,7 @@ namespace Game.Autoplay
             var level = MapModule.CurrentLevel;
             var camera = Engine.Rendering.Camera.Main;
             if (level == null || camera == null) return null;
-            var wall = BotScan<WallRopes>.First(level.GameObject, static w => w._isSubscribe && !w.IsCompleted);
+            var wall = BotScan<WallRopes>.FirstBuiltIn(level.GameObject, static w => w._isSubscribe && !w.IsCompleted);
             if (wall == null || wall._columnL == null || wall._columnR == null) return null;
             var l = wall._columnL.Transform.Position;
             var r = wall._columnR.Transform.Position;

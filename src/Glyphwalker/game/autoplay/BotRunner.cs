@@ -24,7 +24,7 @@ namespace Game.Autoplay
         {
             var level = MapModule.CurrentLevel;
             if (level == null) return null;
-            return BotScan<WayPointRunner>.First(level.GameObject, static r => r.IsRunning);
+            return BotScan<WayPointRunner>.FirstBuiltIn(level.GameObject, static r => r.IsRunning);
         }
 
         /// <summary>

@@ -25,6 +25,29 @@ namespace Game.Autoplay
             finally { found.Clear(); }
         }
 
+        // Every T a level holds, inactive parts included, in walk order, for as long as the level lives
+        // (the table holds the level weakly and lets go of the list with it).
+        private static readonly System.Runtime.CompilerServices.ConditionalWeakTable<GameObject, List<T>> BuiltIn = new();
+
+        /// <summary>
+        /// <see cref="First"/> for kinds that only come with a level as it was built (its path, its rope
+        /// walls), never spawned into it later: the level is walked for them once, and each look after
+        /// that goes over what it held, skipping what is now hidden or gone, as the walk would.
+        /// </summary>
+        public static T? FirstBuiltIn(GameObject root, Func<T, bool> match)
+        {
+            var builtIn = BuiltIn.GetValue(root, static level =>
+            {
+                var all = new List<T>();
+                level.GetComponentsInChildren(all, includeInactive: true);
+                return all;
+            });
+            if (!root.ActiveInHierarchy) return null;
+            foreach (var c in builtIn)
+                if (!c.IsDestroyed && c.GameObject.ActiveInHierarchy && match(c)) return c;
+            return null;
+        }
+
         /// <summary>Calls <paramref name="visit"/> with <paramref name="state"/> on each component of type T at or below <paramref name="root"/>, depth first.</summary>
         public static void Each<TState>(GameObject root, TState state, Action<T, TState> visit)
         {

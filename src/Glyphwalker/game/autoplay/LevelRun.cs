@@ -47,6 +47,6 @@ namespace Game.Autoplay
         [JsonPropertyName("closestBy"), JsonIgnore(Condition = JsonIgnoreCondition.WhenWritingNull)]
         public string? ClosestBy { get; init; }
 
-        public string ToJson() => JsonSerializer.Serialize(this);
+        public string ToJson() => JsonSerializer.Serialize(this, Glyphwalker.GameJson.Default.LevelRun);
     }
 }

@@ -71,5 +71,6 @@ public sealed class RemoteGameConfig
         NumberHandling = JsonNumberHandling.AllowReadingFromString,
         ReadCommentHandling = JsonCommentHandling.Skip,
         AllowTrailingCommas = true,
+        TypeInfoResolver = Glyphwalker.GameJson.Default,
     };
 }

@@ -193,7 +193,7 @@ public static class Corvane
         var kit = session.Kit;
         try
         {
-            KitFiles.WriteAtomically(kit.SavePath, JsonSerializer.Serialize(kit.SavedSettings, RemoteGameConfig.JsonOptions), ownerOnly: false);
+            KitFiles.WriteAtomically(kit.SavePath, JsonSerializer.Serialize(kit.SavedSettings, (System.Text.Json.Serialization.Metadata.JsonTypeInfo<CorvaneSavedSettings>)RemoteGameConfig.JsonOptions.GetTypeInfo(typeof(CorvaneSavedSettings))), ownerOnly: false);
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {

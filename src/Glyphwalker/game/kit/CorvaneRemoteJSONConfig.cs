@@ -56,7 +56,7 @@ public sealed class CorvaneRemoteJSONConfig
 
     private static T? Section<T>(JsonElement root, string name) where T : class =>
         root.TryGetProperty(name, out var section) && section.ValueKind != JsonValueKind.Null
-            ? section.Deserialize<T>(RemoteGameConfig.JsonOptions)
+            ? section.Deserialize((System.Text.Json.Serialization.Metadata.JsonTypeInfo<T>)RemoteGameConfig.JsonOptions.GetTypeInfo(typeof(T)))
             : null;
 
     /// <summary>A version is a short line of printable text; anything else is cut to that, with a log line.</summary>

@@ -17,7 +17,7 @@ public sealed partial class DeploymentSettings
 
     private const int MaxFileBytes = 64 * 1024;
 
-    private static readonly JsonSerializerOptions FileOptions = new() { AllowDuplicateProperties = false };
+    private static readonly Glyphwalker.GameJson FileJson = new(new JsonSerializerOptions { AllowDuplicateProperties = false });
 
     public string? ConfigUrl { get; private set; }
 
@@ -28,7 +28,7 @@ public sealed partial class DeploymentSettings
     [GeneratedRegex("^[A-Za-z0-9_-]{1,64}$")]
     private static partial Regex GameIdPattern();
 
-    private sealed class FileShape
+    internal sealed class FileShape
     {
         public string? configUrl { get; set; }
         public string? gameId { get; set; }
@@ -54,7 +54,7 @@ public sealed partial class DeploymentSettings
             }
             try
             {
-                var shape = JsonSerializer.Deserialize<FileShape>(file.Bytes, FileOptions);
+                var shape = JsonSerializer.Deserialize(file.Bytes, FileJson.DeploymentFile);
                 if (shape == null) continue;
                 settings.Apply(shape.configUrl, shape.gameId, shape.appToken, log, path);
             }

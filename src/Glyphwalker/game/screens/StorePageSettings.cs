@@ -12,7 +12,7 @@ namespace Game.MainMenu
     {
         public const string EnvironmentVariable = "GLYPHWALKER_STORE_URL";
 
-        private sealed class FileShape
+        internal sealed class FileShape
         {
             public string? storeUrl { get; set; }
         }
@@ -35,7 +35,7 @@ namespace Game.MainMenu
                 }
                 try
                 {
-                    var shape = JsonSerializer.Deserialize<FileShape>(file.Bytes);
+                    var shape = JsonSerializer.Deserialize(file.Bytes, Glyphwalker.GameJson.Default.StorePageFile);
                     url = Checked(shape?.storeUrl, path, log) ?? url;
                 }
                 catch (Exception e) when (e is JsonException or NotSupportedException or InvalidOperationException)

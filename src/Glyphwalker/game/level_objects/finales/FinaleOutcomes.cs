@@ -18,12 +18,12 @@ public sealed class FinaleOutcomes : IEquatable<FinaleOutcomes>
 
     public override int GetHashCode() => Items.Aggregate(Items.Count, (h, i) => HashCode.Combine(h, i));
 
-    private sealed class FinaleOutcomesConverter : JsonConverter<FinaleOutcomes>
+    internal sealed class FinaleOutcomesConverter : JsonConverter<FinaleOutcomes>
     {
         public override FinaleOutcomes Read(ref Utf8JsonReader reader, Type typeToConvert, JsonSerializerOptions options) =>
-            new(JsonSerializer.Deserialize<FinaleOutcome[]>(ref reader, options) ?? []);
+            new(JsonSerializer.Deserialize(ref reader, (System.Text.Json.Serialization.Metadata.JsonTypeInfo<FinaleOutcome[]>)options.GetTypeInfo(typeof(FinaleOutcome[]))) ?? []);
 
         public override void Write(Utf8JsonWriter writer, FinaleOutcomes value, JsonSerializerOptions options) =>
-            JsonSerializer.Serialize(writer, value.Items.ToArray(), options);
+            JsonSerializer.Serialize(writer, value.Items.ToArray(), (System.Text.Json.Serialization.Metadata.JsonTypeInfo<FinaleOutcome[]>)options.GetTypeInfo(typeof(FinaleOutcome[])));
     }
 }
