@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.InteropServices;
 
 namespace Engine;
 
@@ -216,7 +217,9 @@ public sealed class Transform : Component
     {
         Version++;
         _dirty = true;
-        foreach (var c in _children) c.MarkDirty();
+        // A moved ragdoll or rope re-marks its whole subtree on every pose it takes: walk the list
+        // directly rather than through its checked enumerator.
+        foreach (var c in CollectionsMarshal.AsSpan(_children)) c.MarkDirty();
     }
 
     private void Refresh()
