@@ -38,6 +38,12 @@ public sealed partial class RectTransform : Component
     /// </summary>
     [NotCopied] internal bool ColorChanged;
 
+    /// <summary>
+    /// Set when only <see cref="AnchoredPosition"/> changed (a bobbing marker, the tutor's moving hand):
+    /// the pass then places this element and what is under it again, leaving the rest of its canvas.
+    /// </summary>
+    [NotCopied] internal bool Moved;
+
     /// <summary>Lower-left anchor, as a fraction of the parent's rectangle.</summary>
     public Vector2 AnchorMin { get => _anchorMin; set => Change(ref _anchorMin, value); }
 
@@ -48,7 +54,16 @@ public sealed partial class RectTransform : Component
     public Vector2 Pivot { get => _pivot; set => Change(ref _pivot, value); }
 
     /// <summary>Where the pivot sits, in units, relative to the anchors' reference point.</summary>
-    public Vector2 AnchoredPosition { get => _anchoredPosition; set => Change(ref _anchoredPosition, value); }
+    public Vector2 AnchoredPosition
+    {
+        get => _anchoredPosition;
+        set
+        {
+            if (_anchoredPosition == value) return;
+            _anchoredPosition = value;
+            Moved = true;
+        }
+    }
 
     /// <summary>Size in units added to the distance between the anchors (the plain size when they meet).</summary>
     public Vector2 SizeDelta { get => _sizeDelta; set => Change(ref _sizeDelta, value); }
