@@ -7,7 +7,8 @@ namespace Engine.UI;
 /// whether the draw list still stands: the window size and font metrics, and for every element laid
 /// out its transform's scale and rotation (the only parts of a transform the UI uses), whether a
 /// component on it changed (<see cref="RectTransform.LayoutChanged"/>), and its children in order with
-/// their active flags. Anything else that moves an element goes through one of those. An element that
+/// their active flags. Anything else that moves an element goes through one of those; what shows only
+/// under one element (a move, a new scale, a graphic's content, a group's fade) is placed again alone. An element that
 /// draws nothing and has no children (a way point of the tutor's hand) can only matter again through
 /// a component or a child added to it, which flags it; only its flag is looked at.
 /// <para>
@@ -20,7 +21,7 @@ internal sealed class CanvasLayoutRecord
 {
     private readonly List<Element> _elements = new();
     private readonly List<Child> _children = new();
-    private readonly List<int> _moved = new();
+    private readonly List<int> _changed = new();
     private bool _valid;
     private int _rewriteAt = -1, _itemBase;
     private bool _rewriteFailed;
@@ -58,14 +59,17 @@ internal sealed class CanvasLayoutRecord
     /// <summary>True when a graphic of the last pass only changed colour since: its draw items want repainting.</summary>
     public bool Recolored { get; private set; }
 
-    /// <summary>Elements of the last pass that were only moved since, in the order the pass met them.</summary>
-    public List<int> Moved => _moved;
+    /// <summary>
+    /// Elements of the last pass whose change shows only in their own subtree (see
+    /// <see cref="RectTransform.PlaceAgain"/>, or a new scale or turn), in the order the pass met them.
+    /// </summary>
+    public List<int> Changed => _changed;
 
     /// <summary>True when nothing the last pass read has changed since, but perhaps a colour (see <see cref="Recolored"/>).</summary>
     public bool IsCurrent(int screenWidth, int screenHeight, ITextMeasurer measurer)
     {
         Recolored = false;
-        _moved.Clear();
+        _changed.Clear();
         if (!_valid || screenWidth != _screenWidth || screenHeight != _screenHeight || !ReferenceEquals(measurer, _measurer)) return false;
         var elements = System.Runtime.InteropServices.CollectionsMarshal.AsSpan(_elements);
         var children = System.Runtime.InteropServices.CollectionsMarshal.AsSpan(_children);
@@ -74,15 +78,21 @@ internal sealed class CanvasLayoutRecord
             ref var e = ref elements[i];
             if (e.Rect.LayoutChanged) return false;
             if (e.Rect.ColorChanged) Recolored = true;
-            if (e.Rect.Moved) _moved.Add(i);
-            if (e.Inert) continue;
+            bool placeAgain = e.Rect.PlaceAgain;
+            if (e.Inert)
+            {
+                if (placeAgain) _changed.Add(i);
+                continue;
+            }
             var t = e.Transform;
             if (t.Version != e.Version)
             {
-                // Moves and parent moves bump the version too; only a new scale or turn shows on screen.
-                if (t.LocalScale != e.Scale || t.LocalRotation != e.Rotation) return false;
-                e.Version = t.Version;
+                // Moves and parent moves bump the version too; only a new scale or turn shows on screen,
+                // and only under this element: placing it again records the new version.
+                if (t.LocalScale != e.Scale || t.LocalRotation != e.Rotation) placeAgain = true;
+                else e.Version = t.Version;
             }
+            if (placeAgain) _changed.Add(i);
             if (t.ChildCount != e.ChildCount) return false;
             for (int c = 0; c < e.ChildCount; c++)
             {
@@ -107,8 +117,8 @@ internal sealed class CanvasLayoutRecord
     /// <summary>Marks every moved element as placed where it now is.</summary>
     public void ClearMoves()
     {
-        foreach (int i in _moved) _elements[i].Rect.Moved = false;
-        _moved.Clear();
+        foreach (int i in _changed) _elements[i].Rect.PlaceAgain = false;
+        _changed.Clear();
     }
 
     /// <summary>Where the last pass placed an element.</summary>
@@ -164,7 +174,7 @@ internal sealed class CanvasLayoutRecord
         var t = rect.Transform;
         rect.LayoutChanged = false;
         rect.ColorChanged = false;
-        rect.Moved = false;
+        rect.PlaceAgain = false;
         if (_rewriteAt >= 0)
         {
             // The same element as before (nothing but moves changed, or the pass would be a full one):
@@ -225,7 +235,7 @@ internal sealed class CanvasLayoutRecord
     {
         _elements.Clear();
         _children.Clear();
-        _moved.Clear();
+        _changed.Clear();
         _measurer = null;
         _valid = false;
     }

@@ -39,10 +39,12 @@ public sealed partial class RectTransform : Component
     [NotCopied] internal bool ColorChanged;
 
     /// <summary>
-    /// Set when only <see cref="AnchoredPosition"/> changed (a bobbing marker, the tutor's moving hand):
-    /// the pass then places this element and what is under it again, leaving the rest of its canvas.
+    /// Set when a change shows only in this element and what is under it: a new
+    /// <see cref="AnchoredPosition"/> (a bobbing marker, the tutor's moving hand), a graphic's own content
+    /// (a stroke's points, a label's words) or a group's fade. The pass then places this subtree again,
+    /// leaving the rest of its canvas as it stands.
     /// </summary>
-    [NotCopied] internal bool Moved;
+    [NotCopied] internal bool PlaceAgain;
 
     /// <summary>Lower-left anchor, as a fraction of the parent's rectangle.</summary>
     public Vector2 AnchorMin { get => _anchorMin; set => Change(ref _anchorMin, value); }
@@ -61,7 +63,7 @@ public sealed partial class RectTransform : Component
         {
             if (_anchoredPosition == value) return;
             _anchoredPosition = value;
-            Moved = true;
+            PlaceAgain = true;
         }
     }
 
@@ -90,6 +92,12 @@ public sealed partial class RectTransform : Component
         if (field == value) return;
         field = value;
         LayoutChanged = true;
+    }
+
+    /// <summary>Tells the layout pass that something on this object changed what it and only what is under it draws.</summary>
+    internal static void MarkPlaceAgain(GameObject? gameObject)
+    {
+        if (gameObject?.GetComponent<RectTransform>() is { } rect) rect.PlaceAgain = true;
     }
 
     /// <summary>Tells the layout pass that something on this object changed what it draws.</summary>

@@ -41,7 +41,7 @@ public sealed partial class UISystem : IInputStage, ILateStage
     /// <summary>Canvases whose draw items the last pass only repainted, as only colours had changed.</summary>
     public int CanvasesRepainted { get; private set; }
 
-    /// <summary>Canvases in which the last pass only placed moved elements again, leaving the rest.</summary>
+    /// <summary>Canvases in which the last pass only placed changed elements again, leaving the rest.</summary>
     public int CanvasesReplaced { get; private set; }
 
     /// <summary>
@@ -110,7 +110,7 @@ public sealed partial class UISystem : IInputStage, ILateStage
             var record = canvas.LayoutRecord;
             if (record.IsCurrent(screen.Width, screen.Height, _measurer))
             {
-                if (record.Moved.Count > 0)
+                if (record.Changed.Count > 0)
                 {
                     int placed = Replace(canvas);
                     if (placed < 0)
@@ -151,7 +151,7 @@ public sealed partial class UISystem : IInputStage, ILateStage
         Visit(root, -1, rect, toScreen, new GroupState(1f, true), list, record);
     }
 
-    // Places each moved element's subtree again as the full pass would, from where the pass left its
+    // Places each changed element's subtree again as the full pass would, from where the pass left its
     // parent, and writes its draw items over the old ones. Returns how many it placed, or -1 when that
     // cannot stand in for a full pass (the canvas's own root moved, or a subtree no longer fills what it
     // filled).
@@ -160,7 +160,7 @@ public sealed partial class UISystem : IInputStage, ILateStage
         var record = canvas.LayoutRecord;
         var list = canvas.DrawList;
         int coveredUpTo = 0, count = 0;
-        foreach (int index in record.Moved)
+        foreach (int index in record.Changed)
         {
             var moved = record.PlacementOf(index);
             // Inside a subtree placed again just now, or nothing to place: a way point draws and holds nothing.

@@ -181,15 +181,18 @@ public class LayoutChangeTests
         screen.Ui.Host.Step();
         Assert.Equal((0, 0), (screen.System.CanvasesLaidOut, screen.System.CanvasesRepainted));
 
-        // A move places the moved element again, not its whole canvas; a way point that moves draws nothing.
+        // A way point that moves draws nothing; what shows only under one element places that element again, not its whole canvas.
         screen.Marker.AnchoredPosition += new Vector2(5, 5);
         screen.Ui.Host.Step();
         Assert.Equal((0, 0), (screen.System.CanvasesLaidOut, screen.System.CanvasesReplaced));
-        screen.Picture.AnchoredPosition += new Vector2(0, 20);
-        screen.Ui.Host.Step();
-        Assert.Equal((0, 1), (screen.System.CanvasesLaidOut, screen.System.CanvasesReplaced));
-        screen.Ui.Host.Step();
-        Assert.Equal((0, 0), (screen.System.CanvasesLaidOut, screen.System.CanvasesReplaced));
+        foreach (var change in new[] { "anchored position", "scale pulse on the transform", "text rewritten", "stroke grown", "group faded" })
+        {
+            ChangeBook[change](screen);
+            screen.Ui.Host.Step();
+            Assert.Equal((change, 0, 1), (change, screen.System.CanvasesLaidOut, screen.System.CanvasesReplaced));
+            screen.Ui.Host.Step();
+            Assert.Equal((change, 0, 0), (change, screen.System.CanvasesLaidOut, screen.System.CanvasesReplaced));
+        }
 
         screen.Picture.SizeDelta = new Vector2(500, 100);
         screen.Ui.Host.Step();
