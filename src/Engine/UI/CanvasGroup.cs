@@ -19,7 +19,7 @@ public sealed class CanvasGroup : Component
             float alpha = Mathf.Clamp01(value);
             if (alpha == _alpha) return;
             _alpha = alpha;
-            RectTransform.MarkLayoutChanged(GameObject);
+            RectTransform.MarkPlaceAgain(GameObject);
         }
     }
 
@@ -32,7 +32,7 @@ public sealed class CanvasGroup : Component
             if (value == _interactable) return;
             _interactable = value;
             // Controls below show the change in their tint.
-            RectTransform.MarkLayoutChanged(GameObject);
+            RectTransform.MarkPlaceAgain(GameObject);
         }
     }
 
@@ -44,7 +44,7 @@ public sealed class CanvasGroup : Component
         {
             if (value == _blocksRaycasts) return;
             _blocksRaycasts = value;
-            RectTransform.MarkLayoutChanged(GameObject);
+            RectTransform.MarkPlaceAgain(GameObject);
         }
     }
 

@@ -7,15 +7,24 @@ namespace Engine.UI;
 /// whether the draw list still stands: the window size and font metrics, and for every element laid
 /// out its transform's scale and rotation (the only parts of a transform the UI uses), whether a
 /// component on it changed (<see cref="RectTransform.LayoutChanged"/>), and its children in order with
-/// their active flags. Anything else that moves an element goes through one of those. An element that
+/// their active flags. Anything else that moves an element goes through one of those; what shows only
+/// under one element (a move, a new scale, a graphic's content, a group's fade) is placed again alone. An element that
 /// draws nothing and has no children (a way point of the tutor's hand) can only matter again through
 /// a component or a child added to it, which flags it; only its flag is looked at.
+/// <para>
+/// Each element also keeps where the pass placed it (its rectangle, its matrix to the screen, the
+/// groups' alpha and switches it hands its children) and the ranges of elements and draw items its
+/// subtree filled, so an element that was only moved can be placed again on its own.
+/// </para>
 /// </summary>
 internal sealed class CanvasLayoutRecord
 {
     private readonly List<Element> _elements = new();
     private readonly List<Child> _children = new();
+    private readonly List<int> _changed = new();
     private bool _valid;
+    private int _rewriteAt = -1, _itemBase;
+    private bool _rewriteFailed;
     private int _screenWidth, _screenHeight;
     private ITextMeasurer? _measurer;
 
@@ -29,7 +38,18 @@ internal sealed class CanvasLayoutRecord
         public Quaternion Rotation;
         public int FirstChild;
         public int ChildCount;
+        public int Parent;
+        public int SubtreeEnd;
+        public int FirstItem;
+        public int ItemEnd;
+        public Rect Placed;
+        public Matrix3x2 ToScreen;
+        public float ChildAlpha;
+        public bool ChildBlocksRaycasts;
     }
+
+    /// <summary>Where the pass placed an element, and what it handed the elements under it.</summary>
+    internal readonly record struct Placement(int Parent, Rect Rect, Matrix3x2 ToScreen, float ChildAlpha, bool ChildBlocksRaycasts, int SubtreeEnd, int FirstItem, int ItemEnd, bool Inert);
 
     private readonly record struct Child(Transform Transform, bool Active);
 
@@ -39,10 +59,17 @@ internal sealed class CanvasLayoutRecord
     /// <summary>True when a graphic of the last pass only changed colour since: its draw items want repainting.</summary>
     public bool Recolored { get; private set; }
 
+    /// <summary>
+    /// Elements of the last pass whose change shows only in their own subtree (see
+    /// <see cref="RectTransform.PlaceAgain"/>, or a new scale or turn), in the order the pass met them.
+    /// </summary>
+    public List<int> Changed => _changed;
+
     /// <summary>True when nothing the last pass read has changed since, but perhaps a colour (see <see cref="Recolored"/>).</summary>
     public bool IsCurrent(int screenWidth, int screenHeight, ITextMeasurer measurer)
     {
         Recolored = false;
+        _changed.Clear();
         if (!_valid || screenWidth != _screenWidth || screenHeight != _screenHeight || !ReferenceEquals(measurer, _measurer)) return false;
         var elements = System.Runtime.InteropServices.CollectionsMarshal.AsSpan(_elements);
         var children = System.Runtime.InteropServices.CollectionsMarshal.AsSpan(_children);
@@ -51,14 +78,21 @@ internal sealed class CanvasLayoutRecord
             ref var e = ref elements[i];
             if (e.Rect.LayoutChanged) return false;
             if (e.Rect.ColorChanged) Recolored = true;
-            if (e.Inert) continue;
+            bool placeAgain = e.Rect.PlaceAgain;
+            if (e.Inert)
+            {
+                if (placeAgain) _changed.Add(i);
+                continue;
+            }
             var t = e.Transform;
             if (t.Version != e.Version)
             {
-                // Moves and parent moves bump the version too; only a new scale or turn shows on screen.
-                if (t.LocalScale != e.Scale || t.LocalRotation != e.Rotation) return false;
-                e.Version = t.Version;
+                // Moves and parent moves bump the version too; only a new scale or turn shows on screen,
+                // and only under this element: placing it again records the new version.
+                if (t.LocalScale != e.Scale || t.LocalRotation != e.Rotation) placeAgain = true;
+                else e.Version = t.Version;
             }
+            if (placeAgain) _changed.Add(i);
             if (t.ChildCount != e.ChildCount) return false;
             for (int c = 0; c < e.ChildCount; c++)
             {
@@ -77,9 +111,51 @@ internal sealed class CanvasLayoutRecord
         Recolored = false;
     }
 
+    /// <summary>An element of the last pass.</summary>
+    public RectTransform RectAt(int index) => _elements[index].Rect;
+
+    /// <summary>Marks every moved element as placed where it now is.</summary>
+    public void ClearMoves()
+    {
+        foreach (int i in _changed) _elements[i].Rect.PlaceAgain = false;
+        _changed.Clear();
+    }
+
+    /// <summary>Where the last pass placed an element.</summary>
+    public Placement PlacementOf(int index)
+    {
+        ref readonly var e = ref System.Runtime.InteropServices.CollectionsMarshal.AsSpan(_elements)[index];
+        return new Placement(e.Parent, e.Placed, e.ToScreen, e.ChildAlpha, e.ChildBlocksRaycasts, e.SubtreeEnd, e.FirstItem, e.ItemEnd, e.Inert);
+    }
+
+    /// <summary>
+    /// Records the pass placing one moved element's subtree again over what the last pass recorded for
+    /// it: the elements are the same ones, met in the same order; draw items are numbered from
+    /// <paramref name="firstItem"/> on.
+    /// </summary>
+    public void BeginRewrite(int element, int firstItem)
+    {
+        _rewriteAt = element;
+        _itemBase = firstItem;
+        _rewriteFailed = false;
+    }
+
+    /// <summary>Ends a rewrite: false when it did not meet the same elements, ending where the old subtree ended.</summary>
+    public bool EndRewrite(int subtreeEnd)
+    {
+        bool same = !_rewriteFailed && _rewriteAt == subtreeEnd;
+        _rewriteAt = -1;
+        _itemBase = 0;
+        _rewriteFailed = false;
+        return same;
+    }
+
     /// <summary>Starts recording a new pass.</summary>
     public void Begin(int screenWidth, int screenHeight, ITextMeasurer measurer)
     {
+        _rewriteAt = -1;
+        _itemBase = 0;
+        _rewriteFailed = false;
         _elements.Clear();
         _children.Clear();
         _screenWidth = screenWidth;
@@ -88,12 +164,38 @@ internal sealed class CanvasLayoutRecord
         _valid = true;
     }
 
-    /// <summary>Records an element as the pass lays it out, with its children as they stand.</summary>
-    public void Add(RectTransform rect, bool draws)
+    /// <summary>
+    /// Records an element as the pass lays it out, with its children as they stand, where it was placed
+    /// and what it hands its children; <paramref name="firstItem"/> is the count of draw items before its
+    /// own. Returns its index, for <see cref="Close"/>.
+    /// </summary>
+    public int Add(RectTransform rect, bool draws, int parent, Rect placed, Matrix3x2 toScreen, float childAlpha, bool childBlocksRaycasts, int firstItem)
     {
         var t = rect.Transform;
         rect.LayoutChanged = false;
         rect.ColorChanged = false;
+        rect.PlaceAgain = false;
+        if (_rewriteAt >= 0)
+        {
+            // The same element as before (nothing but moves changed, or the pass would be a full one):
+            // its children and their flags stand; only where it sits is new.
+            int at = _rewriteAt++;
+            if (_rewriteFailed || at >= _elements.Count || !ReferenceEquals(_elements[at].Rect, rect))
+            {
+                _rewriteFailed = true;
+                return at;
+            }
+            ref var e = ref System.Runtime.InteropServices.CollectionsMarshal.AsSpan(_elements)[at];
+            e.Version = t.Version;
+            e.Scale = t.LocalScale;
+            e.Rotation = t.LocalRotation;
+            e.Placed = placed;
+            e.ToScreen = toScreen;
+            e.ChildAlpha = childAlpha;
+            e.ChildBlocksRaycasts = childBlocksRaycasts;
+            e.FirstItem = _itemBase + firstItem;
+            return at;
+        }
         _elements.Add(new Element
         {
             Rect = rect,
@@ -104,12 +206,28 @@ internal sealed class CanvasLayoutRecord
             Rotation = t.LocalRotation,
             FirstChild = _children.Count,
             ChildCount = t.ChildCount,
+            Parent = parent,
+            Placed = placed,
+            ToScreen = toScreen,
+            ChildAlpha = childAlpha,
+            ChildBlocksRaycasts = childBlocksRaycasts,
+            FirstItem = firstItem,
         });
         for (int c = 0; c < t.ChildCount; c++)
         {
             var child = t.GetChild(c);
             _children.Add(new Child(child, child.GameObject.ActiveInHierarchy));
         }
+        return _elements.Count - 1;
+    }
+
+    /// <summary>Closes an element once the pass has laid out everything under it.</summary>
+    public void Close(int index, int itemEnd)
+    {
+        if (_rewriteFailed) return;
+        ref var e = ref System.Runtime.InteropServices.CollectionsMarshal.AsSpan(_elements)[index];
+        e.ItemEnd = _itemBase + itemEnd;
+        e.SubtreeEnd = _rewriteAt >= 0 ? _rewriteAt : _elements.Count;
     }
 
     /// <summary>Drops the references of the last pass, so a cleared canvas keeps no scene alive.</summary>
@@ -117,6 +235,7 @@ internal sealed class CanvasLayoutRecord
     {
         _elements.Clear();
         _children.Clear();
+        _changed.Clear();
         _measurer = null;
         _valid = false;
     }

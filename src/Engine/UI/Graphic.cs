@@ -49,6 +49,14 @@ public abstract class Graphic : Component
 
     protected internal override void OnDisable() => MarkLayoutChanged();
 
+    /// <summary>Tells the layout pass that this graphic's own content changed (its element's rectangle did not).</summary>
+    internal void MarkContentChanged()
+    {
+        if (GameObject == null) return;
+        var rect = _rect ?? GetComponent<RectTransform>();
+        if (rect != null) rect.PlaceAgain = true;
+    }
+
     /// <summary>Tells the layout pass that this graphic looks or lies otherwise than it last placed it.</summary>
     internal void MarkLayoutChanged()
     {

@@ -33,7 +33,7 @@ public sealed class Polyline : Graphic
         {
             if (_space == value) return;
             _space = value;
-            MarkLayoutChanged();
+            MarkContentChanged();
         }
     }
 
@@ -46,7 +46,7 @@ public sealed class Polyline : Graphic
             float thickness = float.IsFinite(value) ? Math.Max(0f, value) : 0f;
             if (thickness == _thickness) return;
             _thickness = thickness;
-            MarkLayoutChanged();
+            MarkContentChanged();
         }
     }
 
@@ -61,20 +61,20 @@ public sealed class Polyline : Graphic
     {
         _points.Clear();
         foreach (var p in points) _points.Add(p);
-        MarkLayoutChanged();
+        MarkContentChanged();
     }
 
     public void AddPoint(Vector2 point)
     {
         _points.Add(point);
-        MarkLayoutChanged();
+        MarkContentChanged();
     }
 
     public void ClearPoints()
     {
         if (_points.Count == 0) return;
         _points.Clear();
-        MarkLayoutChanged();
+        MarkContentChanged();
     }
 
     /// <summary>The points in window pixels as the last layout pass placed them.</summary>

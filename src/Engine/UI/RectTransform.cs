@@ -38,6 +38,14 @@ public sealed partial class RectTransform : Component
     /// </summary>
     [NotCopied] internal bool ColorChanged;
 
+    /// <summary>
+    /// Set when a change shows only in this element and what is under it: a new
+    /// <see cref="AnchoredPosition"/> (a bobbing marker, the tutor's moving hand), a graphic's own content
+    /// (a stroke's points, a label's words) or a group's fade. The pass then places this subtree again,
+    /// leaving the rest of its canvas as it stands.
+    /// </summary>
+    [NotCopied] internal bool PlaceAgain;
+
     /// <summary>Lower-left anchor, as a fraction of the parent's rectangle.</summary>
     public Vector2 AnchorMin { get => _anchorMin; set => Change(ref _anchorMin, value); }
 
@@ -48,7 +56,16 @@ public sealed partial class RectTransform : Component
     public Vector2 Pivot { get => _pivot; set => Change(ref _pivot, value); }
 
     /// <summary>Where the pivot sits, in units, relative to the anchors' reference point.</summary>
-    public Vector2 AnchoredPosition { get => _anchoredPosition; set => Change(ref _anchoredPosition, value); }
+    public Vector2 AnchoredPosition
+    {
+        get => _anchoredPosition;
+        set
+        {
+            if (_anchoredPosition == value) return;
+            _anchoredPosition = value;
+            PlaceAgain = true;
+        }
+    }
 
     /// <summary>Size in units added to the distance between the anchors (the plain size when they meet).</summary>
     public Vector2 SizeDelta { get => _sizeDelta; set => Change(ref _sizeDelta, value); }
@@ -75,6 +92,12 @@ public sealed partial class RectTransform : Component
         if (field == value) return;
         field = value;
         LayoutChanged = true;
+    }
+
+    /// <summary>Tells the layout pass that something on this object changed what it and only what is under it draws.</summary>
+    internal static void MarkPlaceAgain(GameObject? gameObject)
+    {
+        if (gameObject?.GetComponent<RectTransform>() is { } rect) rect.PlaceAgain = true;
     }
 
     /// <summary>Tells the layout pass that something on this object changed what it draws.</summary>

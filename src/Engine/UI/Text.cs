@@ -41,7 +41,7 @@ public sealed class Text : Graphic
             value ??= "";
             if (string.Equals(value, _content, StringComparison.Ordinal)) return;
             _content = value;
-            MarkLayoutChanged();
+            MarkContentChanged();
         }
     }
 
@@ -91,7 +91,7 @@ public sealed class Text : Graphic
     {
         if (EqualityComparer<T>.Default.Equals(field, value)) return;
         field = value;
-        MarkLayoutChanged();
+        MarkContentChanged();
     }
 
     private readonly record struct LayoutKey(string? Content, float FontSize, Vector2 Size, bool Wrap, float Spacing, TextAlignment Alignment, ITextMeasurer? Measurer);

@@ -17,6 +17,7 @@ public sealed partial class UISystem : IInputStage, ILateStage
     private readonly RegistrationList<Canvas> _registered = new();
     private readonly List<Canvas> _ordered = new();
     private readonly List<SafeAreaFitter> _fitters = new();
+    private readonly List<UIDrawItem> _replaced = new();
     private ITextMeasurer _measurer = ApproximateTextMeasurer.Instance;
 
     private UISystem(GameEngine engine) => _engine = engine;
@@ -39,6 +40,9 @@ public sealed partial class UISystem : IInputStage, ILateStage
 
     /// <summary>Canvases whose draw items the last pass only repainted, as only colours had changed.</summary>
     public int CanvasesRepainted { get; private set; }
+
+    /// <summary>Canvases in which the last pass only placed changed elements again, leaving the rest.</summary>
+    public int CanvasesReplaced { get; private set; }
 
     /// <summary>
     /// Makes the next pass lay out every canvas in full, for a change the layout cannot see (a font
@@ -100,12 +104,24 @@ public sealed partial class UISystem : IInputStage, ILateStage
             InsertBySortOrder(canvas);
         }
         var screen = _engine.Screen;
-        int laidOut = 0, repainted = 0;
+        int laidOut = 0, repainted = 0, replaced = 0;
         foreach (var canvas in _ordered)
         {
-            if (canvas.LayoutRecord.IsCurrent(screen.Width, screen.Height, _measurer))
+            var record = canvas.LayoutRecord;
+            if (record.IsCurrent(screen.Width, screen.Height, _measurer))
             {
-                if (canvas.LayoutRecord.Recolored) { Repaint(canvas); repainted++; }
+                if (record.Changed.Count > 0)
+                {
+                    int placed = Replace(canvas);
+                    if (placed < 0)
+                    {
+                        LayoutCanvas(canvas, screen);
+                        laidOut++;
+                        continue;
+                    }
+                    if (placed > 0) replaced++;
+                }
+                if (record.Recolored) { Repaint(canvas); repainted++; }
                 continue;
             }
             LayoutCanvas(canvas, screen);
@@ -113,6 +129,7 @@ public sealed partial class UISystem : IInputStage, ILateStage
         }
         CanvasesLaidOut = laidOut;
         CanvasesRepainted = repainted;
+        CanvasesReplaced = replaced;
     }
 
     /// <summary>Stable insertion: equal sort orders keep the order in which canvases were enabled.</summary>
@@ -131,7 +148,38 @@ public sealed partial class UISystem : IInputStage, ILateStage
         record.Begin(screen.Width, screen.Height, _measurer);
         var rect = canvas.ComputeFrame(out var toScreen);
         var root = RectTransform.Ensure(canvas.GameObject);
-        Visit(root, rect, toScreen, new GroupState(1f, true), list, record);
+        Visit(root, -1, rect, toScreen, new GroupState(1f, true), list, record);
+    }
+
+    // Places each changed element's subtree again as the full pass would, from where the pass left its
+    // parent, and writes its draw items over the old ones. Returns how many it placed, or -1 when that
+    // cannot stand in for a full pass (the canvas's own root moved, or a subtree no longer fills what it
+    // filled).
+    private int Replace(Canvas canvas)
+    {
+        var record = canvas.LayoutRecord;
+        var list = canvas.DrawList;
+        int coveredUpTo = 0, count = 0;
+        foreach (int index in record.Changed)
+        {
+            var moved = record.PlacementOf(index);
+            // Inside a subtree placed again just now, or nothing to place: a way point draws and holds nothing.
+            if (index < coveredUpTo || moved.Inert) continue;
+            if (moved.Parent < 0) return -1;
+            var parent = record.PlacementOf(moved.Parent);
+            var element = record.RectAt(index);
+            var placed = element.Place(parent.Rect, out var local);
+            _replaced.Clear();
+            record.BeginRewrite(index, moved.FirstItem);
+            Visit(element, moved.Parent, placed, local * parent.ToScreen, new GroupState(parent.ChildAlpha, parent.ChildBlocksRaycasts), _replaced, record);
+            if (!record.EndRewrite(moved.SubtreeEnd) || _replaced.Count != moved.ItemEnd - moved.FirstItem) return -1;
+            for (int i = 0; i < _replaced.Count; i++) list[moved.FirstItem + i] = _replaced[i];
+            coveredUpTo = moved.SubtreeEnd;
+            count++;
+        }
+        _replaced.Clear();
+        record.ClearMoves();
+        return count;
     }
 
     private readonly record struct GroupState(float Alpha, bool BlocksRaycasts);
@@ -156,7 +204,7 @@ public sealed partial class UISystem : IInputStage, ILateStage
         return color with { A = color.A * groupAlpha };
     }
 
-    private void Visit(RectTransform element, Rect rect, Matrix3x2 toScreen, GroupState group, List<UIDrawItem> list, CanvasLayoutRecord record)
+    private void Visit(RectTransform element, int parent, Rect rect, Matrix3x2 toScreen, GroupState group, List<UIDrawItem> list, CanvasLayoutRecord record)
     {
         var go = element.GameObject;
         var components = ComponentsOf(go);
@@ -168,7 +216,7 @@ public sealed partial class UISystem : IInputStage, ILateStage
                 group = new GroupState(group.Alpha * g.Alpha, group.BlocksRaycasts && g.BlocksRaycasts);
             else if (component is Graphic { IsActiveAndEnabled: true }) drawsHere = true;
         }
-        record.Add(element, drawsHere);
+        int self = record.Add(element, drawsHere, parent, rect, toScreen, group.Alpha, group.BlocksRaycasts, list.Count);
 
         // Most elements only place their children (a screen's frames, a rune's way points): they need no inverse.
         if (drawsHere)
@@ -193,12 +241,13 @@ public sealed partial class UISystem : IInputStage, ILateStage
             // A leaf with nothing but its rectangle (a way point) is only recorded: it places and draws nothing.
             if (bare && child.Transform.ChildCount == 0)
             {
-                record.Add(childRect, draws: false);
+                record.Close(record.Add(childRect, draws: false, self, default, default, group.Alpha, group.BlocksRaycasts, list.Count), list.Count);
                 continue;
             }
             var placed = childRect.Place(rect, out var local);
-            Visit(childRect, placed, local * toScreen, group, list, record);
+            Visit(childRect, self, placed, local * toScreen, group, list, record);
         }
+        record.Close(self, list.Count);
     }
 
     // The rectangle by its exact type: the generic component search costs a type lookup per component.

@@ -82,6 +82,28 @@ public class LayoutChangeTests
     private static readonly Dictionary<string, Action<Screen>> ChangeBook = new()
     {
         ["anchored position"] = s => s.Picture.AnchoredPosition += new Vector2(40, 0),
+        ["a panel moved with its text, stroke and button"] = s => s.Panel.AnchoredPosition += new Vector2(-30, 25),
+        ["a panel and a child in it moved"] = s =>
+        {
+            s.Picture.AnchoredPosition += new Vector2(0, -60);
+            s.Panel.AnchoredPosition += new Vector2(12, 0);
+        },
+        ["moved and recoloured"] = s =>
+        {
+            s.Picture.AnchoredPosition += new Vector2(40, 0);
+            s.Image.Color = new Color(0, 0, 1);
+        },
+        ["moved and resized"] = s =>
+        {
+            s.Picture.AnchoredPosition += new Vector2(40, 0);
+            s.Picture.SizeDelta = new Vector2(500, 100);
+        },
+        ["a faded panel moved"] = s =>
+        {
+            s.Group.Alpha = 0.5f;
+            s.Ui.Host.Step();
+            s.Panel.AnchoredPosition += new Vector2(0, 40);
+        },
         ["size"] = s => s.Picture.SizeDelta = new Vector2(500, 100),
         ["anchors of the panel"] = s => s.Panel.SetAnchors(new Vector2(0.1f), new Vector2(0.9f)),
         ["pivot"] = s => s.Picture.Pivot = Vector2.Zero,
@@ -158,6 +180,19 @@ public class LayoutChangeTests
         Assert.Equal((0, 1), (screen.System.CanvasesLaidOut, screen.System.CanvasesRepainted));
         screen.Ui.Host.Step();
         Assert.Equal((0, 0), (screen.System.CanvasesLaidOut, screen.System.CanvasesRepainted));
+
+        // A way point that moves draws nothing; what shows only under one element places that element again, not its whole canvas.
+        screen.Marker.AnchoredPosition += new Vector2(5, 5);
+        screen.Ui.Host.Step();
+        Assert.Equal((0, 0), (screen.System.CanvasesLaidOut, screen.System.CanvasesReplaced));
+        foreach (var change in new[] { "anchored position", "scale pulse on the transform", "text rewritten", "stroke grown", "group faded" })
+        {
+            ChangeBook[change](screen);
+            screen.Ui.Host.Step();
+            Assert.Equal((change, 0, 1), (change, screen.System.CanvasesLaidOut, screen.System.CanvasesReplaced));
+            screen.Ui.Host.Step();
+            Assert.Equal((change, 0, 0), (change, screen.System.CanvasesLaidOut, screen.System.CanvasesReplaced));
+        }
 
         screen.Picture.SizeDelta = new Vector2(500, 100);
         screen.Ui.Host.Step();
