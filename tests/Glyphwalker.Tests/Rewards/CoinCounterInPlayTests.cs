@@ -21,9 +21,19 @@ public sealed class CoinCounterInPlayTests
         var level = MapModule.CurrentLevel;
         bool seenUp = false, seenDownAfter = false;
         int ahead = 0;
+        // Every landing coin kicks the icon again: count its swings above its resting size.
+        var icon = counter.CoinIcon!.Transform;
+        var rest = icon.LocalScale;
+        int kicks = 0, rises = 0, shown = counter.CurrentCount;
+        bool kicked = false;
         world.Session.BeforeFrame = () =>
         {
             if (!counterScreen.IsAlive() || MapModule.CurrentLevel != level) return;
+            bool up = icon.LocalScale.X > rest.X + 0.01f;
+            if (up && !kicked) kicks++;
+            kicked = up;
+            if (counter.CurrentCount > shown) rises++;
+            shown = counter.CurrentCount;
             if (counterScreen.IsShown) seenUp = true;
             else if (seenUp && !counterScreen.GameObject.ActiveInHierarchy) seenDownAfter = true;
             if (counter.CurrentCount > world.Levels.Coins) ahead++;
@@ -36,6 +46,9 @@ public sealed class CoinCounterInPlayTests
         Assert.True(seenUp, "the counter never came up");
         Assert.True(seenDownAfter, "the counter never went away");
         Assert.Equal(0, ahead);
+        // A kick swings up more than once, so each landing shows at least one swing of its own.
+        Assert.True(rises > 1 && kicks >= rises, "the coin icon swung up " + kicks + " times for " + rises + " landings");
+        Assert.Equal(rest, icon.LocalScale);
         Assert.DoesNotContain(world.Log.Messages(LogLevel.Error), m => m.Contains("coin", StringComparison.OrdinalIgnoreCase));
     }
 }

@@ -36,7 +36,7 @@ public sealed class UnwantedRuneTests
         Assert.True(swings.Count > 3, "the stroke did not shake");
 
         world.Host.RunFor(StrokeLine.UnwantedShakeTime + StrokeLine.UnwantedFadeTime);
-        Assert.False(line.IsAlive());
+        Assert.False(line.IsAlive() && line.GameObject.ActiveInHierarchy);
         Assert.DoesNotContain(world.Engine.FindObjectsOfType<StrokeLine>(), l => l.IsShowingUnwanted);
     }
 

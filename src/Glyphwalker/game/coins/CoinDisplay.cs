@@ -64,13 +64,26 @@ namespace Game.CoinsDrop.Display
             return _counts[index];
         }
 
+        // The icon's kick, kept after it ends and played again from the start by the next landing coin,
+        // so a level's stream of coins does not make a new tween each.
+        [NotCopied] private Tween? _bump;
+        [NotCopied] private Transform? _bumped;
+
         // A landing coin kicks the icon; real time, so it still kicks during slow motion.
         private void Bump()
         {
             if (CoinIcon == null) return;
             var icon = CoinIcon.Transform;
             Tweens.Complete(icon);
-            icon.PunchScale(new Vector3(0.25f, 0.25f, 0f), 0.25f, vibrato: 4).SetUpdate(TweenUpdate.RealTime);
+            if (_bump is { IsActive: true } kept && _bumped == icon)
+            {
+                kept.Restart();
+                return;
+            }
+            _bumped = icon;
+            _bump = icon.PunchScale(new Vector3(0.25f, 0.25f, 0f), 0.25f, vibrato: 4).SetUpdate(TweenUpdate.RealTime).SetAutoKill(false);
         }
+
+        protected override void OnDestroy() => _bump?.Kill();
     }
 }

@@ -238,6 +238,10 @@ public sealed partial class DrawPanel
     }
 
     /// <summary>Tints the line by how well and how large the figure was drawn: a long, clean plain shape turns it green.</summary>
+    [NotCopied] private StrokeLine? _colorTarget;
+    [NotCopied] private Func<Color>? _getLineColor;
+    [NotCopied] private Action<Color>? _setLineColor;
+
     private void ApplyColorFeedback(RecognitionResult result)
     {
         if (line == null || !result.HasPattern || !FigureNames.TryParse(result.Id, out var figure)) return;
@@ -246,21 +250,13 @@ public sealed partial class DrawPanel
         var color = Color.Lerp(Color.White, picked, Mathf.InverseLerp(50f, 350f, length));
         color = Color.Lerp(Color.White, color, Math.Min(1f, result.Score * 1.2f));
         _colorSeq?.Kill();
-        var target = line;
-        _colorSeq = Tweens.To(() => target.Color, v => target.Color = v, color, ColorFeedbackTime, target).SetUpdate(TweenUpdate.RealTime);
-    }
-
-    /// <summary>Brings the newest stroke back for a moment to shake its head: it was read, but nothing here wants that rune.</summary>
-    private void ShowUnwanted()
-    {
-        if (data.Count == 0 || data.Count > lines.Count) return;
-        var source = lines[data.Count - 1];
-        if (source.PointCount == 0) return;
-        var t = source.Transform;
-        var copy = Engine!.Instantiate(source.GameObject, t.Position, t.Rotation, t.Parent).GetComponent<StrokeLine>()!;
-        copy.Thickness = _originalLineThickness;
-        copy.Redraw();
-        copy.ShowUnwanted(() => Retire(copy));
+        if (_colorTarget != line)
+        {
+            var target = _colorTarget = line;
+            _getLineColor = () => target.Color;
+            _setLineColor = v => target.Color = v;
+        }
+        _colorSeq = Tweens.To(_getLineColor!, _setLineColor!, color, ColorFeedbackTime, line).SetUpdate(TweenUpdate.RealTime);
     }
 
     private static float StrokeLength(Stroke stroke)
@@ -268,39 +264,5 @@ public sealed partial class DrawPanel
         float length = 0f;
         for (int i = 1; i < stroke.Points.Count; i++) length += System.Numerics.Vector2.Distance(stroke.Points[i - 1], stroke.Points[i]);
         return length;
-    }
-
-    /// <summary>Leaves a copy of the finished stroke behind the live line, which is hidden until the next stroke.</summary>
-    private void TakeSnapshot(StrokeLine source)
-    {
-        var t = source.Transform;
-        var copy = Engine!.Instantiate(source.GameObject, t.Position, t.Rotation, t.Parent).GetComponent<StrokeLine>()!;
-        copy.Redraw();
-        source.Thickness = 0f;
-        var shared = Shared;
-        bool fade = shared.ClearTempLine;
-        if (!fade) _tempLines.Add(copy);
-        Tweens.To(() => copy.Thickness, v => copy.Thickness = v, fade ? 0f : copy.Thickness, SnapshotFadeTime, copy)
-            .SetEase(Ease.OutSine)
-            .SetUpdate(TweenUpdate.RealTime)
-            .OnComplete(() => { if (shared.ClearTempLine) Retire(copy); });
-    }
-
-    private void FadeOut(StrokeLine snapshot)
-    {
-        if (!snapshot.IsAlive()) return;
-        Tweens.Kill(snapshot);
-        Tweens.To(() => snapshot.Thickness, v => snapshot.Thickness = v, 0f, SnapshotFadeTime, snapshot)
-            .SetEase(Ease.OutSine)
-            .SetUpdate(TweenUpdate.RealTime)
-            .OnComplete(() => Retire(snapshot));
-    }
-
-    // A snapshot nobody shows again is destroyed as well as hidden, so a long level does not pile them up.
-    private void Retire(StrokeLine snapshot)
-    {
-        if (!snapshot.IsAlive()) return;
-        snapshot.GameObject.SetActive(false);
-        Engine?.Destroy(snapshot.GameObject);
     }
 }

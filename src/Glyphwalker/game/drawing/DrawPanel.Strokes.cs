@@ -36,6 +36,8 @@ public sealed partial class DrawPanel
     // Held strokes that were read as a rune by themselves when they ended.
     [NotCopied] private readonly HashSet<Stroke> _runeAlone = new(ReferenceEqualityComparer.Instance);
 
+    [NotCopied] private Predicate<Stroke>? _notHeld;
+
     // The strokes of the rune cast last and which rune it was, while the next stroke may still finish it.
     [NotCopied] private (FigureType Figure, StrokeSet Strokes)? _cast;
 
@@ -59,7 +61,7 @@ public sealed partial class DrawPanel
             data.Clear();
             _cast = null;
         }
-        _runeAlone.RemoveWhere(s => !data.Contains(s));
+        _runeAlone.RemoveWhere(_notHeld ??= s => !data.Contains(s));
         foreach (var held in lines) held.Thickness = _originalLineThickness;
     }
 

@@ -114,6 +114,7 @@ public sealed partial class DrawPanel : Component, IBeginDragHandler, IDragHandl
             lines.Clear();
             lines.Add(line);
             _originalLineThickness = line.Thickness;
+            MakeSnapshotsAhead();
         }
         UpdateLines();
         OnRecognize.AddListener(OnFigureRecognized);

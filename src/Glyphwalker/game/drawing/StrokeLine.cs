@@ -77,6 +77,17 @@ public sealed class StrokeLine : Component
 
     public void ClearPoints() => _points.Clear();
 
+    /// <summary>Takes <paramref name="source"/>'s points, colour, width and space, as a fresh copy of it would have them.</summary>
+    public void CopyLookOf(StrokeLine source)
+    {
+        _points.Clear();
+        _points.AddRange(source._points);
+        _color = source._color;
+        _thickness = source._thickness;
+        Space = source._space;
+        ApplyLook();
+    }
+
     /// <summary>Hands the points and the current look to both layers.</summary>
     public void Redraw()
     {

@@ -33,6 +33,11 @@ public class WayPoint : Component
     private bool _initialising;
     private readonly List<Vector3> _spawnerPoints = new();
 
+    // The stop's playables and completables while it runs, kept so that waking a stop makes no new lists.
+    [NotCopied] private readonly List<IPlayable> _playables = new();
+    [NotCopied] private readonly List<float> _playableDistances = new();
+    [NotCopied] private readonly List<ICompletable> _completables = new();
+
     public Player? Hero => _player;
 
     /// <summary>
@@ -50,6 +55,9 @@ public class WayPoint : Component
         _initialising = true;
         try
         {
+            _playables.Capacity = Math.Max(_playables.Capacity, _playableObjects.Count);
+            _playableDistances.Capacity = Math.Max(_playableDistances.Capacity, _playableObjects.Count);
+            _completables.Capacity = Math.Max(_completables.Capacity, _completableObjects.Count);
             if (first)
             {
                 _player = player;
@@ -101,20 +109,14 @@ public class WayPoint : Component
         if (_boss != null) CameraController.Instance?.PlayBossIntro(_boss.Position);
         var p = player.Transform.Position;
 
-        var playables = _playableObjects
-            .Where(o => o.IsAlive())
-            .Select(o => (Object: o, Playable: o.GetComponent<IPlayable>()))
-            .Where(e => e.Playable != null)
-            .OrderBy(e => Vector3.DistanceSquared(e.Object.Transform.Position, p))
-            .Select(e => e.Playable!)
-            .ToList();
+        var playables = _playables;
+        var completables = _completables;
+        GatherPlayables(p);
         foreach (var playable in playables) playable.StartPlay();
 
-        var completables = _completableObjects
-            .Where(o => o.IsAlive())
-            .Select(o => o.GetComponent<ICompletable>())
-            .OfType<ICompletable>()
-            .ToList();
+        completables.Clear();
+        foreach (var o in _completableObjects)
+            if (o.IsAlive() && o.GetComponent<ICompletable>() is { } completable) completables.Add(completable);
         if (completables.Count > 0)
         {
             if (!string.IsNullOrWhiteSpace(_tutorialText)) Messenger.Send(new StageProgressMessage(0, ProgressTotal, _tutorialText));
@@ -194,6 +196,25 @@ public class WayPoint : Component
     {
         foreach (var entry in _completableObjects)
             if (entry.IsAlive() && entry.GetComponent<IArenaSpawner>() is { } spawner) spawner.SlowDownEnemies();
+    }
+
+    /// <summary>
+    /// The stop's playables, nearest the hero first; ties keep the order the stop lists them in, so the
+    /// enemies of a stop always wake in the same order.
+    /// </summary>
+    private void GatherPlayables(Vector3 hero)
+    {
+        _playables.Clear();
+        _playableDistances.Clear();
+        foreach (var o in _playableObjects)
+        {
+            if (!o.IsAlive() || o.GetComponent<IPlayable>() is not { } playable) continue;
+            float distance = Vector3.DistanceSquared(o.Transform.Position, hero);
+            int at = _playables.Count;
+            while (at > 0 && _playableDistances[at - 1] > distance) at--;
+            _playables.Insert(at, playable);
+            _playableDistances.Insert(at, distance);
+        }
     }
 
     private static bool AllCompleted(List<ICompletable> completables)
