@@ -7,7 +7,9 @@ namespace Engine.Gestures;
 /// (several patterns may share it), <see cref="Name"/> tells the patterns apart. Patterns are matched as
 /// clouds of points, so stroke order and direction do not count, unless
 /// <see cref="DirectionSensitive"/> is set: then the points are compared in drawing order, which is how
-/// two patterns of the same shape drawn in opposite directions are told apart.
+/// two patterns of the same shape drawn in opposite directions are told apart. A pattern with an
+/// <see cref="OrderWeight"/> keeps the cloud match but also asks whether the drawing follows the
+/// pattern's own drawing order.
 /// Immutable once built; shared freely between threads.
 /// </summary>
 public sealed class GesturePattern
@@ -39,10 +41,12 @@ public sealed class GesturePattern
     /// see <see cref="AcceptDistance"/>.</param>
     /// <param name="turned">Also keep the pattern slightly turned either way. A pattern taken from a
     /// person's drawing needs no turned copies: other people's drawings of the rune bring their own tilt.</param>
+    /// <param name="orderWeight">See <see cref="OrderWeight"/>; 0 leaves the cloud match alone.</param>
+    /// <param name="eitherEnd">See <see cref="EitherEnd"/>.</param>
     /// <exception cref="ArgumentException">The strokes have no length: a pattern nobody could draw, or
     /// an accept distance that is not a positive number.</exception>
     public GesturePattern(string id, string name, IEnumerable<IReadOnlyList<Vector2>> strokes, bool directionSensitive = false,
-        float acceptDistance = GestureRecognizer.DefaultAcceptDistance, bool turned = true)
+        float acceptDistance = GestureRecognizer.DefaultAcceptDistance, bool turned = true, float orderWeight = 0f, bool eitherEnd = true)
     {
         ArgumentException.ThrowIfNullOrEmpty(id);
         ArgumentException.ThrowIfNullOrEmpty(name);
@@ -52,6 +56,8 @@ public sealed class GesturePattern
         Id = id;
         Name = name;
         DirectionSensitive = directionSensitive;
+        OrderWeight = orderWeight;
+        EitherEnd = eitherEnd;
         AcceptDistance = acceptDistance;
         Strokes = strokes.Select(s => (IReadOnlyList<Vector2>)s.ToArray()).ToArray();
 
@@ -78,6 +84,18 @@ public sealed class GesturePattern
     public string Name { get; }
 
     public bool DirectionSensitive { get; }
+
+    /// <summary>
+    /// The drawing-order second opinion: the share of what comparing the points in drawing order costs
+    /// beyond the cloud match that is added to the match distance. A person writes a digit in much the
+    /// same order and direction as the next person, while a letter or a doodle that happens to lie near
+    /// it as a cloud seldom runs the same way, so the two drift apart without loosening the cloud match.
+    /// Never makes a match nearer than the cloud alone, so the cloud's quick bounds still hold.
+    /// </summary>
+    public float OrderWeight { get; }
+
+    /// <summary>The drawing order may also run backwards (a circle drawn either way round); else only forwards.</summary>
+    public bool EitherEnd { get; }
 
     /// <summary>
     /// The match distance at which a drawing scores exactly 0.8 against this pattern, once it is the

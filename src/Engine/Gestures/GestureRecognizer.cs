@@ -9,7 +9,9 @@ namespace Engine.Gestures;
 /// matching of the published multistroke recognizers), which ignores stroke order, stroke direction
 /// and how many strokes were used; the pairing is made both ways round and the worse kept, so each
 /// cloud must cover the other. Each point also carries its line direction (without its sense), and
-/// each pattern is tried slightly turned either way. A cheap lower bound on the pairing cost orders the
+/// each pattern is tried slightly turned either way. Patterns that ask for it (see
+/// <see cref="GesturePattern.OrderWeight"/>) also hold a drawing that does not follow their drawing
+/// order further off. A cheap lower bound on the pairing cost orders the
 /// patterns, so the full pairing runs for the few that can still win.
 /// <para>Thread safety: the recognizer holds only immutable pattern data and works in stack buffers,
 /// so any number of threads may call <see cref="Recognise"/> at once on distinct stroke sets.</para>
@@ -144,9 +146,20 @@ public sealed partial class GestureRecognizer
     private float Distance(ref Matcher match, GesturePattern.Pose[] poses, int i, float bound, float limit)
     {
         var pose = poses[i];
-        return _patterns[_poseOwner[i]].DirectionSensitive
-            ? bound
-            : match.Cloud(pose.X, pose.Y, pose.U, pose.V, limit + pose.Slack) - pose.Slack;
+        var pattern = _patterns[_poseOwner[i]];
+        if (pattern.DirectionSensitive) return bound;
+        return WithOrder(ref match, pattern, pose, match.Cloud(pose.X, pose.Y, pose.U, pose.V, limit + pose.Slack) - pose.Slack);
+    }
+
+    // The cloud distance, pushed out by the pattern's share of how much worse the points pair in
+    // drawing order. The cloud's own pairing is never worse than that order's, up to the greedy pass's
+    // slips; the floor at the cloud keeps every bound a bound.
+    private static float WithOrder(ref Matcher match, GesturePattern pattern, GesturePattern.Pose pose, float cloud)
+    {
+        if (pattern.OrderWeight <= 0 || !float.IsFinite(cloud)) return cloud;
+        float inOrder = match.InOrder(pose.X, pose.Y, pose.U, pose.V);
+        if (pattern.EitherEnd) inOrder = MathF.Min(inOrder, match.Reversed(pose.X, pose.Y, pose.U, pose.V));
+        return cloud + pattern.OrderWeight * MathF.Max(0f, inOrder - pose.Slack - cloud);
     }
 
     private static float MinOf(ReadOnlySpan<float> values)
@@ -184,9 +197,9 @@ public sealed partial class GestureRecognizer
             int owner = _poseOwner[i];
             float limit = MathF.Min(cap, distances[owner]) + pose.Slack;
             if (!_patterns[owner].DirectionSensitive && match.LowerBound(pose.X, pose.Y, pose.U, pose.V) >= limit) continue;
-            float d = (_patterns[owner].DirectionSensitive
-                ? match.InOrder(pose.X, pose.Y, pose.U, pose.V)
-                : match.Cloud(pose.X, pose.Y, pose.U, pose.V, limit)) - pose.Slack;
+            float d = _patterns[owner].DirectionSensitive
+                ? match.InOrder(pose.X, pose.Y, pose.U, pose.V) - pose.Slack
+                : WithOrder(ref match, _patterns[owner], pose, match.Cloud(pose.X, pose.Y, pose.U, pose.V, limit) - pose.Slack);
             distances[owner] = MathF.Min(distances[owner], d);
         }
     }

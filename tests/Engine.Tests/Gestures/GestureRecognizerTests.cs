@@ -155,6 +155,43 @@ public class GestureRecognizerTests
         Assert.True(result.Score >= 0.9f);
     }
 
+    // A Z-like path as three bars, with the cloud kept plain, compared in order one way, or either way.
+    private static readonly Vector2[][] Zed = [Line(0.2f, 0.2f, 0.8f, 0.2f), Line(0.8f, 0.2f, 0.2f, 0.8f), Line(0.2f, 0.8f, 0.8f, 0.8f)];
+
+    private static Vector2[][] Backwards(Vector2[][] strokes) => strokes.Reverse().Select(s => s.Reverse().ToArray()).ToArray();
+
+    public static TheoryData<string, Vector2[][], bool, bool, bool> OrderCases => new()
+    {
+        // drawing, its strokes, held off beyond the cloud by: the plain pattern, one-way order, either-way order
+        { "as the pattern", Zed, false, false, false },
+        { "backwards", Backwards(Zed), false, true, false },
+        { "bottom bar first", [Zed[2], Zed[0], Zed[1]], false, true, true },
+    };
+
+    [Theory]
+    [MemberData(nameof(OrderCases))]
+    public void Patterns_with_an_order_weight_hold_off_drawings_that_run_another_way(string what, Vector2[][] strokes, bool plainFar, bool oneWayFar, bool eitherWayFar)
+    {
+        var recognizer = new GestureRecognizer(
+        [
+            new GesturePattern("Zed", "Plain", Zed, turned: false),
+            new GesturePattern("Zed", "OneWay", Zed, turned: false, orderWeight: 0.5f, eitherEnd: false),
+            new GesturePattern("Zed", "EitherWay", Zed, turned: false, orderWeight: 0.5f),
+        ]);
+        var distances = new float[3];
+        recognizer.Distances(Pixels(strokes), distances);
+        bool[] expected = [plainFar, oneWayFar, eitherWayFar];
+        for (int i = 0; i < 3; i++)
+        {
+            // Order only ever adds to the cloud's distance, and only where the drawing runs another way.
+            Assert.True(distances[i] >= distances[0] - 1e-5f, what + ": " + recognizer.Patterns[i].Name + " nearer than the cloud");
+            Assert.True(expected[i] == distances[i] > distances[0] + 0.02f,
+                $"{what}: {recognizer.Patterns[i].Name} at {distances[i]:F3}, the cloud alone {distances[0]:F3}");
+        }
+        var best = recognizer.Recognise(Pixels(strokes));
+        Assert.Equal(distances.Min(), distances[recognizer.Patterns.ToList().IndexOf(best.Pattern!)], 4);
+    }
+
     // What a tuner asks when a drawing must not meet its own author's templates.
     [Theory]
     [InlineData(new[] { false, false, false, false, false }, "Square")]

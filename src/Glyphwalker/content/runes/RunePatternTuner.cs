@@ -29,8 +29,9 @@ public sealed record RuneTuning(int TemplatesPerRune = 48, int CandidatesPerRune
 /// Learns rune patterns from people's drawings: per rune, the few drawings that together lie closest
 /// to all the others (templates from many hands), then per rune the rejection line that best trades
 /// accepted runes against accepted non-runes and runes taken for another. Every drawing is judged
-/// without its own author's templates, so the lines are set as for a stranger. Deterministic: the same
-/// drawings give the same patterns.
+/// without its own author's templates, so the lines are set as for a stranger. People's templates also
+/// weigh how a drawing follows their drawing order (see <see cref="OrderWeight"/>). Deterministic: the
+/// same drawings give the same patterns.
 /// </summary>
 public static class RunePatternTuner
 {
@@ -318,8 +319,28 @@ public static class RunePatternTuner
         return result;
     }
 
+    /// <summary>
+    /// A person's template as the recognizer holds it. A 1 is a bare stroke, whose order says only which
+    /// way it went: weighing it would only draw the game's upright lines nearer to people's 1s.
+    /// </summary>
     internal static GesturePattern Pattern(FigureType figure, string name, IReadOnlyList<IReadOnlyList<Vector2>> strokes, float acceptDistance) =>
-        new(figure.ToString(), name, strokes, acceptDistance: acceptDistance, turned: false);
+        new(figure.ToString(), name, strokes, acceptDistance: acceptDistance, turned: false,
+            orderWeight: figure == FigureType.Number1 ? 0f : OrderWeight, eitherEnd: !WrittenOneWay(figure));
+
+    /// <summary>
+    /// How much a person's template holds off a drawing that does not follow its drawing order: people
+    /// draw a rune in much the same order as each other, a letter or doodle near it seldom runs that way.
+    /// A little pays (fewer non-runes taken, most digits a little looser); much more refuses the people
+    /// whose order is their own.
+    /// </summary>
+    internal const float OrderWeight = 0.3f;
+
+    /// <summary>
+    /// Digits and letter-like runes are written one way (a 2 from its top, a W from the left), so a
+    /// template of theirs compares in its own direction only; a shape may be gone round either way.
+    /// </summary>
+    private static bool WrittenOneWay(FigureType figure) =>
+        figure is >= FigureType.Number1 and <= FigureType.Number9 or FigureType.P or FigureType.Z or FigureType.W;
 
     private static StrokeSet Query(IReadOnlyList<IReadOnlyList<Vector2>> strokes) => new(strokes.Select(s => new Stroke(s)));
 
