@@ -43,14 +43,17 @@ public sealed class GesturePattern
     /// person's drawing needs no turned copies: other people's drawings of the rune bring their own tilt.</param>
     /// <param name="orderWeight">See <see cref="OrderWeight"/>; 0 leaves the cloud match alone.</param>
     /// <param name="eitherEnd">See <see cref="EitherEnd"/>.</param>
+    /// <param name="leeway">See <see cref="Leeway"/>; 0 keeps the accept distance as it is.</param>
     /// <exception cref="ArgumentException">The strokes have no length: a pattern nobody could draw, or
     /// an accept distance that is not a positive number.</exception>
     public GesturePattern(string id, string name, IEnumerable<IReadOnlyList<Vector2>> strokes, bool directionSensitive = false,
-        float acceptDistance = GestureRecognizer.DefaultAcceptDistance, bool turned = true, float orderWeight = 0f, bool eitherEnd = true)
+        float acceptDistance = GestureRecognizer.DefaultAcceptDistance, bool turned = true, float orderWeight = 0f, bool eitherEnd = true,
+        float leeway = 0f)
     {
         ArgumentException.ThrowIfNullOrEmpty(id);
         ArgumentException.ThrowIfNullOrEmpty(name);
         ArgumentNullException.ThrowIfNull(strokes);
+        if (!(leeway >= 0) || !float.IsFinite(leeway)) throw new ArgumentException("The leeway must be a finite number, 0 or more.", nameof(leeway));
         if (!(acceptDistance > 0) || !float.IsFinite(acceptDistance))
             throw new ArgumentException("Pattern '" + name + "' needs a positive accept distance.", nameof(acceptDistance));
         Id = id;
@@ -58,6 +61,7 @@ public sealed class GesturePattern
         DirectionSensitive = directionSensitive;
         OrderWeight = orderWeight;
         EitherEnd = eitherEnd;
+        Leeway = leeway;
         AcceptDistance = acceptDistance;
         Strokes = strokes.Select(s => (IReadOnlyList<Vector2>)s.ToArray()).ToArray();
 
@@ -103,6 +107,15 @@ public sealed class GesturePattern
     /// mistaken for a scribble.
     /// </summary>
     public float AcceptDistance { get; }
+
+    /// <summary>
+    /// How far past <see cref="AcceptDistance"/> a drawing may still be taken when no other rune comes
+    /// near it: the line stretches by up to this share of itself, in step with how much further off the
+    /// nearest pattern of another rune lies (see <see cref="GestureRecognizer.RivalReach"/>). A person's
+    /// sloppy digit is still far nearer to that digit than to anything else, while a scribble lies
+    /// about as far from every rune; so the stretch loosens the one and hardly the other.
+    /// </summary>
+    public float Leeway { get; }
 
     /// <summary>The strokes the pattern was built from.</summary>
     public IReadOnlyList<IReadOnlyList<Vector2>> Strokes { get; }

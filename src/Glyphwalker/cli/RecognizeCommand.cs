@@ -129,6 +129,7 @@ public static class RecognizeCommand
             "Per template: its own accept distance (0.7 to 1.4 times its rune's) where that gains more than two of its rune's drawings are worth on the drawings nearest to it, judged the same way.",
             "The templates are matched as clouds, with " + RunePatternTuner.OrderWeight.ToString(CultureInfo.InvariantCulture)
                 + " of what pairing the points in drawing order costs beyond that added (digits, P, Z and W in their own direction, the shapes either way round, the 1 not at all); this is applied when the file is read, not stored in it.",
+            "Leeways: per rune, learned with its line (0 to 1 in tenths), how far the line stretches for a drawing whose nearest pattern of another rune lies further off (all of it at twice the distance or more, none for a tie).",
         ];
         try
         {

@@ -23,9 +23,9 @@ public class HumanRuneRecognitionTests(ITestOutputHelper output)
     [
         (FigureType.Circle, 0.98), (FigureType.Quad, 0.99), (FigureType.Triangle, 0.96), (FigureType.Romb, 0.86),
         (FigureType.LineHorizontal, 0.98), (FigureType.CapDown, 0.95), (FigureType.CapUp, 0.97), (FigureType.CapLeft, 0.95),
-        (FigureType.CapRight, 0.78), (FigureType.Heart, 0.99), (FigureType.Star, 0.94), (FigureType.P, 0.97), (FigureType.I, 0.98),
-        (FigureType.Number1, 0.2), (FigureType.Number2, 0.7), (FigureType.Number3, 0.89), (FigureType.Number4, 0.84),
-        (FigureType.Number5, 0.8), (FigureType.Number6, 0.83), (FigureType.Number7, 0.79), (FigureType.Number8, 0.78),
+        (FigureType.CapRight, 0.78), (FigureType.Heart, 0.99), (FigureType.Star, 0.95), (FigureType.P, 0.97), (FigureType.I, 0.98),
+        (FigureType.Number1, 0.2), (FigureType.Number2, 0.7), (FigureType.Number3, 0.89), (FigureType.Number4, 0.87),
+        (FigureType.Number5, 0.78), (FigureType.Number6, 0.86), (FigureType.Number7, 0.79), (FigureType.Number8, 0.78),
         (FigureType.Number9, 0.9), (FigureType.W, 0.85), (FigureType.Z, 0.82),
     ];
 

@@ -58,7 +58,10 @@ public class RuneRecognitionTests(ITestOutputHelper output)
             float nearest = distances.Min();
             int found = Recognizer.Patterns.ToList().IndexOf(result.Pattern!);
             Assert.True(distances[found] <= nearest + 1e-5f, $"{result.Name} at {distances[found]}, nearest {Recognizer.Patterns[Array.IndexOf(distances, nearest)].Name} at {nearest}");
-            float expected = Math.Clamp(1f - 0.2f * MathF.Max(nearest, 0) / result.Pattern!.AcceptDistance, 0f, 1f);
+            // The winner's line stretches by how much further the nearest pattern of another rune lies.
+            float rival = distances.Where((_, j) => Recognizer.Patterns[j].Id != result.Id).Min();
+            float line = GestureRecognizer.AcceptLine(result.Pattern!.AcceptDistance, result.Pattern.Leeway, nearest, rival);
+            float expected = Math.Clamp(1f - 0.2f * MathF.Max(nearest, 0) / line, 0f, 1f);
             Assert.Equal(expected, result.Score, 4);
         }
     }
