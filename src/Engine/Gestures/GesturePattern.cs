@@ -7,7 +7,9 @@ namespace Engine.Gestures;
 /// (several patterns may share it), <see cref="Name"/> tells the patterns apart. Patterns are matched as
 /// clouds of points, so stroke order and direction do not count, unless
 /// <see cref="DirectionSensitive"/> is set: then the points are compared in drawing order, which is how
-/// two patterns of the same shape drawn in opposite directions are told apart.
+/// two patterns of the same shape drawn in opposite directions are told apart. A pattern with an
+/// <see cref="OrderWeight"/> keeps the cloud match but also asks whether the drawing follows the
+/// pattern's own drawing order.
 /// Immutable once built; shared freely between threads.
 /// </summary>
 public sealed class GesturePattern
@@ -39,19 +41,27 @@ public sealed class GesturePattern
     /// see <see cref="AcceptDistance"/>.</param>
     /// <param name="turned">Also keep the pattern slightly turned either way. A pattern taken from a
     /// person's drawing needs no turned copies: other people's drawings of the rune bring their own tilt.</param>
+    /// <param name="orderWeight">See <see cref="OrderWeight"/>; 0 leaves the cloud match alone.</param>
+    /// <param name="eitherEnd">See <see cref="EitherEnd"/>.</param>
+    /// <param name="leeway">See <see cref="Leeway"/>; 0 keeps the accept distance as it is.</param>
     /// <exception cref="ArgumentException">The strokes have no length: a pattern nobody could draw, or
     /// an accept distance that is not a positive number.</exception>
     public GesturePattern(string id, string name, IEnumerable<IReadOnlyList<Vector2>> strokes, bool directionSensitive = false,
-        float acceptDistance = GestureRecognizer.DefaultAcceptDistance, bool turned = true)
+        float acceptDistance = GestureRecognizer.DefaultAcceptDistance, bool turned = true, float orderWeight = 0f, bool eitherEnd = true,
+        float leeway = 0f)
     {
         ArgumentException.ThrowIfNullOrEmpty(id);
         ArgumentException.ThrowIfNullOrEmpty(name);
         ArgumentNullException.ThrowIfNull(strokes);
+        if (!(leeway >= 0) || !float.IsFinite(leeway)) throw new ArgumentException("The leeway must be a finite number, 0 or more.", nameof(leeway));
         if (!(acceptDistance > 0) || !float.IsFinite(acceptDistance))
             throw new ArgumentException("Pattern '" + name + "' needs a positive accept distance.", nameof(acceptDistance));
         Id = id;
         Name = name;
         DirectionSensitive = directionSensitive;
+        OrderWeight = orderWeight;
+        EitherEnd = eitherEnd;
+        Leeway = leeway;
         AcceptDistance = acceptDistance;
         Strokes = strokes.Select(s => (IReadOnlyList<Vector2>)s.ToArray()).ToArray();
 
@@ -80,11 +90,32 @@ public sealed class GesturePattern
     public bool DirectionSensitive { get; }
 
     /// <summary>
+    /// The drawing-order second opinion: the share of what comparing the points in drawing order costs
+    /// beyond the cloud match that is added to the match distance. A person writes a digit in much the
+    /// same order and direction as the next person, while a letter or a doodle that happens to lie near
+    /// it as a cloud seldom runs the same way, so the two drift apart without loosening the cloud match.
+    /// Never makes a match nearer than the cloud alone, so the cloud's quick bounds still hold.
+    /// </summary>
+    public float OrderWeight { get; }
+
+    /// <summary>The drawing order may also run backwards (a circle drawn either way round); else only forwards.</summary>
+    public bool EitherEnd { get; }
+
+    /// <summary>
     /// The match distance at which a drawing scores exactly 0.8 against this pattern, once it is the
     /// nearest: a rune that people draw loosely may be given more room than one that is easily
     /// mistaken for a scribble.
     /// </summary>
     public float AcceptDistance { get; }
+
+    /// <summary>
+    /// How far past <see cref="AcceptDistance"/> a drawing may still be taken when no other rune comes
+    /// near it: the line stretches by up to this share of itself, in step with how much further off the
+    /// nearest pattern of another rune lies (see <see cref="GestureRecognizer.RivalReach"/>). A person's
+    /// sloppy digit is still far nearer to that digit than to anything else, while a scribble lies
+    /// about as far from every rune; so the stretch loosens the one and hardly the other.
+    /// </summary>
+    public float Leeway { get; }
 
     /// <summary>The strokes the pattern was built from.</summary>
     public IReadOnlyList<IReadOnlyList<Vector2>> Strokes { get; }

@@ -56,6 +56,19 @@ public sealed partial class GestureRecognizer
             return sum / CloudSize;
         }
 
+        /// <summary>The same with the pattern's points taken from its end back to its start.</summary>
+        public readonly float Reversed(float[] px, float[] py, float[] pu, float[] pv)
+        {
+            float sum = 0;
+            for (int i = 0; i < CloudSize; i++)
+            {
+                int j = CloudSize - 1 - i;
+                float dx = _qx[i] - px[j], dy = _qy[i] - py[j], du = _qu[i] - pu[j], dv = _qv[i] - pv[j];
+                sum += MathF.Sqrt(dx * dx + dy * dy + du * du + dv * dv);
+            }
+            return sum / CloudSize;
+        }
+
         /// <summary>
         /// A quick floor under <see cref="Cloud"/>: every pattern point paired with its nearest query
         /// point, taken or not, for the most favourable start. The pairing the other way round is

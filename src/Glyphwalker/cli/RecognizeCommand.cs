@@ -127,6 +127,9 @@ public static class RecognizeCommand
                 + "% of them, one people drew " + (100 * tuning.DrawnShapeCover).ToString(CultureInfo.InvariantCulture) + "%.",
             "Templates nearest, under their rune's line, to loose drawings of another rune's shapes are dropped (looked for again, a few rounds, as each drop leaves another template nearest), so people's bare-stroke 1s that would take an upright vertical line are no templates.",
             "Per template: its own accept distance (0.7 to 1.4 times its rune's) where that gains more than two of its rune's drawings are worth on the drawings nearest to it, judged the same way.",
+            "The templates are matched as clouds, with " + RunePatternTuner.OrderWeight.ToString(CultureInfo.InvariantCulture)
+                + " of what pairing the points in drawing order costs beyond that added (digits, P, Z and W in their own direction, the shapes either way round, the 1 not at all); this is applied when the file is read, not stored in it.",
+            "Leeways: per rune, learned with its line (0 to 1 in tenths), how far the line stretches for a drawing whose nearest pattern of another rune lies further off (all of it at twice the distance or more, none for a tie).",
         ];
         try
         {

@@ -155,6 +155,85 @@ public class GestureRecognizerTests
         Assert.True(result.Score >= 0.9f);
     }
 
+    // A Z-like path as three bars, with the cloud kept plain, compared in order one way, or either way.
+    private static readonly Vector2[][] Zed = [Line(0.2f, 0.2f, 0.8f, 0.2f), Line(0.8f, 0.2f, 0.2f, 0.8f), Line(0.2f, 0.8f, 0.8f, 0.8f)];
+
+    private static Vector2[][] Backwards(Vector2[][] strokes) => strokes.Reverse().Select(s => s.Reverse().ToArray()).ToArray();
+
+    public static TheoryData<string, Vector2[][], bool, bool, bool> OrderCases => new()
+    {
+        // drawing, its strokes, held off beyond the cloud by: the plain pattern, one-way order, either-way order
+        { "as the pattern", Zed, false, false, false },
+        { "backwards", Backwards(Zed), false, true, false },
+        { "bottom bar first", [Zed[2], Zed[0], Zed[1]], false, true, true },
+    };
+
+    [Theory]
+    [MemberData(nameof(OrderCases))]
+    public void Patterns_with_an_order_weight_hold_off_drawings_that_run_another_way(string what, Vector2[][] strokes, bool plainFar, bool oneWayFar, bool eitherWayFar)
+    {
+        var recognizer = new GestureRecognizer(
+        [
+            new GesturePattern("Zed", "Plain", Zed, turned: false),
+            new GesturePattern("Zed", "OneWay", Zed, turned: false, orderWeight: 0.5f, eitherEnd: false),
+            new GesturePattern("Zed", "EitherWay", Zed, turned: false, orderWeight: 0.5f),
+        ]);
+        var distances = new float[3];
+        recognizer.Distances(Pixels(strokes), distances);
+        bool[] expected = [plainFar, oneWayFar, eitherWayFar];
+        for (int i = 0; i < 3; i++)
+        {
+            // Order only ever adds to the cloud's distance, and only where the drawing runs another way.
+            Assert.True(distances[i] >= distances[0] - 1e-5f, what + ": " + recognizer.Patterns[i].Name + " nearer than the cloud");
+            Assert.True(expected[i] == distances[i] > distances[0] + 0.02f,
+                $"{what}: {recognizer.Patterns[i].Name} at {distances[i]:F3}, the cloud alone {distances[0]:F3}");
+        }
+        var best = recognizer.Recognise(Pixels(strokes));
+        Assert.Equal(distances.Min(), distances[recognizer.Patterns.ToList().IndexOf(best.Pattern!)], 4);
+    }
+
+    // A square drawn loosely, its right side bowed out.
+    private static readonly Vector2[] LooseSquare = Line(0.2f, 0.25f, 0.75f, 0.2f, 0.9f, 0.5f, 0.8f, 0.85f, 0.25f, 0.8f, 0.2f, 0.25f);
+
+    public static TheoryData<string, Vector2[], bool> RivalCases => new()
+    {
+        // the other rune's shape, whether it lies far enough off to stretch the square's line all the way
+        { "a vee, far off", Line(0.1f, 0.2f, 0.5f, 0.8f, 0.9f, 0.2f), true },
+        { "a square bowed the other way, of another rune", Line(0.2f, 0.2f, 0.8f, 0.2f, 0.8f, 0.8f, 0.2f, 0.8f, 0.08f, 0.5f, 0.2f, 0.2f), false },
+    };
+
+    [Theory]
+    [MemberData(nameof(RivalCases))]
+    public void A_leeway_stretches_the_line_only_as_far_as_the_nearest_other_rune_allows(string what, Vector2[] other, bool fully)
+    {
+        var square = new[] { Line(0.2f, 0.2f, 0.8f, 0.2f, 0.8f, 0.8f, 0.2f, 0.8f, 0.2f, 0.2f) };
+        GesturePattern[] With(float leeway) =>
+        [
+            new("Square", "Square", square, acceptDistance: 0.04f, leeway: leeway),
+            new("Square", "Square2", square.Select(s => s.Select(p => p * 0.9f + new Vector2(0.05f, 0.05f)).ToArray()), acceptDistance: 0.04f, leeway: leeway),
+            new("Other", "Other", [other]),
+        ];
+        var plain = new GestureRecognizer(With(0f));
+        var loose = new GestureRecognizer(With(1f));
+        var drawing = Pixels(LooseSquare);
+
+        // The rival is the nearest pattern of another rune (the square's second drawing is none), up to its reach.
+        var distances = new float[3];
+        loose.Distances(drawing, distances);
+        var (pattern, distance, rival) = loose.NearestWithRival(drawing, default);
+        Assert.Equal("Square", loose.Patterns[pattern].Id);
+        Assert.Equal(MathF.Min(distances[2], GestureRecognizer.RivalReach * distance), rival, 4);
+
+        var before = plain.Recognise(drawing);
+        var after = loose.Recognise(drawing);
+        Assert.Equal(before.Name, after.Name);
+        float line = GestureRecognizer.AcceptLine(0.04f, 1f, distance, rival);
+        Assert.Equal(Math.Clamp(1f - 0.2f * distance / line, 0f, 1f), after.Score, 4);
+        float stretch = line / 0.04f;
+        Assert.True(fully ? stretch > 1.999f : stretch is > 1.05f and < 1.95f, $"{what}: line stretched ×{stretch:F3} (the rival at {rival / distance:F2} times the distance)");
+        Assert.True(after.Score > before.Score, $"{what}: {before.Score:F3} without leeway, {after.Score:F3} with");
+    }
+
     // What a tuner asks when a drawing must not meet its own author's templates.
     [Theory]
     [InlineData(new[] { false, false, false, false, false }, "Square")]

@@ -24,13 +24,21 @@ public class HumanRunePatternsTests
         Assert.Equal(shipped.Templates.Select(t => t.AcceptDistance), again.Templates.Select(t => t.AcceptDistance));
         var patterns = RunePatterns.Create(again).ToDictionary(p => p.Name);
         foreach (var t in again.Templates)
+        {
             Assert.Equal(t.AcceptDistance ?? again.AcceptDistances[t.Figure], patterns[t.Name].AcceptDistance);
+            Assert.Equal(shipped.LeewayFor(t.Figure), patterns[t.Name].Leeway);
+        }
+        // Every pattern of a rune with a leeway has it, the rune shapes' own too.
+        Assert.NotEmpty(shipped.Leeways!);
+        foreach (var p in RunePatterns.Create(again)) Assert.Equal(shipped.LeewayFor(Enum.Parse<FigureType>(p.Id)), p.Leeway);
     }
 
     [Theory]
     [InlineData("not json at all", "damaged")]
     [InlineData("{\"templates\": []}", "acceptDistances")]
     [InlineData("{\"acceptDistances\": {\"Blob\": 0.1}, \"templates\": []}", "Blob")]
+    [InlineData("{\"acceptDistances\": {}, \"leeways\": {\"Circle\": -0.5}, \"templates\": []}", "leeways.Circle")]
+    [InlineData("{\"acceptDistances\": {}, \"leeways\": [0.5], \"templates\": []}", "leeways")]
     [InlineData("{\"acceptDistances\": {}, \"templates\": [{\"rune\": \"Circle\", \"name\": \"C\", \"strokes\": [[[0.5,0.5],[0.5,0.5]]]}]}", "templates[0]")]
     [InlineData("{\"acceptDistances\": {}, \"templates\": [{\"rune\": \"Circle\", \"name\": \"C\", \"accept\": -1, \"strokes\": [[[0,0],[1,1]]]}]}", "templates[0].accept")]
     public void A_damaged_file_is_logged_and_the_shapes_still_recognise(string content, string mentioned)

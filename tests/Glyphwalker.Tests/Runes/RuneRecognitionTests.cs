@@ -58,8 +58,15 @@ public class RuneRecognitionTests(ITestOutputHelper output)
             float nearest = distances.Min();
             int found = Recognizer.Patterns.ToList().IndexOf(result.Pattern!);
             Assert.True(distances[found] <= nearest + 1e-5f, $"{result.Name} at {distances[found]}, nearest {Recognizer.Patterns[Array.IndexOf(distances, nearest)].Name} at {nearest}");
-            float expected = Math.Clamp(1f - 0.2f * MathF.Max(nearest, 0) / result.Pattern!.AcceptDistance, 0f, 1f);
-            Assert.Equal(expected, result.Score, 4);
+            // The winner's line stretches by how much further the nearest pattern of another rune lies,
+            // as far as the search made sure of it: never more than the true rival allows, never less than none.
+            float rival = distances.Where((_, j) => Recognizer.Patterns[j].Id != result.Id).Min();
+            float line = GestureRecognizer.AcceptLine(result.Pattern!.AcceptDistance, result.Pattern.Leeway, nearest, rival);
+            float most = Math.Clamp(1f - 0.2f * MathF.Max(nearest, 0) / line, 0f, 1f);
+            float least = Math.Clamp(1f - 0.2f * MathF.Max(nearest, 0) / result.Pattern.AcceptDistance, 0f, 1f);
+            Assert.InRange(result.Score, least - 1e-4f, most + 1e-4f);
+            (_, _, float searched) = Recognizer.NearestWithRival(drawing, default);
+            Assert.Equal(Math.Clamp(1f - 0.2f * MathF.Max(nearest, 0) / GestureRecognizer.AcceptLine(result.Pattern.AcceptDistance, result.Pattern.Leeway, nearest, searched), 0f, 1f), result.Score, 4);
         }
     }
 

@@ -40,6 +40,19 @@ public static class HumanRunePatterns
             if (!LabelledDrawings.TryNumber(line.Value, out float a) || !(a > 0)) throw new FormatException("acceptDistances." + line.Name + ": expected a positive number");
             accept[figure] = a;
         }
+        // Leeways came later than the lines: a file without them gives every rune none.
+        var leeways = new Dictionary<FigureType, float>();
+        if (root.TryGetProperty("leeways", out var stretch))
+        {
+            if (stretch.ValueKind != JsonValueKind.Object) throw new FormatException("leeways: expected an object");
+            foreach (var line in stretch.EnumerateObject())
+            {
+                if (!FigureNames.TryParse(line.Name, out var figure)) throw new FormatException("leeways: '" + line.Name + "' names no rune");
+                if (!LabelledDrawings.TryNumber(line.Value, out float k) || !(k >= 0) || !float.IsFinite(k))
+                    throw new FormatException("leeways." + line.Name + ": expected a number, 0 or more");
+                leeways[figure] = k;
+            }
+        }
         var result = new List<HumanTemplate>();
         int i = 0;
         foreach (var t in templates.EnumerateArray())
@@ -62,7 +75,7 @@ public static class HumanRunePatterns
             catch (ArgumentException e) { throw new FormatException(where + ": " + e.Message, e); }
             result.Add(template);
         }
-        return new TunedRunePatterns(result, accept);
+        return new TunedRunePatterns(result, accept, leeways);
     }
 
     /// <summary>Writes <paramref name="tuned"/> as the content file, with <paramref name="provenance"/> lines as its header.</summary>
@@ -74,6 +87,11 @@ public static class HumanRunePatterns
         text.Append(string.Join(",\n", provenance.Select(p => "    " + JsonSerializer.Serialize(p, Glyphwalker.GameJson.Default.String))));
         text.Append("\n  ],\n  \"acceptDistances\": {\n");
         text.Append(string.Join(",\n", tuned.AcceptDistances.OrderBy(a => a.Key).Select(a => string.Format(c, "    \"{0}\": {1}", a.Key, a.Value))));
+        if (tuned.Leeways is { Count: > 0 } leeways)
+        {
+            text.Append("\n  },\n  \"leeways\": {\n");
+            text.Append(string.Join(",\n", leeways.OrderBy(a => a.Key).Select(a => string.Format(c, "    \"{0}\": {1}", a.Key, a.Value))));
+        }
         text.Append("\n  },\n  \"templates\": [\n");
         text.Append(string.Join(",\n", tuned.Templates.Select(t =>
             "    {\"rune\": \"" + t.Figure + "\", \"name\": " + JsonSerializer.Serialize(t.Name, Glyphwalker.GameJson.Default.String)

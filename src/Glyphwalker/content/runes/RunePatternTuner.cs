@@ -29,8 +29,9 @@ public sealed record RuneTuning(int TemplatesPerRune = 48, int CandidatesPerRune
 /// Learns rune patterns from people's drawings: per rune, the few drawings that together lie closest
 /// to all the others (templates from many hands), then per rune the rejection line that best trades
 /// accepted runes against accepted non-runes and runes taken for another. Every drawing is judged
-/// without its own author's templates, so the lines are set as for a stranger. Deterministic: the same
-/// drawings give the same patterns.
+/// without its own author's templates, so the lines are set as for a stranger. People's templates also
+/// weigh how a drawing follows their drawing order (see <see cref="OrderWeight"/>). Deterministic: the
+/// same drawings give the same patterns.
 /// </summary>
 public static class RunePatternTuner
 {
@@ -46,6 +47,8 @@ public static class RunePatternTuner
     private const float TemplateLineLow = 0.7f, TemplateLineHigh = 1.4f, TemplateLineStep = 0.05f, TemplateGainNeeded = 2f;
     // The stand-in drawings are the same every time, and drawn apart from any test's.
     private const int SyntheticSeed = 170_017;
+    // The leeways a rune's line is tried with (see GesturePattern.Leeway).
+    private const float LeewayStep = 0.1f, MaxLeeway = 1f;
 
     public static TunedRunePatterns Tune(IReadOnlyList<LabelledDrawing> drawings, RuneTuning? tuning = null)
     {
@@ -59,18 +62,18 @@ public static class RunePatternTuner
             var usable = group.AsParallel().AsOrdered().Where(d => Unambiguous(shapes, d)).ToArray();
             templates.AddRange(PickTemplates(group.Key, usable.Length > 0 ? usable : group.ToArray(), tuning));
         }
-        var accept = RejectionLines(drawings, templates, tuning, out var strays);
+        var accept = RejectionLines(drawings, templates, tuning, out var strays, out var leeways);
         // A person's drawing that takes the game's own shapes of another rune (a > drawn with a long
         // flat top takes 7s) would teach players that their rune is the other one: it is no template.
         // Without a stray, another template of its rune may be the nearest in its place: look again.
         for (int pass = 1; strays.Count > 0 && pass < StrayPasses; pass++)
         {
             templates.RemoveAll(t => strays.Contains(t.Name));
-            accept = RejectionLines(drawings, templates, tuning, out strays);
+            accept = RejectionLines(drawings, templates, tuning, out strays, out leeways);
         }
         templates.RemoveAll(t => strays.Contains(t.Name));
-        templates = TemplateLines(drawings, templates, accept, tuning);
-        return new TunedRunePatterns(templates, accept);
+        templates = TemplateLines(drawings, templates, accept, leeways, tuning);
+        return new TunedRunePatterns(templates, accept, leeways);
     }
 
     private static bool Unambiguous(GestureRecognizer shapes, LabelledDrawing drawing)
@@ -172,9 +175,13 @@ public static class RunePatternTuner
     /// <see cref="HumanDrawer"/>, stand in for the people we have no drawings of, and count a little
     /// for the runes we do have, so that no rune's line is set without its own drawings.
     /// </summary>
+    /// <para>Each rune's line is learned together with its leeway: a drawing a little past the line
+    /// that no other rune comes near is taken too, where that gains more than it lets through.</para>
+    /// </summary>
     /// <param name="strays">The templates that are nearest, under their rune's line, to a loose drawing of another rune's shapes.</param>
+    /// <param name="leeways">Each rune's leeway, where it has one.</param>
     private static Dictionary<FigureType, float> RejectionLines(IReadOnlyList<LabelledDrawing> people, List<HumanTemplate> templates, RuneTuning tuning,
-        out HashSet<string> strays)
+        out HashSet<string> strays, out Dictionary<FigureType, float> leeways)
     {
         var figures = Enum.GetValues<FigureType>();
         int runes = figures.Length;
@@ -198,14 +205,16 @@ public static class RunePatternTuner
         var nearest = new int[judged.Count];
         var nearestPattern = new int[judged.Count];
         var distance = new float[judged.Count];
+        var rival = new float[judged.Count];
         Parallel.For(0, judged.Count, i =>
         {
             var skip = new bool[all.Length];
             for (int j = 0; j < all.Length; j++) skip[j] = personOf[j] != null && personOf[j] == judged[i].Person;
-            var (pattern, best) = recognizer.Nearest(judged[i].Strokes, skip);
-            nearest[i] = pattern >= 0 && best <= MaxAccept ? figureOf[pattern] : -1;
+            var (pattern, best, other) = recognizer.NearestWithRival(judged[i].Strokes, skip);
+            nearest[i] = pattern >= 0 && float.IsFinite(best) ? figureOf[pattern] : -1;
             nearestPattern[i] = pattern;
             distance[i] = best;
+            rival[i] = other;
         });
 
         var humanPositives = new int[runes];
@@ -232,33 +241,62 @@ public static class RunePatternTuner
         }
 
         var result = new Dictionary<FigureType, float>();
+        leeways = new Dictionary<FigureType, float>();
+        var nearHere = new List<int>[runes];
+        for (int r = 0; r < runes; r++) nearHere[r] = [];
+        for (int i = 0; i < judged.Count; i++)
+            if (nearest[i] >= 0) nearHere[nearest[i]].Add(i);
+        var stretched = new float[judged.Count];
         for (int r = 0; r < runes; r++)
         {
-            var mine = Enumerable.Range(0, judged.Count).Where(i => nearest[i] == r && distance[i] <= MaxAccept).OrderBy(i => distance[i]).ToArray();
-            // The kept line lies halfway to the next drawing it would take, not on the last one it took.
-            double sum = 0, bestSum = 0;
-            float line = MinAccept;
-            for (int k = 0; k < mine.Length; k++)
+            // The line is searched in stretched distances: a drawing at d with its rival well off is
+            // taken by a line of d over its stretch.
+            float bestLine = MinAccept, bestLeeway = 0;
+            double bestGain = double.NegativeInfinity;
+            for (int step = 0; step * LeewayStep <= MaxLeeway + 1e-4f; step++)
             {
-                sum += Value(mine[k], r);
-                float next = k + 1 < mine.Length ? distance[mine[k + 1]] : MaxAccept;
-                if (sum > bestSum + 1e-12) { bestSum = sum; line = Math.Clamp((distance[mine[k]] + next) / 2, MinAccept, MaxAccept); }
+                float k = step * LeewayStep;
+                var (line, gain) = BestLine(nearHere[r], i => Stretched(distance[i], rival[i], k), i => Value(i, r));
+                if (gain > bestGain + 1e-12) { bestGain = gain; bestLine = line; bestLeeway = k; }
             }
-            var own = mine.Where(i => judged[i].Synthetic && judged[i].Label == r).Select(i => distance[i]).ToArray();
+            foreach (int i in nearHere[r]) stretched[i] = Stretched(distance[i], rival[i], bestLeeway);
+            var own = nearHere[r].Where(i => judged[i].Synthetic && judged[i].Label == r && stretched[i] <= MaxAccept).Select(i => stretched[i]).Order().ToArray();
             int cover = (int)MathF.Ceiling((humanPositives[r] == 0 ? tuning.ShapeCover : tuning.DrawnShapeCover) * syntheticPositives[r]) - 1;
             // When fewer than that share are nearest to it at all, it takes all of those.
-            if (cover >= 0 && own.Length > 0) line = MathF.Max(line, MathF.Min(MaxAccept, own[Math.Min(cover, own.Length - 1)] + 1e-4f));
-            result[figures[r]] = MathF.Round(line, 4);
+            if (cover >= 0 && own.Length > 0) bestLine = MathF.Max(bestLine, MathF.Min(MaxAccept, own[Math.Min(cover, own.Length - 1)] + 1e-4f));
+            result[figures[r]] = MathF.Round(bestLine, 4);
+            if (bestLeeway > 0) leeways[figures[r]] = MathF.Round(bestLeeway, 2);
         }
         strays = new HashSet<string>(StringComparer.Ordinal);
         for (int i = 0; i < judged.Count; i++)
         {
             int pattern = nearestPattern[i];
             if (!judged[i].Synthetic || judged[i].Label < 0 || pattern < seeded || nearest[i] < 0 || nearest[i] == judged[i].Label) continue;
-            if (distance[i] <= result[figures[nearest[i]]]) strays.Add(all[pattern].Name);
+            if (stretched[i] <= result[figures[nearest[i]]]) strays.Add(all[pattern].Name);
         }
         return result;
     }
+
+    /// <summary>
+    /// Of the drawings nearest to a rune, those under the line are taken: the line that gains most, and
+    /// that gain. The kept line lies halfway to the next drawing it would take, not on the last one it took.
+    /// </summary>
+    private static (float Line, double Gain) BestLine(List<int> near, Func<int, float> distanceOf, Func<int, double> value)
+    {
+        var mine = near.Select(i => (I: i, D: distanceOf(i))).Where(x => x.D <= MaxAccept).OrderBy(x => x.D).ThenBy(x => x.I).ToArray();
+        double sum = 0, bestSum = 0;
+        float line = MinAccept;
+        for (int k = 0; k < mine.Length; k++)
+        {
+            sum += value(mine[k].I);
+            float next = k + 1 < mine.Length ? mine[k + 1].D : MaxAccept;
+            if (sum > bestSum + 1e-12) { bestSum = sum; line = Math.Clamp((mine[k].D + next) / 2, MinAccept, MaxAccept); }
+        }
+        return (line, bestSum);
+    }
+
+    /// <summary>The distance as the recognizer weighs it against a line stretched by <paramref name="leeway"/> for its rival.</summary>
+    private static float Stretched(float distance, float rival, float leeway) => distance / GestureRecognizer.AcceptLine(1f, leeway, distance, rival);
 
     /// <summary>
     /// Each template's own accept distance, where one pays: people's templates are not all alike, one
@@ -267,7 +305,8 @@ public static class RunePatternTuner
     /// template, each without its own author's templates, against their non-runes, scribbles and other
     /// runes; a template whose own line gains too little keeps its rune's.
     /// </summary>
-    private static List<HumanTemplate> TemplateLines(IReadOnlyList<LabelledDrawing> people, List<HumanTemplate> templates, Dictionary<FigureType, float> accept, RuneTuning tuning)
+    private static List<HumanTemplate> TemplateLines(IReadOnlyList<LabelledDrawing> people, List<HumanTemplate> templates, Dictionary<FigureType, float> accept,
+        Dictionary<FigureType, float> leeways, RuneTuning tuning)
     {
         var figures = Enum.GetValues<FigureType>();
         int runes = figures.Length;
@@ -282,7 +321,10 @@ public static class RunePatternTuner
         {
             var skip = new bool[all.Length];
             for (int j = 0; j < all.Length; j++) skip[j] = personOf[j] != null && personOf[j] == judged[i].Person;
-            (nearestPattern[i], distance[i]) = recognizer.Nearest(judged[i].Strokes, skip);
+            var (pattern, best, rival) = recognizer.NearestWithRival(judged[i].Strokes, skip);
+            nearestPattern[i] = pattern;
+            // Weighed against the line as its rune's leeway stretches it for this drawing.
+            distance[i] = pattern >= 0 && leeways.TryGetValue(figures[figureOf[pattern]], out float k) ? Stretched(best, rival, k) : best;
         });
         var positives = new int[runes];
         int nonRunes = 0, scribbles = 0;
@@ -318,8 +360,28 @@ public static class RunePatternTuner
         return result;
     }
 
-    internal static GesturePattern Pattern(FigureType figure, string name, IReadOnlyList<IReadOnlyList<Vector2>> strokes, float acceptDistance) =>
-        new(figure.ToString(), name, strokes, acceptDistance: acceptDistance, turned: false);
+    /// <summary>
+    /// A person's template as the recognizer holds it. A 1 is a bare stroke, whose order says only which
+    /// way it went: weighing it would only draw the game's upright lines nearer to people's 1s.
+    /// </summary>
+    internal static GesturePattern Pattern(FigureType figure, string name, IReadOnlyList<IReadOnlyList<Vector2>> strokes, float acceptDistance, float leeway = 0f) =>
+        new(figure.ToString(), name, strokes, acceptDistance: acceptDistance, turned: false,
+            orderWeight: figure == FigureType.Number1 ? 0f : OrderWeight, eitherEnd: !WrittenOneWay(figure), leeway: leeway);
+
+    /// <summary>
+    /// How much a person's template holds off a drawing that does not follow its drawing order: people
+    /// draw a rune in much the same order as each other, a letter or doodle near it seldom runs that way.
+    /// A little pays (fewer non-runes taken, most digits a little looser); much more refuses the people
+    /// whose order is their own.
+    /// </summary>
+    internal const float OrderWeight = 0.3f;
+
+    /// <summary>
+    /// Digits and letter-like runes are written one way (a 2 from its top, a W from the left), so a
+    /// template of theirs compares in its own direction only; a shape may be gone round either way.
+    /// </summary>
+    private static bool WrittenOneWay(FigureType figure) =>
+        figure is >= FigureType.Number1 and <= FigureType.Number9 or FigureType.P or FigureType.Z or FigureType.W;
 
     private static StrokeSet Query(IReadOnlyList<IReadOnlyList<Vector2>> strokes) => new(strokes.Select(s => new Stroke(s)));
 

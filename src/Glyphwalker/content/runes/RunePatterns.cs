@@ -21,17 +21,21 @@ public static class RunePatterns
     /// stroke order.
     /// </summary>
     public static IReadOnlyList<GesturePattern> Create(TunedRunePatterns tuned) =>
-        Seeded(tuned.AcceptDistances)
-            .Concat(tuned.Templates.Select(t => RunePatternTuner.Pattern(t.Figure, t.Name, t.Strokes, t.AcceptDistance ?? AcceptFor(tuned.AcceptDistances, t.Figure))))
+        Seeded(tuned.AcceptDistances, tuned.LeewayFor)
+            .Concat(tuned.Templates.Select(t => RunePatternTuner.Pattern(t.Figure, t.Name, t.Strokes, t.AcceptDistance ?? AcceptFor(tuned.AcceptDistances, t.Figure),
+                tuned.LeewayFor(t.Figure))))
             .ToArray();
 
-    /// <summary>The rune shapes' own patterns, with the given rejection lines (the default for runes not listed).</summary>
-    public static IReadOnlyList<GesturePattern> Seeded(IReadOnlyDictionary<FigureType, float> acceptDistances) =>
+    /// <summary>
+    /// The rune shapes' own patterns, with the given rejection lines (the default for runes not listed)
+    /// and leeways (none without <paramref name="leeway"/>).
+    /// </summary>
+    public static IReadOnlyList<GesturePattern> Seeded(IReadOnlyDictionary<FigureType, float> acceptDistances, Func<FigureType, float>? leeway = null) =>
         RuneShapes.All
             .SelectMany(shape => shape.AllDrawings.Select(drawing => new GesturePattern(
                 shape.Figure.ToString(), drawing.Name, drawing.Strokes,
                 directionSensitive: shape.Figure == FigureType.LineHorizontal,
-                acceptDistance: AcceptFor(acceptDistances, shape.Figure))))
+                acceptDistance: AcceptFor(acceptDistances, shape.Figure), leeway: leeway?.Invoke(shape.Figure) ?? 0f)))
             .ToArray();
 
     /// <summary>One recognizer over all rune patterns, built on first use; safe to share between threads.</summary>
