@@ -1,4 +1,5 @@
 using Engine;
+using Engine.Tweening;
 
 /// <summary>
 /// The rune icon an obstacle shows on its holder: made from the rune's template when the obstacle
@@ -17,6 +18,13 @@ public static class ObstacleIcon
         holder.Transform.LocalScale = System.Numerics.Vector3.Zero;
         var icon = ObjectRunes.SpawnIcon(owner, rune, holder.Transform, System.Numerics.Vector3.Zero);
         if (icon != null) icon.Transform.LocalScale = new System.Numerics.Vector3(ObjectRunes.IconSize);
+    }
+
+    /// <summary>Play starts: the obstacle's rune becomes drawable and its icon grows in.</summary>
+    public static void Offer(Component owner, GameObject? holder, FigureType rune)
+    {
+        PlayableRunesModule.SetObjectsRunes(owner.GameObject, [rune]);
+        holder?.Transform.ScaleTo(1f, 0.3f).SetEase(Ease.OutBack);
     }
 
     /// <summary>Shoots the rune at the holder (or the obstacle itself when it has none).</summary>

@@ -54,8 +54,7 @@ public abstract class SlowedMachine : Component, IPlayable, ICompletable, IMessa
         if (playStarted) return;
         playStarted = true;
         Messenger.Subscribe<DrewFigureMessage>(this);
-        PlayableRunesModule.SetObjectsRunes(GameObject, [ActivationFigure]);
-        FigureSprite?.Transform.ScaleTo(1f, 0.3f).SetEase(Ease.OutBack);
+        ObstacleIcon.Offer(this, FigureSprite, ActivationFigure);
     }
 
     public void OnMessage(DrewFigureMessage message)

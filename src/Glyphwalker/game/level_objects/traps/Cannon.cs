@@ -35,8 +35,7 @@ public sealed class Cannon : Component, IPlayable, IMessageListener<DrewFigureMe
         if (playStarted) return;
         playStarted = true;
         Messenger.Subscribe<DrewFigureMessage>(this);
-        PlayableRunesModule.SetObjectsRunes(GameObject, [ActivationFigure]);
-        FigureSprite?.Transform.ScaleTo(1f, 0.3f).SetEase(Ease.OutBack);
+        ObstacleIcon.Offer(this, FigureSprite, ActivationFigure);
         if (CannonBall == null) Engine!.Log.Error("Cannon " + Name + " has no ball loaded; its rune does nothing");
     }
 

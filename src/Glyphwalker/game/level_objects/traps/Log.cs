@@ -30,8 +30,7 @@ public sealed class Log : Component, IPlayable, ICompletable, IMessageListener<D
         if (playStarted) return;
         playStarted = true;
         Messenger.Subscribe<DrewFigureMessage>(this);
-        PlayableRunesModule.SetObjectsRunes(GameObject, [ActivationFigure]);
-        FigureSprite?.Transform.ScaleTo(1f, 0.3f).SetEase(Ease.OutBack);
+        ObstacleIcon.Offer(this, FigureSprite, ActivationFigure);
     }
 
     public void OnMessage(DrewFigureMessage message)
