@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.InteropServices;
 using Jitter2.Dynamics;
 
 namespace Engine;
@@ -45,12 +46,13 @@ public sealed partial class PhysicsWorld
         if (_world.IsDisposed) return;
         DropRemovedBodies();
         if (_bodiesUnsorted) SortBodies();
-        foreach (var rb in _bodies)
+        // Walked as spans: every body is looked at on every step, and nothing here adds or drops one.
+        foreach (var rb in CollectionsMarshal.AsSpan(_bodies))
         {
             var t = rb.Transform;
             if (t.Version != rb.WrittenVersion) Teleport(rb);
             bool moved = false;
-            foreach (var c in rb.Colliders)
+            foreach (var c in CollectionsMarshal.AsSpan(rb.Colliders))
             {
                 // A new layer must drop contacts that now may not exist; fresh shapes go through the filter again.
                 if (c.GameObject.Layer != c.SeenLayer) moved = true;
@@ -120,7 +122,7 @@ public sealed partial class PhysicsWorld
     private void ApplyPendingMotion(float step)
     {
         _anyInterpolation = false;
-        foreach (var rb in _bodies)
+        foreach (var rb in CollectionsMarshal.AsSpan(_bodies))
         {
             var body = rb.Body!;
             rb.PreviousPosition = rb.CurrentPosition;
@@ -173,7 +175,7 @@ public sealed partial class PhysicsWorld
 
     private void WriteBack()
     {
-        foreach (var rb in _bodies)
+        foreach (var rb in CollectionsMarshal.AsSpan(_bodies))
         {
             var body = rb.Body!;
             var t = rb.Transform;

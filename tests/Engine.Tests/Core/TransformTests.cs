@@ -63,6 +63,41 @@ public class TransformTests
         Assert.Equal(0, child.Transform.SiblingIndex);
     }
 
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void Setting_pose_in_one_call_lands_exactly_where_rotation_then_position_would(bool parented)
+    {
+        GameObject Rig(out Transform grandchild)
+        {
+            var root = new GameObject("root");
+            root.Transform.Position = new Vector3(1.5f, -2f, 7f);
+            root.Transform.Rotation = QuaternionMath.Euler(10f, 35f, -20f);
+            root.Transform.LocalScale = new Vector3(1.5f, 0.5f, 2f);
+            var child = new GameObject("child");
+            child.Transform.SetParent(parented ? root.Transform : null, keepWorldPose: false);
+            var below = new GameObject("below");
+            below.Transform.SetParent(child.Transform, keepWorldPose: false);
+            below.Transform.LocalPosition = new Vector3(0f, 1f, 0.5f);
+            grandchild = below.Transform;
+            _ = grandchild.Position;
+            return child;
+        }
+        var position = new Vector3(3.25f, 0.75f, -4f);
+        var rotation = QuaternionMath.Euler(-15f, 120f, 40f);
+        var apart = Rig(out var apartBelow);
+        apart.Transform.Rotation = rotation;
+        apart.Transform.Position = position;
+        var together = Rig(out var togetherBelow);
+        int before = togetherBelow.Version;
+        together.Transform.SetPositionAndRotation(position, rotation);
+
+        Assert.Equal(apart.Transform.LocalPosition, together.Transform.LocalPosition);
+        Assert.Equal(apart.Transform.LocalRotation, together.Transform.LocalRotation);
+        Assert.Equal(apartBelow.Position, togetherBelow.Position);
+        Assert.NotEqual(before, togetherBelow.Version);
+    }
+
     [Fact]
     public void Look_at_points_forward_at_the_target_with_up_kept()
     {
