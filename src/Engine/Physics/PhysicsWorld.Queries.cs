@@ -26,6 +26,7 @@ public sealed partial class PhysicsWorld
         hit = default;
         if (_world.IsDisposed || !ValidRay(origin, ref direction, maxDistance)) return false;
         SyncTransforms();
+        PlaceUnplaced();
         _queryMask = layerMask;
         _queryTriggers = triggers;
         float limit = float.IsPositiveInfinity(maxDistance) ? float.MaxValue : maxDistance;
@@ -62,6 +63,7 @@ public sealed partial class PhysicsWorld
         results.Clear();
         if (_world.IsDisposed || !ValidRay(origin, ref direction, maxDistance)) return 0;
         SyncTransforms();
+        PlaceUnplaced();
         _queryMask = layerMask;
         _queryTriggers = triggers;
         _candidates.Clear();
@@ -94,6 +96,7 @@ public sealed partial class PhysicsWorld
         results.Clear();
         if (_world.IsDisposed || !PhysicsConvert.IsFinite(center) || !float.IsFinite(radius) || radius < 0f) return 0;
         SyncTransforms();
+        PlaceUnplaced();
         _queryMask = layerMask;
         _queryTriggers = triggers;
         _candidates.Clear();

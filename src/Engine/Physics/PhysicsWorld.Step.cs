@@ -7,6 +7,7 @@ namespace Engine;
 public sealed partial class PhysicsWorld
 {
     private readonly List<bool> _cleanBeforeLatePass = new();
+    private readonly List<RigidBody> _unplaced = new();
 
     /// <summary>
     /// Whether the physics engine may spread a step over worker threads. Off by default: at the game's
@@ -29,6 +30,7 @@ public sealed partial class PhysicsWorld
         BuildPendingJoints();
         ApplyPendingMotion(step);
         _world.Step(step, multiThread: UseWorkerThreads);
+        ForgetUnplaced();
         StepCount++;
         WriteBack();
         ProcessContacts();
@@ -104,11 +106,46 @@ public sealed partial class PhysicsWorld
         // A transform given the pose the body already has (a parent set again where it stands) moves
         // nothing, so it neither refits the body nor wakes a body at rest.
         if (centre == body.Position && orientation == body.Orientation) return;
+        body.Data.Orientation = orientation;
+        if (rb.IsKinematic)
+        {
+            // A kinematic body carried along by what it hangs from (a dead body sinking into the ground) is
+            // moved on every step. Its pose goes straight into its data, with what the position setter would
+            // do besides, and its broad-phase entry waits for the step, which refits every awake body anyway
+            // and re-pairs only those that left their margin; a query before then refits it first.
+            body.Data.Position = centre;
+            body.ClearContactCache();
+            body.SetActivationState(true);
+            if (!rb.Unplaced)
+            {
+                rb.Unplaced = true;
+                _unplaced.Add(rb);
+            }
+            return;
+        }
         // The orientation goes straight into the body's data and the position setter then moves the body
         // once: two setters would each refit the body in the broad phase and re-pair its neighbours.
-        body.Data.Orientation = orientation;
         body.Position = centre;
-        if (!rb.IsKinematic) body.SetActivationState(true);
+        body.SetActivationState(true);
+    }
+
+    /// <summary>Refits the broad-phase entries of kinematic bodies moved since the last step, for a query that cannot wait.</summary>
+    private void PlaceUnplaced()
+    {
+        foreach (var rb in CollectionsMarshal.AsSpan(_unplaced))
+        {
+            rb.Unplaced = false;
+            if (rb.Body is not { } body) continue;
+            foreach (var shape in body.Shapes) _world.DynamicTree.Update(shape);
+        }
+        _unplaced.Clear();
+    }
+
+    /// <summary>The step refitted every moved body: none waits any more.</summary>
+    private void ForgetUnplaced()
+    {
+        foreach (var rb in CollectionsMarshal.AsSpan(_unplaced)) rb.Unplaced = false;
+        _unplaced.Clear();
     }
 
     private void SortBodies()

@@ -51,6 +51,8 @@ public sealed partial class RigidBody : Component
     [NotCopied] internal int Depth;
     // Still in its world's list of bodies, which drops removed ones in one sweep before it is next walked.
     [NotCopied] internal bool Listed;
+    // Moved to a new pose whose broad-phase entry waits for the next step.
+    [NotCopied] internal bool Unplaced;
     [NotCopied] internal int WrittenVersion = -1;
     [NotCopied] internal readonly List<Collider> Colliders = new();
     [NotCopied] internal readonly List<ConfigurableJoint> Joints = new();

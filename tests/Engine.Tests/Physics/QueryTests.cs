@@ -72,18 +72,32 @@ public class QueryTests
         Assert.Equal("Ahead", hit.Collider.Name);
     }
 
-    [Fact]
-    public void Queries_see_bodies_and_their_hit_data_where_code_just_moved_them()
+    [Theory]
+    [InlineData(false, false)]
+    [InlineData(true, false)]
+    [InlineData(true, true)]   // a kinematic body carried by what it hangs from, as a sinking dead body is
+    public void Queries_see_bodies_and_their_hit_data_where_code_just_moved_them(bool kinematic, bool byParent)
     {
         using var host = TestKit.Host();
+        // Others about, so the broad phase is a tree with inner nodes and not a single leaf.
+        for (int k = 0; k < 4; k++) Wall(host.Engine, "Wall " + k, -20f - 4f * k, Layers.Default);
+        var carrier = host.Engine.CreateObject("Carrier");
         var body = PhysicsKit.Ball(host.Engine, new Vector3(0f, 0f, 5f));
         body.UseGravity = false;
+        body.IsKinematic = kinematic;
+        if (byParent) body.Transform.SetParent(carrier.Transform);
         PhysicsKit.Steps(host, 1);
-        body.Transform.Position = new Vector3(3f, 0f, 5f);
-        Assert.False(host.Engine.Physics.Raycast(Vector3.Zero, Vector3.UnitZ, out _));
-        Assert.True(host.Engine.Physics.Raycast(new Vector3(3f, 0f, 0f), Vector3.UnitZ, out var hit));
-        Assert.Same(body, hit.RigidBody);
-        Assert.Same(body.Transform, hit.Transform);
+        var mover = byParent ? carrier.Transform : body.Transform;
+        // Far enough for the broad phase to have to place it again, and again after a step.
+        for (int i = 1; i <= 3; i++)
+        {
+            mover.Position += new Vector3(3f, 0f, 0f);
+            if (i == 2) PhysicsKit.Steps(host, 1);
+            Assert.False(host.Engine.Physics.Raycast(new Vector3(3f * (i - 1), 0f, 0f), Vector3.UnitZ, out _));
+            Assert.True(host.Engine.Physics.Raycast(new Vector3(3f * i, 0f, 0f), Vector3.UnitZ, out var hit));
+            Assert.Same(body, hit.RigidBody);
+            Assert.Same(body.Transform, hit.Transform);
+        }
     }
 
     [Fact]
