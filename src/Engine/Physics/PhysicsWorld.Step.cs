@@ -106,13 +106,15 @@ public sealed partial class PhysicsWorld
         // A transform given the pose the body already has (a parent set again where it stands) moves
         // nothing, so it neither refits the body nor wakes a body at rest.
         if (centre == body.Position && orientation == body.Orientation) return;
-        body.Data.Orientation = orientation;
-        if (rb.IsKinematic)
+        // A kinematic body carried along by what it hangs from (a dead body sinking into the ground) is
+        // moved on every step, and so is a body only shifted with its walking character. Its pose goes
+        // straight into its data, with what the position setter would do besides, and its broad-phase
+        // entry waits for the step, which refits every awake body anyway and re-pairs only those that
+        // left their margin; a query before then refits it first. A dynamic body that turned needs the
+        // setter: its inertia in the world turns with it.
+        if (rb.IsKinematic || orientation == body.Orientation)
         {
-            // A kinematic body carried along by what it hangs from (a dead body sinking into the ground) is
-            // moved on every step. Its pose goes straight into its data, with what the position setter would
-            // do besides, and its broad-phase entry waits for the step, which refits every awake body anyway
-            // and re-pairs only those that left their margin; a query before then refits it first.
+            body.Data.Orientation = orientation;
             body.Data.Position = centre;
             body.ClearContactCache();
             body.SetActivationState(true);
@@ -125,11 +127,12 @@ public sealed partial class PhysicsWorld
         }
         // The orientation goes straight into the body's data and the position setter then moves the body
         // once: two setters would each refit the body in the broad phase and re-pair its neighbours.
+        body.Data.Orientation = orientation;
         body.Position = centre;
         body.SetActivationState(true);
     }
 
-    /// <summary>Refits the broad-phase entries of kinematic bodies moved since the last step, for a query that cannot wait.</summary>
+    /// <summary>Refits the broad-phase entries of bodies moved since the last step, for a query that cannot wait.</summary>
     private void PlaceUnplaced()
     {
         foreach (var rb in CollectionsMarshal.AsSpan(_unplaced))
