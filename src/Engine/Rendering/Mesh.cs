@@ -80,11 +80,21 @@ public sealed class Mesh
         foreach (int index in triangles)
             if ((uint)index >= (uint)vertices.Length) throw new ArgumentException("'" + Name + "' has a triangle index " + index + " outside its " + vertices.Length + " vertices");
 
-        _vertices = vertices.ToArray();
-        _triangles = triangles.ToArray();
-        _uv = uv.IsEmpty ? new Vector2[vertices.Length] : uv.ToArray();
-        if (normals.IsEmpty) RecalculateNormalsCore();
-        else _normals = normals.ToArray();
+        Adopt(vertices.ToArray(), triangles.ToArray(), normals.IsEmpty ? null : normals.ToArray(), uv.IsEmpty ? new Vector2[vertices.Length] : uv.ToArray());
+    }
+
+    /// <summary>
+    /// Takes arrays an engine builder filled for this mesh alone (a merge of parts), as they are and
+    /// unchecked: the builder made every index and length right, and copying them again would only
+    /// leave garbage behind at level build.
+    /// </summary>
+    internal void Adopt(Vector3[] vertices, int[] triangles, Vector3[]? normals, Vector2[] uv)
+    {
+        _vertices = vertices;
+        _triangles = triangles;
+        _uv = uv;
+        if (normals == null) RecalculateNormalsCore();
+        else _normals = normals;
         RecalculateBounds();
         Version++;
     }

@@ -78,12 +78,21 @@ public static class MeshMerge
     }
 
     // The parts' meshes in one, and the same again from their simpler stand-ins while any part has one.
+    // Sized from the parts first and filled in place: enemies and scenery are merged by the hundred as
+    // levels are built, and growing lists would leave several copies of each behind.
     private static Mesh Combine(string name, Mesh[] meshes, Matrix4x4[] poses)
     {
-        var vertices = new List<Vector3>();
-        var normals = new List<Vector3>();
-        var uv = new List<Vector2>();
-        var triangles = new List<int>();
+        int vertexCount = 0, indexCount = 0;
+        foreach (var mesh in meshes)
+        {
+            vertexCount += mesh.VertexCount;
+            indexCount += mesh.Triangles.Length;
+        }
+        var vertices = new Vector3[vertexCount];
+        var normals = new Vector3[vertexCount];
+        var uv = new Vector2[vertexCount];
+        var triangles = new int[indexCount];
+        int first = 0, at = 0;
         float roughness = 0f;
         bool simpler = false;
         for (int i = 0; i < meshes.Length; i++)
@@ -92,23 +101,26 @@ public static class MeshMerge
             // Normals go through the inverse transpose, as the shader's normal matrix takes them.
             var normalPose = Matrix4x4.Invert(pose, out var inverse) ? Matrix4x4.Transpose(inverse) : pose;
             var mesh = meshes[i];
-            int first = vertices.Count;
-            foreach (var v in mesh.Vertices) vertices.Add(Vector3.Transform(v, pose));
-            foreach (var n in mesh.Normals)
+            var partVertices = mesh.Vertices;
+            for (int k = 0; k < partVertices.Length; k++) vertices[first + k] = Vector3.Transform(partVertices[k], pose);
+            var partNormals = mesh.Normals;
+            for (int k = 0; k < partNormals.Length; k++)
             {
+                var n = partNormals[k];
                 var turned = Vector3.TransformNormal(n, normalPose);
                 float length = turned.Length();
-                normals.Add(length > 0f ? turned / length : n);
+                normals[first + k] = length > 0f ? turned / length : n;
             }
-            foreach (var u in mesh.Uv) uv.Add(u);
-            foreach (int index in mesh.Triangles) triangles.Add(first + index);
+            mesh.Uv.CopyTo(uv.AsSpan(first));
+            foreach (int index in mesh.Triangles) triangles[at++] = first + index;
+            first += partVertices.Length;
             var reach = new Vector3(pose.M11, pose.M12, pose.M13).Length();
             reach = MathF.Max(reach, MathF.Max(new Vector3(pose.M21, pose.M22, pose.M23).Length(), new Vector3(pose.M31, pose.M32, pose.M33).Length()));
             roughness = MathF.Max(roughness, mesh.Roughness * reach);
             simpler |= mesh.Simpler != null;
         }
         var combined = new Mesh(name);
-        combined.SetData(vertices.ToArray(), triangles.ToArray(), normals.ToArray(), uv.ToArray());
+        combined.Adopt(vertices, triangles, normals, uv);
         if (!simpler) return combined.WithDetail(null, roughness);
         var coarser = new Mesh[meshes.Length];
         for (int i = 0; i < meshes.Length; i++) coarser[i] = meshes[i].Simpler ?? meshes[i];

@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.InteropServices;
 
 namespace Engine.Rendering;
 
@@ -224,7 +225,7 @@ public static class PrimitiveMesh
         public Mesh Build(string name)
         {
             var mesh = new Mesh(name);
-            mesh.SetData(_positions.ToArray(), _triangles.ToArray(), _normals.ToArray(), _uv.ToArray());
+            mesh.SetData(CollectionsMarshal.AsSpan(_positions), CollectionsMarshal.AsSpan(_triangles), CollectionsMarshal.AsSpan(_normals), CollectionsMarshal.AsSpan(_uv));
             return mesh;
         }
     }
