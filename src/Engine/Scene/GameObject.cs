@@ -47,6 +47,17 @@ public sealed class GameObject
 
     public IReadOnlyList<Component> Components => _components;
 
+    /// <summary>
+    /// A copy of this object's tree that is itself a template, under the same name (no copy suffix):
+    /// content that puts many of the same thing into its templates builds it once and copies it.
+    /// </summary>
+    public GameObject CopyTemplate()
+    {
+        var copy = Instantiator.Copy(this);
+        copy.Name = Name;
+        return copy;
+    }
+
     public void SetActive(bool active)
     {
         if (_activeSelf == active) return;

@@ -100,6 +100,29 @@ public class InstantiateTests
         Assert.True(copy.IsLive);
     }
 
+    [Fact]
+    public void A_template_copied_as_a_template_keeps_its_name_stays_out_of_play_and_copies_on_like_the_original()
+    {
+        using var host = TestKit.Host();
+        var template = new GameObject("enemy");
+        var head = new GameObject("head");
+        head.Transform.SetParent(template.Transform, keepWorldPose: false);
+        var wiring = template.AddComponent<Wiring>();
+        wiring.Inner = head;
+
+        var copy = template.CopyTemplate();
+        Assert.Equal("enemy", copy.Name);
+        Assert.False(copy.IsLive);
+        var c = copy.GetComponent<Wiring>()!;
+        Assert.NotSame(head, c.Inner);
+        Assert.Same(copy.Transform.Find("head")!.GameObject, c.Inner);
+
+        var live = host.Engine.Instantiate(copy);
+        Assert.Equal("enemy (Clone)", live.Name);
+        Assert.Same(live.Transform.Find("head")!.GameObject, live.GetComponent<Wiring>()!.Inner);
+        Assert.Same(head, wiring.Inner);
+    }
+
     private static void AssertNear(Vector3 expected, Vector3 actual) =>
         Assert.True(Vector3.Distance(expected, actual) < 1e-4f, $"expected {expected}, got {actual}");
 }

@@ -59,10 +59,10 @@ public class CharactersWorld : HeroWorld
 
     public float GameTime => (float)Engine.Time.Time;
 
-    /// <summary>An enemy template of the given look, with the runes and speed asked for.</summary>
-    public GameObject Template(IEnumerable<FigureType>? runes = null, float speed = 0f, EnemyLook look = EnemyLook.Grunt, bool armoured = false)
+    /// <summary>An enemy template of the given look, with the runes and speed asked for; <paramref name="shared"/> copies it from the one levels share.</summary>
+    public GameObject Template(IEnumerable<FigureType>? runes = null, float speed = 0f, EnemyLook look = EnemyLook.Grunt, bool armoured = false, bool shared = false)
     {
-        var template = EnemyTemplates.Create(look, Ball, armoured);
+        var template = shared ? EnemyTemplates.Copy(look, Ball, armoured) : EnemyTemplates.Create(look, Ball, armoured);
         var enemy = template.GetComponent<Enemy>()!;
         enemy._figureTypes = runes?.ToList() ?? [FigureType.Circle];
         enemy._speed = speed;
@@ -70,9 +70,9 @@ public class CharactersWorld : HeroWorld
     }
 
     /// <summary>A live enemy standing at <paramref name="position"/> facing the hero, not yet playing.</summary>
-    public Enemy Place(Vector3 position, IEnumerable<FigureType>? runes = null, float speed = 0f, Action<Enemy>? configure = null, EnemyLook look = EnemyLook.Grunt, bool armoured = false)
+    public Enemy Place(Vector3 position, IEnumerable<FigureType>? runes = null, float speed = 0f, Action<Enemy>? configure = null, EnemyLook look = EnemyLook.Grunt, bool armoured = false, bool shared = false)
     {
-        var template = Template(runes, speed, look, armoured);
+        var template = Template(runes, speed, look, armoured, shared);
         configure?.Invoke(template.GetComponent<Enemy>()!);
         var toHero = -position with { Y = 0f };
         var rotation = toHero.LengthSquared() > 0f ? QuaternionMath.LookRotation(toHero) : Quaternion.Identity;
@@ -80,9 +80,9 @@ public class CharactersWorld : HeroWorld
     }
 
     /// <summary>A placed enemy that has started play and let a frame pass.</summary>
-    public Enemy Spawn(Vector3 position, IEnumerable<FigureType>? runes = null, float speed = 0f, Action<Enemy>? configure = null, EnemyLook look = EnemyLook.Grunt, bool armoured = false)
+    public Enemy Spawn(Vector3 position, IEnumerable<FigureType>? runes = null, float speed = 0f, Action<Enemy>? configure = null, EnemyLook look = EnemyLook.Grunt, bool armoured = false, bool shared = false)
     {
-        var enemy = Place(position, runes, speed, configure, look, armoured);
+        var enemy = Place(position, runes, speed, configure, look, armoured, shared);
         enemy.StartPlay();
         Step();
         return enemy;

@@ -7,20 +7,24 @@ namespace Glyphwalker.Tests.Characters;
 
 public sealed class EnemyTemplateTests
 {
-    public static TheoryData<EnemyLook, bool> Looks()
+    // Each look built afresh and copied from the one levels share, which must be the same monster.
+    public static TheoryData<EnemyLook, bool, bool> Looks()
     {
-        var data = new TheoryData<EnemyLook, bool>();
-        foreach (var look in Enum.GetValues<EnemyLook>()) data.Add(look, false);
-        data.Add(EnemyLook.Brute, true);
+        var data = new TheoryData<EnemyLook, bool, bool>();
+        foreach (bool shared in new[] { false, true })
+        {
+            foreach (var look in Enum.GetValues<EnemyLook>()) data.Add(look, false, shared);
+            data.Add(EnemyLook.Brute, true, shared);
+        }
         return data;
     }
 
     [Theory]
     [MemberData(nameof(Looks))]
-    public void Every_look_is_a_complete_monster_that_stands_walks_on_its_gait_and_looks_at_the_hero(EnemyLook look, bool armoured)
+    public void Every_look_is_a_complete_monster_that_stands_walks_on_its_gait_and_looks_at_the_hero(EnemyLook look, bool armoured, bool shared)
     {
         using var world = new CharactersWorld();
-        var template = world.Template([FigureType.Heart], 0.5f, look, armoured);
+        var template = world.Template([FigureType.Heart], 0.5f, look, armoured, shared);
         var enemy = template.GetComponent<Enemy>()!;
         string name = template.Name;
         Assert.True(enemy._ragdoll?._throwingBall != null, name + " has no ragdoll ball");
@@ -34,7 +38,7 @@ public sealed class EnemyTemplateTests
                 Assert.True(controller.FindState(state) != null, controller.Name + " lacks " + state);
         Assert.Equal(armoured ? 1 : 0, enemy._armors.Count);
 
-        var live = world.Place(new Vector3(0f, 0f, 8f), [FigureType.Heart], 0.5f, look: look, armoured: armoured);
+        var live = world.Place(new Vector3(0f, 0f, 8f), [FigureType.Heart], 0.5f, look: look, armoured: armoured, shared: shared);
         live.Init(2);
         Assert.Same(live._animatorControllers[2], live._enemyAnimator!.Controller);
         live.StartPlay();
@@ -46,12 +50,14 @@ public sealed class EnemyTemplateTests
         Assert.Equal(armoured, live._armors.Count == 1 && live._armors[0]._shield!.ActiveSelf);
     }
 
-    [Fact]
-    public void A_hit_flashes_only_this_enemy_s_body_and_death_leaves_it_ashen()
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]   // two copies of the template levels share
+    public void A_hit_flashes_only_this_enemy_s_body_and_death_leaves_it_ashen(bool shared)
     {
         using var world = new CharactersWorld();
-        var a = world.Spawn(new Vector3(-1f, 0f, 6f), [FigureType.Heart, FigureType.Star]);
-        var b = world.Spawn(new Vector3(1f, 0f, 6f), [FigureType.Star]);
+        var a = world.Spawn(new Vector3(-1f, 0f, 6f), [FigureType.Heart, FigureType.Star], shared: shared);
+        var b = world.Spawn(new Vector3(1f, 0f, 6f), [FigureType.Star], shared: shared);
         var normal = a._renderer!.Material!.Color;
         Assert.NotSame(a._renderer.Material, b._renderer!.Material);
         world.Draw(FigureType.Heart);

@@ -1,3 +1,4 @@
+using System.Collections.Concurrent;
 using System.Numerics;
 using Engine;
 using Engine.Rendering;
@@ -20,6 +21,21 @@ public static class EnemyTemplates
     /// <summary>Height over the jump (0 to 1 of its time): up from under the ground, over a hump, onto the landing point.</summary>
     public static AnimationCurve JumpCurve() => new(
         new Keyframe(0f, -Enemy.HiddenDepth, 0f, 30f), new Keyframe(0.45f, 2.2f), new Keyframe(0.75f, 1.2f, -6f, -6f), new Keyframe(1f, 0f, -4f, 0f));
+
+    private static readonly ConcurrentDictionary<(EnemyLook, ThrowingBall, bool, FigureType), Lazy<GameObject>> Built = new();
+
+    /// <summary>
+    /// The same enemy as <see cref="Create"/>, copied from one built the first time its kind is asked
+    /// for: a level puts dozens of the same monster on its path, and building each anew (its skeleton,
+    /// gaits and merged body) was a large share of loading a level. Safe from games on several threads.
+    /// </summary>
+    public static GameObject Copy(EnemyLook look, ThrowingBall throwingBall, bool armoured = false, FigureType shieldRune = FigureType.LineVertical)
+    {
+        if (!armoured) shieldRune = FigureType.LineVertical;
+        var built = Built.GetOrAdd((look, throwingBall, armoured, shieldRune),
+            static key => new Lazy<GameObject>(() => Create(key.Item1, key.Item2, key.Item3, key.Item4)));
+        return built.Value.CopyTemplate();
+    }
 
     public static GameObject Create(EnemyLook look, ThrowingBall throwingBall, bool armoured = false, FigureType shieldRune = FigureType.LineVertical)
     {

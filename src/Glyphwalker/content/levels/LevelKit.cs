@@ -263,7 +263,7 @@ public sealed partial class LevelKit
     public Enemy EnemyAt(WayPoint stop, EnemyLook look, FigureType[] runes, float across, float ahead, float speed = 0.7f,
         FigureType? shield = null)
     {
-        var go = EnemyTemplates.Create(look, SharedBall.Value, shield != null, shield ?? FigureType.LineVertical);
+        var go = EnemyTemplates.Copy(look, SharedBall.Value, shield != null, shield ?? FigureType.LineVertical);
         go.Name = stop.Name + " " + go.Name + " " + ++_count;
         go.Transform.SetParent(_props.Transform, keepWorldPose: false);
         var forward = Vector3.Transform(Vector3.UnitZ, stop.Transform.LocalRotation);
