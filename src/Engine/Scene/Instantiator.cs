@@ -28,6 +28,7 @@ internal sealed class Instantiator
     // Reflection metadata, process-wide on purpose: the same for every engine, filled safely from any thread.
     private static readonly ConcurrentDictionary<Type, FieldInfo[]> FieldCache = new();
     private static readonly ConcurrentDictionary<Type, bool> StructNeedsDeepCopy = new();
+    private static readonly ConcurrentDictionary<Type, bool> TemplateDataTypes = new();
 
     private readonly Dictionary<object, object> _map = new(ReferenceEqualityComparer.Instance);
     private readonly List<(Component Source, Component Clone)> _components = new();
@@ -173,7 +174,7 @@ internal sealed class Instantiator
             foreach (var item in (IEnumerable)value) TemplateContainers.AddToSet(copy, CopyValue(item, elementType));
             return copy;
         }
-        if (type.IsDefined(typeof(TemplateDataAttribute), inherit: false))
+        if (IsTemplateData(type))
         {
             var copy = Activator.CreateInstance(type, nonPublic: true)!;
             _map[value] = copy;
@@ -182,6 +183,11 @@ internal sealed class Instantiator
         }
         return value;
     }
+
+    // Asked for every shared asset a copied field points at (a material, a mesh, a curve): reading the
+    // attribute each time was a large share of copying a level.
+    private static bool IsTemplateData(Type type) =>
+        TemplateDataTypes.GetOrAdd(type, static t => t.IsDefined(typeof(TemplateDataAttribute), inherit: false));
 
     private static bool NeedsDeepCopy(Type structType) => StructNeedsDeepCopy.GetOrAdd(structType, static t =>
         Fields(t).Any(f => !f.FieldType.IsPrimitive && !f.FieldType.IsEnum && f.FieldType != typeof(string) &&
