@@ -32,6 +32,17 @@ internal static class PhysicsConvert
         m.M13, m.M23, m.M33, 0f,
         0f, 0f, 0f, 1f);
 
+    /// <summary>
+    /// A dynamic body's inverse inertia in world axes at <paramref name="orientation"/>, computed exactly
+    /// as the physics engine does when its orientation is set, so a body turned by writing its data
+    /// directly solves bit for bit as one turned through the setter.
+    /// </summary>
+    public static JSymmetricMatrix WorldInverseInertia(in JSymmetricMatrix inverseInertia, JQuaternion orientation)
+    {
+        var turn = JMatrix.CreateFromQuaternion(orientation);
+        return JSymmetricMatrix.Transform(inverseInertia, turn);
+    }
+
     public static bool IsFinite(Vector3 v) => float.IsFinite(v.X) && float.IsFinite(v.Y) && float.IsFinite(v.Z);
 
     public static bool IsFinite(Quaternion q) => float.IsFinite(q.X) && float.IsFinite(q.Y) && float.IsFinite(q.Z) && float.IsFinite(q.W);

@@ -106,14 +106,15 @@ public sealed partial class PhysicsWorld
         // A transform given the pose the body already has (a parent set again where it stands) moves
         // nothing, so it neither refits the body nor wakes a body at rest.
         if (centre == body.Position && orientation == body.Orientation) return;
-        // A kinematic body carried along by what it hangs from (a dead body sinking into the ground) is
-        // moved on every step, and so is a body only shifted with its walking character. Its pose goes
-        // straight into its data, with what the position setter would do besides, and its broad-phase
-        // entry waits for the step, which refits every awake body anyway and re-pairs only those that
-        // left their margin; a query before then refits it first. A dynamic body that turned needs the
-        // setter: its inertia in the world turns with it.
-        if (rb.IsKinematic || orientation == body.Orientation)
+        // A body carried along by what it hangs from (a dead body sinking into the ground, the bones of a
+        // walking character) is moved on every step. Its pose goes straight into its data, with what the
+        // setters would do besides (a dynamic body's inertia in the world turns with it), and its
+        // broad-phase entry waits for the step, which refits every awake body anyway and re-pairs only
+        // those that left their margin; a query before then refits it first.
+        if (rb.IsKinematic || body.AllowedMotion == MotionAxes.All)
         {
+            if (!rb.IsKinematic)
+                body.Data.InverseInertiaWorld = PhysicsConvert.WorldInverseInertia(body.InverseInertia, orientation);
             body.Data.Orientation = orientation;
             body.Data.Position = centre;
             body.ClearContactCache();
