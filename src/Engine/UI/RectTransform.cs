@@ -18,7 +18,7 @@ namespace Engine.UI;
 /// used: an element is placed by <see cref="AnchoredPosition"/>.
 /// </para>
 /// </summary>
-public sealed partial class RectTransform : Component
+public sealed partial class RectTransform : Component, ITransformWatcher
 {
     private Vector2 _anchorMin = new(0.5f, 0.5f);
     private Vector2 _anchorMax = new(0.5f, 0.5f);
@@ -30,13 +30,21 @@ public sealed partial class RectTransform : Component
     /// Set by whatever changes what the layout pass makes of this element (its rectangle, a graphic or
     /// group on it, a child shown or hidden); the pass that lays the element out again clears it.
     /// </summary>
-    [NotCopied] internal bool LayoutChanged = true;
+    internal bool LayoutChanged
+    {
+        get => _layoutChanged;
+        set { _layoutChanged = value; if (value) TellLayout(); }
+    }
 
     /// <summary>
     /// Set when only the colour of a graphic on this element changed (a pulsing marker, a fading glow):
     /// the pass then repaints the element's draw items instead of laying its canvas out again.
     /// </summary>
-    [NotCopied] internal bool ColorChanged;
+    internal bool ColorChanged
+    {
+        get => _colorChanged;
+        set { _colorChanged = value; if (value) TellLayout(); }
+    }
 
     /// <summary>
     /// Set when a change shows only in this element and what is under it: a new
@@ -44,7 +52,27 @@ public sealed partial class RectTransform : Component
     /// (a stroke's points, a label's words) or a group's fade. The pass then places this subtree again,
     /// leaving the rest of its canvas as it stands.
     /// </summary>
-    [NotCopied] internal bool PlaceAgain;
+    internal bool PlaceAgain
+    {
+        get => _placeAgain;
+        set { _placeAgain = value; if (value) TellLayout(); }
+    }
+
+    [NotCopied] private bool _layoutChanged = true;
+    [NotCopied] private bool _colorChanged;
+    [NotCopied] private bool _placeAgain;
+
+    /// <summary>
+    /// The layout record of the canvas whose last pass laid this element out, and where in it: a change
+    /// flagged here is handed to it, so a canvas in which nothing was flagged is known to stand at once.
+    /// </summary>
+    [NotCopied] internal CanvasLayoutRecord? LaidOutBy;
+    [NotCopied] internal int LaidOutAt;
+
+    private void TellLayout() => LaidOutBy?.Touch(this, LaidOutAt);
+
+    // A new scale or turn, or a child added, dropped or moved among its siblings.
+    void ITransformWatcher.OnTransformChanged() => TellLayout();
 
     /// <summary>Lower-left anchor, as a fraction of the parent's rectangle.</summary>
     public Vector2 AnchorMin { get => _anchorMin; set => Change(ref _anchorMin, value); }

@@ -184,17 +184,24 @@ public sealed partial class UISystem : IInputStage, ILateStage
 
     private readonly record struct GroupState(float Alpha, bool BlocksRaycasts);
 
-    // The colour of a graphic that only changed colour, worked out as the layout pass works it out.
+    // The colour of a graphic that only changed colour, worked out as the layout pass works it out. An
+    // element's own draw items come first in the range its subtree filled.
     private static void Repaint(Canvas canvas)
     {
         var items = CollectionsMarshal.AsSpan(canvas.DrawList);
-        for (int i = 0; i < items.Length; i++)
+        var record = canvas.LayoutRecord;
+        foreach (int index in record.RecoloredElements)
         {
-            ref readonly var item = ref items[i];
-            if (!item.RectTransform.ColorChanged) continue;
-            items[i] = item.WithColor(ColorOf(item.Graphic, item.Alpha));
+            var rect = record.RectAt(index);
+            var at = record.PlacementOf(index);
+            for (int i = at.FirstItem; i < at.ItemEnd && i < items.Length; i++)
+            {
+                ref readonly var item = ref items[i];
+                if (!ReferenceEquals(item.RectTransform, rect)) break;
+                items[i] = item.WithColor(ColorOf(item.Graphic, item.Alpha));
+            }
         }
-        canvas.LayoutRecord.ClearColorChanges();
+        record.ClearColorChanges();
     }
 
     private static Color ColorOf(Graphic graphic, float groupAlpha)

@@ -137,6 +137,48 @@ public class LayoutChangeTests
             s.Ui.Canvas.MatchWidthOrHeight = 0f;
         },
         ["window resized"] = s => s.Ui.Host.Engine.Screen.SetSize(720, 1280),
+        // Each canvas hears of its own changes: these reach it from elsewhere, or after it was laid out anew.
+        ["turned with a new pose"] = s => s.Picture.Transform.SetLocalPositionAndRotation(Vector3.Zero, QuaternionMath.Euler(0, 0, 20)),
+        ["turned in the world"] = s => s.Picture.Transform.Rotation = QuaternionMath.Euler(0, 0, -10),
+        ["a child destroyed"] = s =>
+        {
+            s.Ui.Host.Engine.Destroy(s.Other.GameObject);
+            s.Ui.Host.Step();
+        },
+        ["a child taken from another canvas"] = s => s.Overlay.Transform.GetChild(0).SetParent(s.Panel.Transform, keepWorldPose: false),
+        ["a child given to another canvas"] = s => s.Picture.Transform.SetParent(s.Overlay.Transform, keepWorldPose: false),
+        ["hidden, shown again, then moved"] = s =>
+        {
+            s.Picture.GameObject.SetActive(false);
+            s.Ui.Host.Step();
+            s.Picture.GameObject.SetActive(true);
+            s.Ui.Host.Step();
+            s.Picture.AnchoredPosition += new Vector2(0, 30);
+        },
+        ["laid out anew, then a later sibling recoloured"] = s =>
+        {
+            s.Hidden.GameObject.SetActive(true);
+            s.Ui.Host.Step();
+            s.Other.GetComponent<Image>()!.Color = new Color(0, 1, 1);
+        },
+        ["a panel moved, then a picture in it recoloured"] = s =>
+        {
+            s.Panel.AnchoredPosition += new Vector2(20, 0);
+            s.Ui.Host.Step();
+            s.Image.Color = new Color(1, 1, 0);
+        },
+        ["moved on two frames running"] = s =>
+        {
+            s.Picture.AnchoredPosition += new Vector2(10, 0);
+            s.Ui.Host.Step();
+            s.Picture.AnchoredPosition += new Vector2(10, 0);
+        },
+        ["a way point moved, then given a picture"] = s =>
+        {
+            s.Marker.AnchoredPosition += new Vector2(5, 5);
+            s.Ui.Host.Step();
+            s.Marker.GameObject.AddComponent<Image>();
+        },
     };
 
     [Theory]
