@@ -30,6 +30,7 @@ internal sealed class CanvasLayoutRecord
     private readonly List<int> _touched = new();
     private readonly List<int> _recolored = new();
     private bool _valid;
+    private bool _reserved;
     private int _rewriteAt = -1, _itemBase;
     private bool _rewriteFailed;
     private int _screenWidth, _screenHeight;
@@ -188,6 +189,23 @@ internal sealed class CanvasLayoutRecord
         _itemBase = 0;
         _rewriteFailed = false;
         return same;
+    }
+
+    /// <summary>True until the first pass has made room for the canvas (see <see cref="Reserve"/>).</summary>
+    public bool WantsRoom => !_reserved;
+
+    /// <summary>
+    /// Makes room for a canvas of this many elements, shown or hidden, so screens and labels shown
+    /// later in play are recorded without the record growing.
+    /// </summary>
+    public void Reserve(int elements, int children)
+    {
+        _reserved = true;
+        _elements.EnsureCapacity(elements);
+        _children.EnsureCapacity(children);
+        _changed.EnsureCapacity(elements);
+        _touched.EnsureCapacity(elements);
+        _recolored.EnsureCapacity(elements);
     }
 
     /// <summary>Starts recording a new pass.</summary>

@@ -60,6 +60,7 @@ public sealed class Polyline : Graphic
     public void SetPoints(ReadOnlySpan<Vector2> points)
     {
         _points.Clear();
+        _points.EnsureCapacity(points.Length);
         foreach (var p in points) _points.Add(p);
         MarkContentChanged();
     }
@@ -86,6 +87,7 @@ public sealed class Polyline : Graphic
     internal override void OnLayout(in UIDrawItem item, ITextMeasurer measurer)
     {
         _screenPoints.Clear();
+        _screenPoints.EnsureCapacity(_points.Count);
         var rect = item.LocalRect;
         foreach (var p in CollectionsMarshal.AsSpan(_points))
         {

@@ -145,10 +145,30 @@ public sealed partial class UISystem : IInputStage, ILateStage
         var list = canvas.DrawList;
         list.Clear();
         var record = canvas.LayoutRecord;
+        var root = RectTransform.Ensure(canvas.GameObject);
+        if (record.WantsRoom) Reserve(canvas, root.Transform);
         record.Begin(screen.Width, screen.Height, _measurer);
         var rect = canvas.ComputeFrame(out var toScreen);
-        var root = RectTransform.Ensure(canvas.GameObject);
         Visit(root, -1, rect, toScreen, new GroupState(1f, true), list, record);
+    }
+
+    // Counted once per canvas, hidden screens included: what a pass can record, draw and place again.
+    private void Reserve(Canvas canvas, Transform root)
+    {
+        int elements = 0, children = 0, graphics = 0;
+        Count(root, ref elements, ref children, ref graphics);
+        canvas.LayoutRecord.Reserve(elements, children);
+        canvas.DrawList.EnsureCapacity(graphics);
+        _replaced.EnsureCapacity(graphics);
+    }
+
+    private static void Count(Transform t, ref int elements, ref int children, ref int graphics)
+    {
+        elements++;
+        children += t.ChildCount;
+        foreach (var component in ComponentsOf(t.GameObject))
+            if (component is Graphic) graphics++;
+        for (int c = 0; c < t.ChildCount; c++) Count(t.GetChild(c), ref elements, ref children, ref graphics);
     }
 
     // Places each changed element's subtree again as the full pass would, from where the pass left its
