@@ -27,7 +27,7 @@ public sealed class Text : Graphic
     private TextAlignment _alignment = TextAlignment.MiddleCenter;
     private bool _wrap = true;
     private float _lineSpacing = 1f;
-    [NotCopied] private readonly List<TextLine> _lines = new();
+    [NotCopied] private List<TextLine>? _lines;
     [NotCopied] private LayoutKey _laidOut;
 
     /// <summary>Text is not hit by the pointer unless asked, so labels never steal a press from what lies under them.</summary>
@@ -78,13 +78,31 @@ public sealed class Text : Graphic
     public void LayoutFor(Vector2 size, ITextMeasurer measurer)
     {
         var key = new LayoutKey(_content, _fontSize, size, _wrap, _lineSpacing, _alignment, measurer);
-        if (key == _laidOut) return;
+        if (key == _laidOut && _lines != null) return;
         _laidOut = key;
+        _lines ??= new List<TextLine>();
         TextLayout.Build(_content, _fontSize, size, _wrap, _lineSpacing, _alignment, measurer, _lines, out float lineHeight);
         LineHeight = lineHeight;
     }
 
-    internal override void OnLayout(in UIDrawItem item, ITextMeasurer measurer) => LayoutFor(item.LocalRect.Size, measurer);
+    // A label shown for a moment (a compliment, a count) lays its lines out in a list the next one takes over.
+    internal override void OnLayout(in UIDrawItem item, UISystem ui)
+    {
+        if (_lines == null)
+        {
+            _lines = ui.RentLines();
+            Borrows(ui);
+        }
+        LayoutFor(item.LocalRect.Size, ui.TextMeasurer);
+    }
+
+    protected private override void GiveBack(UISystem ui)
+    {
+        if (_lines == null) return;
+        ui.ReturnLines(_lines);
+        _lines = null;
+        _laidOut = default;
+    }
 
     // What moves the lines is laid out again by the canvas; the rest is read when drawing.
     private void Change<T>(ref T field, T value)

@@ -18,6 +18,9 @@ public sealed partial class UISystem : IInputStage, ILateStage
     private readonly List<Canvas> _ordered = new();
     private readonly List<SafeAreaFitter> _fitters = new();
     private readonly List<UIDrawItem> _replaced = new();
+    private readonly List<Graphic> _retired = new();
+    private readonly Stack<List<Vector2>> _sparePoints = new();
+    private readonly Stack<List<TextLine>> _spareLines = new();
     private ITextMeasurer _measurer = ApproximateTextMeasurer.Instance;
 
     private UISystem(GameEngine engine) => _engine = engine;
@@ -91,6 +94,7 @@ public sealed partial class UISystem : IInputStage, ILateStage
     /// </summary>
     public void Layout()
     {
+        TakeBackBuffers();
         foreach (var fitter in _fitters) fitter.Refresh();
         _ordered.Clear();
         foreach (var canvas in _registered)
@@ -130,6 +134,33 @@ public sealed partial class UISystem : IInputStage, ILateStage
         CanvasesLaidOut = laidOut;
         CanvasesRepainted = repainted;
         CanvasesReplaced = replaced;
+    }
+
+    /// <summary>Takes a graphic that went off: at the next pass, if it is still off, its buffers are handed to the next graphic that needs some.</summary>
+    internal void Retire(Graphic graphic) => _retired.Add(graphic);
+
+    internal List<Vector2> RentPoints() => _sparePoints.Count > 0 ? _sparePoints.Pop() : new List<Vector2>();
+
+    internal void ReturnPoints(List<Vector2> points)
+    {
+        points.Clear();
+        _sparePoints.Push(points);
+    }
+
+    internal List<TextLine> RentLines() => _spareLines.Count > 0 ? _spareLines.Pop() : new List<TextLine>();
+
+    internal void ReturnLines(List<TextLine> lines)
+    {
+        lines.Clear();
+        _spareLines.Push(lines);
+    }
+
+    // The last frame drew what the last pass listed; a graphic that went off since is in no list now
+    // that this pass rebuilds its canvas's.
+    private void TakeBackBuffers()
+    {
+        foreach (var graphic in _retired) graphic.TakeBackIfOff();
+        _retired.Clear();
     }
 
     /// <summary>Stable insertion: equal sort orders keep the order in which canvases were enabled.</summary>
@@ -253,7 +284,7 @@ public sealed partial class UISystem : IInputStage, ILateStage
             {
                 if (components[i] is not Graphic { IsActiveAndEnabled: true } graphic) continue;
                 var item = new UIDrawItem(graphic, element, rect, toScreen, toLocal, ColorOf(graphic, group.Alpha), group.Alpha, group.BlocksRaycasts);
-                graphic.OnLayout(item, _measurer);
+                graphic.OnLayout(item, this);
                 list.Add(item);
             }
         }
