@@ -8,7 +8,7 @@ namespace Engine.UI;
 /// out its transform's scale and rotation (the only parts of a transform the UI uses), whether a
 /// component on it changed (<see cref="RectTransform.LayoutChanged"/>), and its children in order with
 /// their active flags. Anything else that moves an element goes through one of those; what shows only
-/// under one element (a move, a new scale, a graphic's content, a group's fade) is placed again alone. An element that
+/// under one element (a move, a new scale, a graphic's content) is placed again alone, and a group's fade only works its colours out again. An element that
 /// draws nothing and has no children (a way point of the tutor's hand) can only matter again through
 /// a component or a child added to it, which flags it; only its flag is looked at.
 /// <para>
@@ -29,6 +29,7 @@ internal sealed class CanvasLayoutRecord
     private readonly List<int> _changed = new();
     private readonly List<int> _touched = new();
     private readonly List<int> _recolored = new();
+    private readonly List<int> _regrouped = new();
     private bool _valid;
     private bool _reserved;
     private int _rewriteAt = -1, _itemBase;
@@ -71,6 +72,24 @@ internal sealed class CanvasLayoutRecord
     /// <summary>Elements of the last pass with a graphic that only changed colour, in the order the pass met them.</summary>
     public List<int> RecoloredElements => _recolored;
 
+    /// <summary>Elements of the last pass whose groups faded or switched (see <see cref="RectTransform.Regroup"/>), in the order the pass met them.</summary>
+    public List<int> RegroupedElements => _regrouped;
+
+    /// <summary>Records what an element of the last pass now hands the elements under it.</summary>
+    public void Regrouped(int index, float childAlpha, bool childBlocksRaycasts)
+    {
+        ref var e = ref System.Runtime.InteropServices.CollectionsMarshal.AsSpan(_elements)[index];
+        e.ChildAlpha = childAlpha;
+        e.ChildBlocksRaycasts = childBlocksRaycasts;
+    }
+
+    /// <summary>Marks every regrouped element as worked out with its groups as they are.</summary>
+    public void ClearRegroups()
+    {
+        foreach (int i in _regrouped) _elements[i].Rect.Regroup = false;
+        _regrouped.Clear();
+    }
+
     /// <summary>
     /// Hears that something about an element of the last pass may have changed; the next
     /// <see cref="IsCurrent"/> looks at it. An element the last pass did not lay out there is ignored.
@@ -94,6 +113,7 @@ internal sealed class CanvasLayoutRecord
     public bool IsCurrent(int screenWidth, int screenHeight, ITextMeasurer measurer)
     {
         _recolored.Clear();
+        _regrouped.Clear();
         _changed.Clear();
         if (!_valid || screenWidth != _screenWidth || screenHeight != _screenHeight || !ReferenceEquals(measurer, _measurer)) return false;
         if (_touched.Count == 0) return true;
@@ -119,6 +139,7 @@ internal sealed class CanvasLayoutRecord
     {
         if (e.Rect.LayoutChanged) return false;
         if (e.Rect.ColorChanged) _recolored.Add(i);
+        if (e.Rect.Regroup) _regrouped.Add(i);
         bool placeAgain = e.Rect.PlaceAgain;
         if (e.Inert)
         {
@@ -206,6 +227,7 @@ internal sealed class CanvasLayoutRecord
         _changed.EnsureCapacity(elements);
         _touched.EnsureCapacity(elements);
         _recolored.EnsureCapacity(elements);
+        _regrouped.EnsureCapacity(elements);
     }
 
     /// <summary>Starts recording a new pass.</summary>
@@ -234,6 +256,7 @@ internal sealed class CanvasLayoutRecord
         rect.LayoutChanged = false;
         rect.ColorChanged = false;
         rect.PlaceAgain = false;
+        rect.Regroup = false;
         t.Watcher = rect;
         if (_rewriteAt >= 0)
         {
@@ -301,6 +324,7 @@ internal sealed class CanvasLayoutRecord
         _changed.Clear();
         _touched.Clear();
         _recolored.Clear();
+        _regrouped.Clear();
         _measurer = null;
         _valid = false;
     }

@@ -49,7 +49,7 @@ public sealed partial class RectTransform : Component, ITransformWatcher
     /// <summary>
     /// Set when a change shows only in this element and what is under it: a new
     /// <see cref="AnchoredPosition"/> (a bobbing marker, the tutor's moving hand), a graphic's own content
-    /// (a stroke's points, a label's words) or a group's fade. The pass then places this subtree again,
+    /// (a stroke's points, a label's words). The pass then places this subtree again,
     /// leaving the rest of its canvas as it stands.
     /// </summary>
     internal bool PlaceAgain
@@ -58,6 +58,17 @@ public sealed partial class RectTransform : Component, ITransformWatcher
         set { _placeAgain = value; if (value) TellLayout(); }
     }
 
+    /// <summary>
+    /// Set when a group on this element fades or changes a switch: nothing moves, but the alpha and the
+    /// switches handed down, and so the colours of everything under it, are worked out again.
+    /// </summary>
+    internal bool Regroup
+    {
+        get => _regroup;
+        set { _regroup = value; if (value) TellLayout(); }
+    }
+
+    [NotCopied] private bool _regroup;
     [NotCopied] private bool _layoutChanged = true;
     [NotCopied] private bool _colorChanged;
     [NotCopied] private bool _placeAgain;
@@ -122,10 +133,10 @@ public sealed partial class RectTransform : Component, ITransformWatcher
         LayoutChanged = true;
     }
 
-    /// <summary>Tells the layout pass that something on this object changed what it and only what is under it draws.</summary>
-    internal static void MarkPlaceAgain(GameObject? gameObject)
+    /// <summary>Tells the layout pass that a group on this object faded or changed a switch.</summary>
+    internal static void MarkRegroup(GameObject? gameObject)
     {
-        if (gameObject?.GetComponent<RectTransform>() is { } rect) rect.PlaceAgain = true;
+        if (gameObject?.GetComponent<RectTransform>() is { } rect) rect.Regroup = true;
     }
 
     /// <summary>Tells the layout pass that something on this object changed what it draws.</summary>

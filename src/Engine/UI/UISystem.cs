@@ -125,7 +125,10 @@ public sealed partial class UISystem : IInputStage, ILateStage
                     }
                     if (placed > 0) replaced++;
                 }
-                if (record.Recolored) { Repaint(canvas); repainted++; }
+                bool regrouped = record.RegroupedElements.Count > 0, recolored = record.Recolored;
+                if (regrouped) Regroup(canvas);
+                if (recolored) Repaint(canvas);
+                if (regrouped || recolored) repainted++;
                 continue;
             }
             LayoutCanvas(canvas, screen);
@@ -254,6 +257,41 @@ public sealed partial class UISystem : IInputStage, ILateStage
         }
         record.ClearColorChanges();
     }
+
+    // A group that faded or switched moves nothing: the alpha and switches handed down its subtree, and
+    // so its items' colours, are worked out again as the layout pass works them out, element by element
+    // in the order the pass met them.
+    private static void Regroup(Canvas canvas)
+    {
+        var record = canvas.LayoutRecord;
+        var items = CollectionsMarshal.AsSpan(canvas.DrawList);
+        int coveredUpTo = 0;
+        foreach (int index in record.RegroupedElements)
+        {
+            if (index < coveredUpTo) continue;
+            int end = record.PlacementOf(index).SubtreeEnd;
+            for (int j = index; j < end; j++)
+            {
+                var at = record.PlacementOf(j);
+                var group = at.Parent < 0 ? new GroupState(1f, true) : GroupHandedDown(record.PlacementOf(at.Parent));
+                var element = record.RectAt(j);
+                foreach (var component in ComponentsOf(element.GameObject))
+                    if (component is CanvasGroup { IsActiveAndEnabled: true } g)
+                        group = new GroupState(group.Alpha * g.Alpha, group.BlocksRaycasts && g.BlocksRaycasts);
+                record.Regrouped(j, group.Alpha, group.BlocksRaycasts);
+                for (int i = at.FirstItem; i < at.ItemEnd && i < items.Length; i++)
+                {
+                    ref readonly var item = ref items[i];
+                    if (!ReferenceEquals(item.RectTransform, element)) break;
+                    items[i] = item.WithGroup(ColorOf(item.Graphic, group.Alpha), group.Alpha, group.BlocksRaycasts);
+                }
+            }
+            coveredUpTo = end;
+        }
+        record.ClearRegroups();
+    }
+
+    private static GroupState GroupHandedDown(CanvasLayoutRecord.Placement parent) => new(parent.ChildAlpha, parent.ChildBlocksRaycasts);
 
     private static Color ColorOf(Graphic graphic, float groupAlpha)
     {

@@ -117,6 +117,23 @@ public class LayoutChangeTests
         ["an empty element given a child"] = s => s.Ui.Element("dot", new Vector2(0.5f), new Vector2(20, 20), parent: s.Marker.Transform).GameObject.AddComponent<Image>(),
         ["siblings reordered"] = s => s.Other.Transform.SetSiblingIndex(0),
         ["group faded"] = s => s.Group.Alpha = 0.5f,
+        ["group faded as a child in it moved"] = s =>
+        {
+            s.Group.Alpha = 0.6f;
+            s.Picture.AnchoredPosition += new Vector2(0, -20);
+        },
+        ["a group inside a faded group"] = s =>
+        {
+            s.Picture.GameObject.AddComponent<CanvasGroup>().Alpha = 0.5f;
+            s.Ui.Host.Step();
+            s.Group.Alpha = 0.3f;
+        },
+        ["the canvas's own group faded"] = s =>
+        {
+            s.Ui.Canvas.GameObject.AddComponent<CanvasGroup>();
+            s.Ui.Host.Step();
+            s.Ui.Canvas.GetComponent<CanvasGroup>()!.Alpha = 0.4f;
+        },
         ["group let through"] = s => s.Group.BlocksRaycasts = false,
         ["group made inert"] = s => s.Group.Interactable = false,
         ["graphic recoloured"] = s => s.Image.Color = new Color(1, 0, 0),
@@ -227,7 +244,7 @@ public class LayoutChangeTests
         screen.Marker.AnchoredPosition += new Vector2(5, 5);
         screen.Ui.Host.Step();
         Assert.Equal((0, 0), (screen.System.CanvasesLaidOut, screen.System.CanvasesReplaced));
-        foreach (var change in new[] { "anchored position", "scale pulse on the transform", "text rewritten", "stroke grown", "group faded" })
+        foreach (var change in new[] { "anchored position", "scale pulse on the transform", "text rewritten", "stroke grown" })
         {
             ChangeBook[change](screen);
             screen.Ui.Host.Step();
@@ -235,6 +252,11 @@ public class LayoutChangeTests
             screen.Ui.Host.Step();
             Assert.Equal((change, 0, 0), (change, screen.System.CanvasesLaidOut, screen.System.CanvasesReplaced));
         }
+
+        // A fade moves nothing either: the colours under the group are worked out again.
+        ChangeBook["group faded"](screen);
+        screen.Ui.Host.Step();
+        Assert.Equal((0, 0, 1), (screen.System.CanvasesLaidOut, screen.System.CanvasesReplaced, screen.System.CanvasesRepainted));
 
         screen.Picture.SizeDelta = new Vector2(500, 100);
         screen.Ui.Host.Step();
