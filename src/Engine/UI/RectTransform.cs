@@ -48,7 +48,8 @@ public sealed partial class RectTransform : Component, ITransformWatcher
 
     /// <summary>
     /// Set when a change shows only in this element and what is under it: a new
-    /// <see cref="AnchoredPosition"/> (a bobbing marker, the tutor's moving hand), a graphic's own content
+    /// <see cref="AnchoredPosition"/> (a bobbing marker, the tutor's moving hand), size, anchors or pivot
+    /// (a filling bar), a graphic's own content
     /// (a stroke's points, a label's words). The pass then places this subtree again,
     /// leaving the rest of its canvas as it stands.
     /// </summary>
@@ -123,14 +124,15 @@ public sealed partial class RectTransform : Component, ITransformWatcher
         _anchorMax = Vector2.One;
         _sizeDelta = new Vector2(-(left + right), -(bottom + top));
         _anchoredPosition = new Vector2(left - (left + right) * _pivot.X, bottom - (bottom + top) * _pivot.Y);
-        LayoutChanged = true;
+        PlaceAgain = true;
     }
 
+    // Nothing in a canvas sizes itself from a child: a new rectangle shows only in this element and under it.
     private void Change(ref Vector2 field, Vector2 value)
     {
         if (field == value) return;
         field = value;
-        LayoutChanged = true;
+        PlaceAgain = true;
     }
 
     /// <summary>Tells the layout pass that a group on this object faded or changed a switch.</summary>

@@ -244,7 +244,7 @@ public class LayoutChangeTests
         screen.Marker.AnchoredPosition += new Vector2(5, 5);
         screen.Ui.Host.Step();
         Assert.Equal((0, 0), (screen.System.CanvasesLaidOut, screen.System.CanvasesReplaced));
-        foreach (var change in new[] { "anchored position", "scale pulse on the transform", "text rewritten", "stroke grown" })
+        foreach (var change in new[] { "anchored position", "size", "pivot", "scale pulse on the transform", "text rewritten", "stroke grown" })
         {
             ChangeBook[change](screen);
             screen.Ui.Host.Step();
@@ -258,7 +258,8 @@ public class LayoutChangeTests
         screen.Ui.Host.Step();
         Assert.Equal((0, 0, 1), (screen.System.CanvasesLaidOut, screen.System.CanvasesReplaced, screen.System.CanvasesRepainted));
 
-        screen.Picture.SizeDelta = new Vector2(500, 100);
+        // A child shown or hidden changes what its parent holds: the canvas is laid out again.
+        ChangeBook["a child shown"](screen);
         screen.Ui.Host.Step();
         Assert.Equal((1, 0), (screen.System.CanvasesLaidOut, screen.System.CanvasesRepainted));
     }
