@@ -75,12 +75,37 @@ internal sealed class CanvasLayoutRecord
     /// <summary>Elements of the last pass whose groups faded or switched (see <see cref="RectTransform.Regroup"/>), in the order the pass met them.</summary>
     public List<int> RegroupedElements => _regrouped;
 
-    /// <summary>Records what an element of the last pass now hands the elements under it.</summary>
-    public void Regrouped(int index, float childAlpha, bool childBlocksRaycasts)
+    /// <summary>
+    /// Works out again, down one element's subtree, the alpha and switches each element hands on and the
+    /// colour, alpha and switch of its own draw items. Returns the end of the subtree.
+    /// </summary>
+    public int WorkGroupsOut(int index, Span<UIDrawItem> items)
     {
-        ref var e = ref System.Runtime.InteropServices.CollectionsMarshal.AsSpan(_elements)[index];
-        e.ChildAlpha = childAlpha;
-        e.ChildBlocksRaycasts = childBlocksRaycasts;
+        var elements = System.Runtime.InteropServices.CollectionsMarshal.AsSpan(_elements);
+        int end = elements[index].SubtreeEnd;
+        for (int j = index; j < end; j++)
+        {
+            ref var e = ref elements[j];
+            float alpha = 1f;
+            bool blocks = true;
+            if (e.Parent >= 0)
+            {
+                ref readonly var parent = ref elements[e.Parent];
+                alpha = parent.ChildAlpha;
+                blocks = parent.ChildBlocksRaycasts;
+            }
+            UISystem.HandDown(e.Rect.GameObject, ref alpha, ref blocks);
+            e.ChildAlpha = alpha;
+            e.ChildBlocksRaycasts = blocks;
+            // An element's own items come first in the range its subtree filled.
+            for (int i = e.FirstItem; i < e.ItemEnd && i < items.Length; i++)
+            {
+                ref readonly var item = ref items[i];
+                if (!ReferenceEquals(item.RectTransform, e.Rect)) break;
+                items[i] = item.WithGroup(UISystem.ColorOf(item.Graphic, alpha), alpha, blocks);
+            }
+        }
+        return end;
     }
 
     /// <summary>Marks every regrouped element as worked out with its groups as they are.</summary>

@@ -267,33 +267,22 @@ public sealed partial class UISystem : IInputStage, ILateStage
         var items = CollectionsMarshal.AsSpan(canvas.DrawList);
         int coveredUpTo = 0;
         foreach (int index in record.RegroupedElements)
-        {
-            if (index < coveredUpTo) continue;
-            int end = record.PlacementOf(index).SubtreeEnd;
-            for (int j = index; j < end; j++)
-            {
-                var at = record.PlacementOf(j);
-                var group = at.Parent < 0 ? new GroupState(1f, true) : GroupHandedDown(record.PlacementOf(at.Parent));
-                var element = record.RectAt(j);
-                foreach (var component in ComponentsOf(element.GameObject))
-                    if (component is CanvasGroup { IsActiveAndEnabled: true } g)
-                        group = new GroupState(group.Alpha * g.Alpha, group.BlocksRaycasts && g.BlocksRaycasts);
-                record.Regrouped(j, group.Alpha, group.BlocksRaycasts);
-                for (int i = at.FirstItem; i < at.ItemEnd && i < items.Length; i++)
-                {
-                    ref readonly var item = ref items[i];
-                    if (!ReferenceEquals(item.RectTransform, element)) break;
-                    items[i] = item.WithGroup(ColorOf(item.Graphic, group.Alpha), group.Alpha, group.BlocksRaycasts);
-                }
-            }
-            coveredUpTo = end;
-        }
+            if (index >= coveredUpTo) coveredUpTo = record.WorkGroupsOut(index, items);
         record.ClearRegroups();
     }
 
-    private static GroupState GroupHandedDown(CanvasLayoutRecord.Placement parent) => new(parent.ChildAlpha, parent.ChildBlocksRaycasts);
+    /// <summary>The alpha and switches an element hands its children, from those its parent handed it and its own groups, as the pass works them.</summary>
+    internal static void HandDown(GameObject gameObject, ref float alpha, ref bool blocksRaycasts)
+    {
+        foreach (var component in ComponentsOf(gameObject))
+            if (component is CanvasGroup { IsActiveAndEnabled: true } g)
+            {
+                alpha *= g.Alpha;
+                blocksRaycasts = blocksRaycasts && g.BlocksRaycasts;
+            }
+    }
 
-    private static Color ColorOf(Graphic graphic, float groupAlpha)
+    internal static Color ColorOf(Graphic graphic, float groupAlpha)
     {
         var color = graphic.Color;
         if (graphic.TintSource is { } selectable) color *= selectable.CurrentTint;
