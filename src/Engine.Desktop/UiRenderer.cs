@@ -54,7 +54,7 @@ internal sealed unsafe partial class UiRenderer : IDisposable
 
     private void DrawText(Text text, in UIDrawItem item)
     {
-        string content = text.Content;
+        var content = text.Characters;
         var lines = text.Lines;
         if (lines.IsEmpty || content.Length == 0) return;
         float pixels = text.FontSize * item.Scale.Y;
@@ -82,14 +82,14 @@ internal sealed unsafe partial class UiRenderer : IDisposable
         DrawLines(content, lines, item, Vector2.Zero, right, down, pixels, color);
     }
 
-    private void DrawLines(string content, ReadOnlySpan<TextLine> lines, in UIDrawItem item, Vector2 offset, Vector3 right, Vector3 down, float pixels, Rl.Color color)
+    private void DrawLines(ReadOnlySpan<char> content, ReadOnlySpan<TextLine> lines, in UIDrawItem item, Vector2 offset, Vector3 right, Vector3 down, float pixels, Rl.Color color)
     {
         for (int l = 0; l < lines.Length; l++)
         {
             var line = lines[l];
             if (line.Length <= 0 || line.Start < 0 || line.Start + line.Length > content.Length) continue;
             var origin = item.TextLineOrigin(line) + offset;
-            _text.Draw(content.AsSpan(line.Start, line.Length), new Vector3(origin, 0), right, down, pixels, 0f, color);
+            _text.Draw(content.Slice(line.Start, line.Length), new Vector3(origin, 0), right, down, pixels, 0f, color);
         }
     }
 

@@ -7,7 +7,8 @@ namespace Engine.Bench.UI;
 /// <summary>
 /// A busy screen of 500 elements (50 cards of ten: a framed group, an icon, a label, a button with
 /// its caption, a fill bar, a check toggle, a line, a coin and a spacer): the per-frame UI cost of layout
-/// plus hit testing, and of a whole engine frame with a pointer held over a button.
+/// plus hit testing, and of a whole engine frame with a pointer held over a button; and the layout of
+/// frames on which one thing changes, as in play: a count ticking up, a coin pulsing.
 /// </summary>
 [MemoryDiagnoser]
 public class CanvasFrameBench
@@ -15,6 +16,9 @@ public class CanvasFrameBench
     private HeadlessHost _host = null!;
     private UISystem _ui = null!;
     private readonly Vector2[] _probes = [new(540, 960), new(100, 100), new(1000, 1800), new(-10, -10)];
+    private Text _count = null!;
+    private Transform _coin = null!;
+    private int _tick;
 
     [GlobalSetup]
     public void Setup()
@@ -23,6 +27,8 @@ public class CanvasFrameBench
         _host.Engine.Screen.SetSize(1080, 1920);
         var canvas = _host.Engine.CreateObject("Canvas").AddComponent<Canvas>();
         for (int i = 0; i < 50; i++) BuildCard(canvas.Transform, i);
+        _count = canvas.Transform.GetChild(0).Find("button")!.GetChild(0).GameObject.GetComponent<Text>()!;
+        _coin = canvas.Transform.GetChild(0).Find("coin")!;
         _ui = UISystem.For(_host.Engine);
         _host.Pointer.Press(new Vector2(540, 960));
         _host.Run(3);
@@ -70,6 +76,21 @@ public class CanvasFrameBench
         int hits = 0;
         foreach (var p in _probes) if (_ui.Raycast(p) != null) hits++;
         return hits;
+    }
+
+    [Benchmark(Description = "layout, a count ticking up")]
+    public void CountTicking()
+    {
+        _count.SetNumber(++_tick);
+        _ui.Layout();
+    }
+
+    [Benchmark(Description = "layout, a coin pulsing")]
+    public void CoinPulsing()
+    {
+        float s = 1f + (++_tick & 7) * 0.02f;
+        _coin.LocalScale = new Vector3(s, s, 1f);
+        _ui.Layout();
     }
 
     [Benchmark(Description = "engine frame with the UI, pointer held")]

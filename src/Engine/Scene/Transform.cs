@@ -22,6 +22,9 @@ public sealed class Transform : Component
     /// <summary>Bumped on every change of this transform or one above it; lets renderers and physics skip unchanged poses.</summary>
     public int Version { get; private set; }
 
+    /// <summary>Told when this transform's own scale or turn, or its list of children, changes (not a move).</summary>
+    internal ITransformWatcher? Watcher;
+
     public Transform? Parent => _parent;
 
     public Transform Root { get { var t = this; while (t._parent != null) t = t._parent; return t; } }
@@ -34,9 +37,9 @@ public sealed class Transform : Component
 
     public Vector3 LocalPosition { get => _localPosition; set { _localPosition = value; MarkDirty(); } }
 
-    public Quaternion LocalRotation { get => _localRotation; set { _localRotation = Quaternion.Normalize(value); MarkDirty(); } }
+    public Quaternion LocalRotation { get => _localRotation; set { _localRotation = Quaternion.Normalize(value); MarkDirty(); Watcher?.OnTransformChanged(); } }
 
-    public Vector3 LocalScale { get => _localScale; set { _localScale = value; MarkDirty(); } }
+    public Vector3 LocalScale { get => _localScale; set { _localScale = value; MarkDirty(); Watcher?.OnTransformChanged(); } }
 
     public Vector3 LocalEulerAngles { get => QuaternionMath.ToEuler(_localRotation); set => LocalRotation = QuaternionMath.Euler(value); }
 
@@ -82,6 +85,7 @@ public sealed class Transform : Component
         if (_parent == null) { GameObject.SetRootIndex(index); return; }
         _parent._children.Remove(this);
         _parent._children.Insert(Math.Clamp(index, 0, _parent._children.Count), this);
+        _parent.Watcher?.OnTransformChanged();
     }
 
     public void SetAsLastSibling() => SetSiblingIndex(int.MaxValue);
@@ -110,6 +114,7 @@ public sealed class Transform : Component
         _localPosition = position;
         _localRotation = Quaternion.Normalize(rotation);
         MarkDirty();
+        Watcher?.OnTransformChanged();
     }
 
     public Vector3 TransformPoint(Vector3 localPoint) => Vector3.Transform(localPoint, LocalToWorldMatrix);
@@ -205,8 +210,10 @@ public sealed class Transform : Component
         Vector3 worldScale = LossyScale;
         bool wasRoot = _parent == null;
         if (_parent != null) _parent._children.Remove(this);
+        _parent?.Watcher?.OnTransformChanged();
         _parent = parent;
         parent?._children.Add(this);
+        parent?.Watcher?.OnTransformChanged();
         if (keepWorldPose)
         {
             _localPosition = parent == null ? worldPosition : parent.InverseTransformPoint(worldPosition);
@@ -215,12 +222,17 @@ public sealed class Transform : Component
             _localScale = new Vector3(SafeDivide(worldScale.X, parentScale.X), SafeDivide(worldScale.Y, parentScale.Y), SafeDivide(worldScale.Z, parentScale.Z));
         }
         MarkDirty();
+        Watcher?.OnTransformChanged();
         GameObject.OnParentChanged(wasRoot);
     }
 
     private static float SafeDivide(float a, float b) => MathF.Abs(b) < 1e-8f ? a : a / b;
 
-    internal void DetachChildForDestroy(Transform child) => _children.Remove(child);
+    internal void DetachChildForDestroy(Transform child)
+    {
+        _children.Remove(child);
+        Watcher?.OnTransformChanged();
+    }
 
     internal void ClearParentForDestroy() => _parent = null;
 

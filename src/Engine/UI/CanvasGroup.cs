@@ -19,7 +19,7 @@ public sealed class CanvasGroup : Component
             float alpha = Mathf.Clamp01(value);
             if (alpha == _alpha) return;
             _alpha = alpha;
-            RectTransform.MarkPlaceAgain(GameObject);
+            RectTransform.MarkRegroup(GameObject);
         }
     }
 
@@ -32,7 +32,7 @@ public sealed class CanvasGroup : Component
             if (value == _interactable) return;
             _interactable = value;
             // Controls below show the change in their tint.
-            RectTransform.MarkPlaceAgain(GameObject);
+            RectTransform.MarkRegroup(GameObject);
         }
     }
 
@@ -44,7 +44,7 @@ public sealed class CanvasGroup : Component
         {
             if (value == _blocksRaycasts) return;
             _blocksRaycasts = value;
-            RectTransform.MarkPlaceAgain(GameObject);
+            RectTransform.MarkRegroup(GameObject);
         }
     }
 

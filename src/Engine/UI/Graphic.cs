@@ -8,6 +8,7 @@ public abstract class Graphic : Component
 {
     [NotCopied] private RectTransform? _rect;
     [NotCopied] private Selectable? _tintSource;
+    [NotCopied] private UISystem? _lender;
     private Color _color = Color.White;
 
     protected Graphic(bool raycastTarget) => RaycastTarget = raycastTarget;
@@ -47,7 +48,12 @@ public abstract class Graphic : Component
 
     protected internal override void OnEnable() => MarkLayoutChanged();
 
-    protected internal override void OnDisable() => MarkLayoutChanged();
+    protected internal override void OnDisable()
+    {
+        MarkLayoutChanged();
+        // What the last pass laid out is still drawn this frame; the buffers go back at the next pass.
+        _lender?.Retire(this);
+    }
 
     /// <summary>Tells the layout pass that this graphic's own content changed (its element's rectangle did not).</summary>
     internal void MarkContentChanged()
@@ -66,5 +72,19 @@ public abstract class Graphic : Component
     }
 
     /// <summary>Called by the layout pass with this frame's placement, before the item is handed out for drawing.</summary>
-    internal virtual void OnLayout(in UIDrawItem item, ITextMeasurer measurer) { }
+    internal virtual void OnLayout(in UIDrawItem item, UISystem ui) { }
+
+    /// <summary>Remembers that this graphic holds buffers of <paramref name="ui"/>'s, to hand back when it goes.</summary>
+    internal void Borrows(UISystem ui) => _lender = ui;
+
+    /// <summary>Hands what it borrowed back to the UI it came from, when it is still off at the next pass.</summary>
+    internal void TakeBackIfOff()
+    {
+        if (_lender == null || IsActiveAndEnabled) return;
+        GiveBack(_lender);
+        _lender = null;
+    }
+
+    /// <summary>Hands the buffers it borrowed back to <paramref name="ui"/>: it is off, and the pass no longer lists it.</summary>
+    protected private virtual void GiveBack(UISystem ui) { }
 }

@@ -22,7 +22,7 @@ public sealed class Polyline : Graphic
     private readonly List<Vector2> _points = new();
     private float _thickness = 10f;
     private PointSpace _space = PointSpace.Local;
-    [NotCopied] private readonly List<Vector2> _screenPoints = new();
+    [NotCopied] private List<Vector2>? _screenPoints;
 
     public Polyline() : base(raycastTarget: false) { }
 
@@ -60,6 +60,7 @@ public sealed class Polyline : Graphic
     public void SetPoints(ReadOnlySpan<Vector2> points)
     {
         _points.Clear();
+        _points.EnsureCapacity(points.Length);
         foreach (var p in points) _points.Add(p);
         MarkContentChanged();
     }
@@ -83,9 +84,16 @@ public sealed class Polyline : Graphic
     /// <summary>Line width in window pixels as last laid out.</summary>
     public float ScreenThickness { get; private set; }
 
-    internal override void OnLayout(in UIDrawItem item, ITextMeasurer measurer)
+    // A stroke's copy lives for one stroke: its pixels go in a buffer the next copy takes over.
+    internal override void OnLayout(in UIDrawItem item, UISystem ui)
     {
+        if (_screenPoints == null)
+        {
+            _screenPoints = ui.RentPoints();
+            Borrows(ui);
+        }
         _screenPoints.Clear();
+        _screenPoints.EnsureCapacity(_points.Count);
         var rect = item.LocalRect;
         foreach (var p in CollectionsMarshal.AsSpan(_points))
         {
@@ -94,5 +102,12 @@ public sealed class Polyline : Graphic
         }
         var scale = item.Scale;
         ScreenThickness = _thickness * (scale.X + scale.Y) / 2f;
+    }
+
+    protected private override void GiveBack(UISystem ui)
+    {
+        if (_screenPoints == null) return;
+        ui.ReturnPoints(_screenPoints);
+        _screenPoints = null;
     }
 }

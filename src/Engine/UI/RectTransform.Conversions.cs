@@ -92,7 +92,7 @@ public sealed partial class RectTransform
         _anchorMax = ToNormalized(parentRect, Vector2.Max(a, b), clamp: false);
         _sizeDelta = Vector2.Zero;
         _anchoredPosition = Vector2.Zero;
-        LayoutChanged = true;
+        PlaceAgain = true;
     }
 
     internal static Vector2 ToNormalized(Rect rect, Vector2 local, bool clamp)

@@ -18,7 +18,7 @@ namespace Engine.UI;
 /// used: an element is placed by <see cref="AnchoredPosition"/>.
 /// </para>
 /// </summary>
-public sealed partial class RectTransform : Component
+public sealed partial class RectTransform : Component, ITransformWatcher
 {
     private Vector2 _anchorMin = new(0.5f, 0.5f);
     private Vector2 _anchorMax = new(0.5f, 0.5f);
@@ -30,21 +30,61 @@ public sealed partial class RectTransform : Component
     /// Set by whatever changes what the layout pass makes of this element (its rectangle, a graphic or
     /// group on it, a child shown or hidden); the pass that lays the element out again clears it.
     /// </summary>
-    [NotCopied] internal bool LayoutChanged = true;
+    internal bool LayoutChanged
+    {
+        get => _layoutChanged;
+        set { _layoutChanged = value; if (value) TellLayout(); }
+    }
 
     /// <summary>
     /// Set when only the colour of a graphic on this element changed (a pulsing marker, a fading glow):
     /// the pass then repaints the element's draw items instead of laying its canvas out again.
     /// </summary>
-    [NotCopied] internal bool ColorChanged;
+    internal bool ColorChanged
+    {
+        get => _colorChanged;
+        set { _colorChanged = value; if (value) TellLayout(); }
+    }
 
     /// <summary>
     /// Set when a change shows only in this element and what is under it: a new
-    /// <see cref="AnchoredPosition"/> (a bobbing marker, the tutor's moving hand), a graphic's own content
-    /// (a stroke's points, a label's words) or a group's fade. The pass then places this subtree again,
+    /// <see cref="AnchoredPosition"/> (a bobbing marker, the tutor's moving hand), size, anchors or pivot
+    /// (a filling bar), a graphic's own content
+    /// (a stroke's points, a label's words). The pass then places this subtree again,
     /// leaving the rest of its canvas as it stands.
     /// </summary>
-    [NotCopied] internal bool PlaceAgain;
+    internal bool PlaceAgain
+    {
+        get => _placeAgain;
+        set { _placeAgain = value; if (value) TellLayout(); }
+    }
+
+    /// <summary>
+    /// Set when a group on this element fades or changes a switch: nothing moves, but the alpha and the
+    /// switches handed down, and so the colours of everything under it, are worked out again.
+    /// </summary>
+    internal bool Regroup
+    {
+        get => _regroup;
+        set { _regroup = value; if (value) TellLayout(); }
+    }
+
+    [NotCopied] private bool _regroup;
+    [NotCopied] private bool _layoutChanged = true;
+    [NotCopied] private bool _colorChanged;
+    [NotCopied] private bool _placeAgain;
+
+    /// <summary>
+    /// The layout record of the canvas whose last pass laid this element out, and where in it: a change
+    /// flagged here is handed to it, so a canvas in which nothing was flagged is known to stand at once.
+    /// </summary>
+    [NotCopied] internal CanvasLayoutRecord? LaidOutBy;
+    [NotCopied] internal int LaidOutAt;
+
+    private void TellLayout() => LaidOutBy?.Touch(this, LaidOutAt);
+
+    // A new scale or turn, or a child added, dropped or moved among its siblings.
+    void ITransformWatcher.OnTransformChanged() => TellLayout();
 
     /// <summary>Lower-left anchor, as a fraction of the parent's rectangle.</summary>
     public Vector2 AnchorMin { get => _anchorMin; set => Change(ref _anchorMin, value); }
@@ -84,20 +124,21 @@ public sealed partial class RectTransform : Component
         _anchorMax = Vector2.One;
         _sizeDelta = new Vector2(-(left + right), -(bottom + top));
         _anchoredPosition = new Vector2(left - (left + right) * _pivot.X, bottom - (bottom + top) * _pivot.Y);
-        LayoutChanged = true;
+        PlaceAgain = true;
     }
 
+    // Nothing in a canvas sizes itself from a child: a new rectangle shows only in this element and under it.
     private void Change(ref Vector2 field, Vector2 value)
     {
         if (field == value) return;
         field = value;
-        LayoutChanged = true;
+        PlaceAgain = true;
     }
 
-    /// <summary>Tells the layout pass that something on this object changed what it and only what is under it draws.</summary>
-    internal static void MarkPlaceAgain(GameObject? gameObject)
+    /// <summary>Tells the layout pass that a group on this object faded or changed a switch.</summary>
+    internal static void MarkRegroup(GameObject? gameObject)
     {
-        if (gameObject?.GetComponent<RectTransform>() is { } rect) rect.PlaceAgain = true;
+        if (gameObject?.GetComponent<RectTransform>() is { } rect) rect.Regroup = true;
     }
 
     /// <summary>Tells the layout pass that something on this object changed what it draws.</summary>

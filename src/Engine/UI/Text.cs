@@ -19,15 +19,24 @@ public readonly record struct TextLine(int Start, int Length, Vector2 Offset, fl
 /// rectangle's width go to the next line (a word longer than the width is cut). Lines are laid out by
 /// the canvas with the engine's <see cref="ITextMeasurer"/>, again only when something that moves them
 /// changes, so a font size animated by code relays the text each frame it changes.
+/// <para>
+/// A count that changes while playing (coins, hostages, a score) is best shown with
+/// <see cref="SetNumber"/>: its digits are written into the label's own buffer, not into a new string.
+/// </para>
 /// </summary>
 public sealed class Text : Graphic
 {
-    private string _content = "";
+    // Null while a number shows, until someone asks for the text as a string.
+    private string? _content = "";
+    private bool _showsNumber;
+    private long _number;
+    [NotCopied] private char[]? _digits;
+    [NotCopied] private int _digitCount = -1;
     private float _fontSize = 36f;
     private TextAlignment _alignment = TextAlignment.MiddleCenter;
     private bool _wrap = true;
     private float _lineSpacing = 1f;
-    [NotCopied] private readonly List<TextLine> _lines = new();
+    [NotCopied] private List<TextLine>? _lines;
     [NotCopied] private LayoutKey _laidOut;
 
     /// <summary>Text is not hit by the pointer unless asked, so labels never steal a press from what lies under them.</summary>
@@ -35,14 +44,60 @@ public sealed class Text : Graphic
 
     public string Content
     {
-        get => _content;
+        get => _content ??= new string(Characters);
         set
         {
             value ??= "";
+            if (_showsNumber)
+            {
+                bool same = value.AsSpan().SequenceEqual(Digits());
+                _showsNumber = false;
+                _content = value;
+                if (!same) MarkContentChanged();
+                return;
+            }
             if (string.Equals(value, _content, StringComparison.Ordinal)) return;
             _content = value;
             MarkContentChanged();
         }
+    }
+
+    /// <summary>The characters shown, as the lines' starts and lengths count them; no string is made.</summary>
+    public ReadOnlySpan<char> Characters => _showsNumber ? Digits() : _content;
+
+    /// <summary>
+    /// Shows a whole number (invariant digits, a minus sign below zero), formatted into the label's own
+    /// buffer; the same number again changes nothing.
+    /// </summary>
+    public void SetNumber(long value)
+    {
+        if (_showsNumber && value == _number) return;
+        // A label authored with these very digits reads the same: nothing to lay out again.
+        bool same = !_showsNumber && _content != null && IsNumber(_content, value);
+        _showsNumber = true;
+        _number = value;
+        _digitCount = -1;
+        if (same) return;
+        _content = null;
+        MarkContentChanged();
+    }
+
+    private static bool IsNumber(string content, long value)
+    {
+        Span<char> digits = stackalloc char[20];
+        return value.TryFormat(digits, out int length, default, System.Globalization.CultureInfo.InvariantCulture)
+            && content.AsSpan().SequenceEqual(digits[..length]);
+    }
+
+    // Formatted on first use after a change, so a copy made from a template formats its own.
+    private ReadOnlySpan<char> Digits()
+    {
+        if (_digitCount < 0)
+        {
+            _digits ??= new char[20];
+            _number.TryFormat(_digits, out _digitCount, default, System.Globalization.CultureInfo.InvariantCulture);
+        }
+        return _digits.AsSpan(0, _digitCount);
     }
 
     /// <summary>Font size in canvas units (the em height).</summary>
@@ -77,14 +132,32 @@ public sealed class Text : Graphic
     /// <summary>Lays the text out now for a rectangle of this size; the canvas does it every pass, tests and tools may call it directly.</summary>
     public void LayoutFor(Vector2 size, ITextMeasurer measurer)
     {
-        var key = new LayoutKey(_content, _fontSize, size, _wrap, _lineSpacing, _alignment, measurer);
-        if (key == _laidOut) return;
+        var key = new LayoutKey(_showsNumber ? null : _content, _showsNumber ? _number : 0, _fontSize, size, _wrap, _lineSpacing, _alignment, measurer);
+        if (key == _laidOut && _lines != null) return;
         _laidOut = key;
-        TextLayout.Build(_content, _fontSize, size, _wrap, _lineSpacing, _alignment, measurer, _lines, out float lineHeight);
+        _lines ??= new List<TextLine>();
+        TextLayout.Build(Characters, _fontSize, size, _wrap, _lineSpacing, _alignment, measurer, _lines, out float lineHeight);
         LineHeight = lineHeight;
     }
 
-    internal override void OnLayout(in UIDrawItem item, ITextMeasurer measurer) => LayoutFor(item.LocalRect.Size, measurer);
+    // A label shown for a moment (a compliment, a count) lays its lines out in a list the next one takes over.
+    internal override void OnLayout(in UIDrawItem item, UISystem ui)
+    {
+        if (_lines == null)
+        {
+            _lines = ui.RentLines();
+            Borrows(ui);
+        }
+        LayoutFor(item.LocalRect.Size, ui.TextMeasurer);
+    }
+
+    protected private override void GiveBack(UISystem ui)
+    {
+        if (_lines == null) return;
+        ui.ReturnLines(_lines);
+        _lines = null;
+        _laidOut = default;
+    }
 
     // What moves the lines is laid out again by the canvas; the rest is read when drawing.
     private void Change<T>(ref T field, T value)
@@ -94,5 +167,5 @@ public sealed class Text : Graphic
         MarkContentChanged();
     }
 
-    private readonly record struct LayoutKey(string? Content, float FontSize, Vector2 Size, bool Wrap, float Spacing, TextAlignment Alignment, ITextMeasurer? Measurer);
+    private readonly record struct LayoutKey(string? Content, long Number, float FontSize, Vector2 Size, bool Wrap, float Spacing, TextAlignment Alignment, ITextMeasurer? Measurer);
 }

@@ -5,7 +5,7 @@ namespace Engine.UI;
 /// <summary>Greedy line breaking and alignment for <see cref="Text"/>.</summary>
 internal static class TextLayout
 {
-    public static void Build(string content, float fontSize, Vector2 box, bool wrap, float spacing, TextAlignment alignment,
+    public static void Build(ReadOnlySpan<char> content, float fontSize, Vector2 box, bool wrap, float spacing, TextAlignment alignment,
         ITextMeasurer measurer, List<TextLine> lines, out float lineHeight)
     {
         lines.Clear();
@@ -16,8 +16,8 @@ internal static class TextLayout
         int paragraphStart = 0;
         while (paragraphStart <= content.Length)
         {
-            int end = content.IndexOf('\n', paragraphStart);
-            if (end < 0) end = content.Length;
+            int end = paragraphStart < content.Length ? content[paragraphStart..].IndexOf('\n') : -1;
+            end = end < 0 ? content.Length : paragraphStart + end;
             int paragraphEnd = end > paragraphStart && content[end - 1] == '\r' ? end - 1 : end;
             BreakParagraph(content, paragraphStart, paragraphEnd, fontSize, maxWidth, measurer, lines);
             paragraphStart = end + 1;
@@ -33,7 +33,7 @@ internal static class TextLayout
         }
     }
 
-    private static void BreakParagraph(string s, int start, int end, float fontSize, float maxWidth, ITextMeasurer measurer, List<TextLine> lines)
+    private static void BreakParagraph(ReadOnlySpan<char> s, int start, int end, float fontSize, float maxWidth, ITextMeasurer measurer, List<TextLine> lines)
     {
         if (start >= end)
         {
@@ -46,7 +46,7 @@ internal static class TextLayout
             int lineEnd = FitLine(s, lineStart, end, fontSize, maxWidth, measurer);
             int trimmed = lineEnd;
             while (trimmed > lineStart && s[trimmed - 1] == ' ') trimmed--;
-            var span = s.AsSpan(lineStart, trimmed - lineStart);
+            var span = s.Slice(lineStart, trimmed - lineStart);
             lines.Add(new TextLine(lineStart, span.Length, Vector2.Zero, measurer.MeasureWidth(span, fontSize)));
             lineStart = lineEnd;
             while (lineStart < end && s[lineStart] == ' ') lineStart++;
@@ -54,19 +54,19 @@ internal static class TextLayout
     }
 
     /// <summary>End (exclusive) of the longest run from <paramref name="start"/> that fits: up to a space when one fits, else cut inside the word, never empty.</summary>
-    private static int FitLine(string s, int start, int end, float fontSize, float maxWidth, ITextMeasurer measurer)
+    private static int FitLine(ReadOnlySpan<char> s, int start, int end, float fontSize, float maxWidth, ITextMeasurer measurer)
     {
-        if (float.IsPositiveInfinity(maxWidth) || measurer.MeasureWidth(s.AsSpan(start, end - start), fontSize) <= maxWidth) return end;
+        if (float.IsPositiveInfinity(maxWidth) || measurer.MeasureWidth(s.Slice(start, end - start), fontSize) <= maxWidth) return end;
         int lastBreak = -1;
         for (int i = start + 1; i <= end; i++)
         {
             if (i < end && s[i] != ' ') continue;
-            if (measurer.MeasureWidth(s.AsSpan(start, i - start), fontSize) > maxWidth) break;
+            if (measurer.MeasureWidth(s.Slice(start, i - start), fontSize) > maxWidth) break;
             lastBreak = i;
         }
         if (lastBreak > start) return lastBreak;
         int cut = start + 1;
-        while (cut < end && measurer.MeasureWidth(s.AsSpan(start, cut + 1 - start), fontSize) <= maxWidth) cut++;
+        while (cut < end && measurer.MeasureWidth(s.Slice(start, cut + 1 - start), fontSize) <= maxWidth) cut++;
         return cut;
     }
 }

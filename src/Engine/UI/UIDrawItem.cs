@@ -37,6 +37,10 @@ public readonly struct UIDrawItem
     internal UIDrawItem WithColor(Color color) =>
         new(Graphic, RectTransform, LocalRect, LocalToScreen, ScreenToLocal, color, Alpha, BlocksRaycasts);
 
+    /// <summary>This item under groups that now hand it another alpha and raycast switch.</summary>
+    internal UIDrawItem WithGroup(Color color, float alpha, bool blocksRaycasts) =>
+        new(Graphic, RectTransform, LocalRect, LocalToScreen, ScreenToLocal, color, alpha, blocksRaycasts);
+
     public RectTransform RectTransform { get; }
 
     /// <summary>The element's rectangle in its local units (origin at the pivot, y up).</summary>

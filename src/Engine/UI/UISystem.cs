@@ -18,6 +18,9 @@ public sealed partial class UISystem : IInputStage, ILateStage
     private readonly List<Canvas> _ordered = new();
     private readonly List<SafeAreaFitter> _fitters = new();
     private readonly List<UIDrawItem> _replaced = new();
+    private readonly List<Graphic> _retired = new();
+    private readonly Stack<List<Vector2>> _sparePoints = new();
+    private readonly Stack<List<TextLine>> _spareLines = new();
     private ITextMeasurer _measurer = ApproximateTextMeasurer.Instance;
 
     private UISystem(GameEngine engine) => _engine = engine;
@@ -91,6 +94,7 @@ public sealed partial class UISystem : IInputStage, ILateStage
     /// </summary>
     public void Layout()
     {
+        TakeBackBuffers();
         foreach (var fitter in _fitters) fitter.Refresh();
         _ordered.Clear();
         foreach (var canvas in _registered)
@@ -121,7 +125,10 @@ public sealed partial class UISystem : IInputStage, ILateStage
                     }
                     if (placed > 0) replaced++;
                 }
-                if (record.Recolored) { Repaint(canvas); repainted++; }
+                bool regrouped = record.RegroupedElements.Count > 0, recolored = record.Recolored;
+                if (regrouped) Regroup(canvas);
+                if (recolored) Repaint(canvas);
+                if (regrouped || recolored) repainted++;
                 continue;
             }
             LayoutCanvas(canvas, screen);
@@ -130,6 +137,33 @@ public sealed partial class UISystem : IInputStage, ILateStage
         CanvasesLaidOut = laidOut;
         CanvasesRepainted = repainted;
         CanvasesReplaced = replaced;
+    }
+
+    /// <summary>Takes a graphic that went off: at the next pass, if it is still off, its buffers are handed to the next graphic that needs some.</summary>
+    internal void Retire(Graphic graphic) => _retired.Add(graphic);
+
+    internal List<Vector2> RentPoints() => _sparePoints.Count > 0 ? _sparePoints.Pop() : new List<Vector2>();
+
+    internal void ReturnPoints(List<Vector2> points)
+    {
+        points.Clear();
+        _sparePoints.Push(points);
+    }
+
+    internal List<TextLine> RentLines() => _spareLines.Count > 0 ? _spareLines.Pop() : new List<TextLine>();
+
+    internal void ReturnLines(List<TextLine> lines)
+    {
+        lines.Clear();
+        _spareLines.Push(lines);
+    }
+
+    // The last frame drew what the last pass listed; a graphic that went off since is in no list now
+    // that this pass rebuilds its canvas's.
+    private void TakeBackBuffers()
+    {
+        foreach (var graphic in _retired) graphic.TakeBackIfOff();
+        _retired.Clear();
     }
 
     /// <summary>Stable insertion: equal sort orders keep the order in which canvases were enabled.</summary>
@@ -145,10 +179,30 @@ public sealed partial class UISystem : IInputStage, ILateStage
         var list = canvas.DrawList;
         list.Clear();
         var record = canvas.LayoutRecord;
+        var root = RectTransform.Ensure(canvas.GameObject);
+        if (record.WantsRoom) Reserve(canvas, root.Transform);
         record.Begin(screen.Width, screen.Height, _measurer);
         var rect = canvas.ComputeFrame(out var toScreen);
-        var root = RectTransform.Ensure(canvas.GameObject);
         Visit(root, -1, rect, toScreen, new GroupState(1f, true), list, record);
+    }
+
+    // Counted once per canvas, hidden screens included: what a pass can record, draw and place again.
+    private void Reserve(Canvas canvas, Transform root)
+    {
+        int elements = 0, children = 0, graphics = 0;
+        Count(root, ref elements, ref children, ref graphics);
+        canvas.LayoutRecord.Reserve(elements, children);
+        canvas.DrawList.EnsureCapacity(graphics);
+        _replaced.EnsureCapacity(graphics);
+    }
+
+    private static void Count(Transform t, ref int elements, ref int children, ref int graphics)
+    {
+        elements++;
+        children += t.ChildCount;
+        foreach (var component in ComponentsOf(t.GameObject))
+            if (component is Graphic) graphics++;
+        for (int c = 0; c < t.ChildCount; c++) Count(t.GetChild(c), ref elements, ref children, ref graphics);
     }
 
     // Places each changed element's subtree again as the full pass would, from where the pass left its
@@ -184,20 +238,51 @@ public sealed partial class UISystem : IInputStage, ILateStage
 
     private readonly record struct GroupState(float Alpha, bool BlocksRaycasts);
 
-    // The colour of a graphic that only changed colour, worked out as the layout pass works it out.
+    // The colour of a graphic that only changed colour, worked out as the layout pass works it out. An
+    // element's own draw items come first in the range its subtree filled.
     private static void Repaint(Canvas canvas)
     {
         var items = CollectionsMarshal.AsSpan(canvas.DrawList);
-        for (int i = 0; i < items.Length; i++)
+        var record = canvas.LayoutRecord;
+        foreach (int index in record.RecoloredElements)
         {
-            ref readonly var item = ref items[i];
-            if (!item.RectTransform.ColorChanged) continue;
-            items[i] = item.WithColor(ColorOf(item.Graphic, item.Alpha));
+            var rect = record.RectAt(index);
+            var at = record.PlacementOf(index);
+            for (int i = at.FirstItem; i < at.ItemEnd && i < items.Length; i++)
+            {
+                ref readonly var item = ref items[i];
+                if (!ReferenceEquals(item.RectTransform, rect)) break;
+                items[i] = item.WithColor(ColorOf(item.Graphic, item.Alpha));
+            }
         }
-        canvas.LayoutRecord.ClearColorChanges();
+        record.ClearColorChanges();
     }
 
-    private static Color ColorOf(Graphic graphic, float groupAlpha)
+    // A group that faded or switched moves nothing: the alpha and switches handed down its subtree, and
+    // so its items' colours, are worked out again as the layout pass works them out, element by element
+    // in the order the pass met them.
+    private static void Regroup(Canvas canvas)
+    {
+        var record = canvas.LayoutRecord;
+        var items = CollectionsMarshal.AsSpan(canvas.DrawList);
+        int coveredUpTo = 0;
+        foreach (int index in record.RegroupedElements)
+            if (index >= coveredUpTo) coveredUpTo = record.WorkGroupsOut(index, items);
+        record.ClearRegroups();
+    }
+
+    /// <summary>The alpha and switches an element hands its children, from those its parent handed it and its own groups, as the pass works them.</summary>
+    internal static void HandDown(GameObject gameObject, ref float alpha, ref bool blocksRaycasts)
+    {
+        foreach (var component in ComponentsOf(gameObject))
+            if (component is CanvasGroup { IsActiveAndEnabled: true } g)
+            {
+                alpha *= g.Alpha;
+                blocksRaycasts = blocksRaycasts && g.BlocksRaycasts;
+            }
+    }
+
+    internal static Color ColorOf(Graphic graphic, float groupAlpha)
     {
         var color = graphic.Color;
         if (graphic.TintSource is { } selectable) color *= selectable.CurrentTint;
@@ -226,7 +311,7 @@ public sealed partial class UISystem : IInputStage, ILateStage
             {
                 if (components[i] is not Graphic { IsActiveAndEnabled: true } graphic) continue;
                 var item = new UIDrawItem(graphic, element, rect, toScreen, toLocal, ColorOf(graphic, group.Alpha), group.Alpha, group.BlocksRaycasts);
-                graphic.OnLayout(item, _measurer);
+                graphic.OnLayout(item, this);
                 list.Add(item);
             }
         }

@@ -105,6 +105,41 @@ public class GraphicTests
         Assert.Equal(0, line.ScreenPoints.Length);
     }
 
+    [Fact]
+    public void A_stroke_or_label_that_goes_keeps_what_its_last_frame_draws_and_hands_on_only_its_buffers()
+    {
+        using var ui = UiScene.Create(540, 960);
+        var old = ui.FullScreen("old stroke").GameObject.AddComponent<Polyline>();
+        old.Space = PointSpace.Normalized;
+        for (int i = 0; i < 40; i++) old.AddPoint(new Vector2(i / 40f, 0.5f));
+        var label = ui.FullScreen("label").GameObject.AddComponent<Text>();
+        label.Content = "one\ntwo\nthree";
+        ui.Host.Step();
+        var drawn = old.ScreenPoints.ToArray();
+
+        // Gone at the end of this frame, after its layout: its frame still draws it whole.
+        ui.Host.Engine.Destroy(old.GameObject);
+        label.GameObject.SetActive(false);
+        ui.Host.Step();
+        Assert.Equal(drawn, old.ScreenPoints.ToArray());
+
+        var next = ui.FullScreen("next stroke").GameObject.AddComponent<Polyline>();
+        next.Space = PointSpace.Normalized;
+        next.SetPoints([new Vector2(0, 0), new Vector2(1, 1)]);
+        var other = ui.FullScreen("other").GameObject.AddComponent<Text>();
+        other.Content = "hi";
+        ui.Host.Step();
+        Assert.Equal(new[] { new Vector2(0, 960), new Vector2(540, 0) }, next.ScreenPoints.ToArray());
+        Assert.Equal(1, other.Lines.Length);
+        Assert.Equal(0, old.ScreenPoints.Length);
+
+        // Shown again, the label lays its lines out anew.
+        label.GameObject.SetActive(true);
+        ui.Host.Step();
+        Assert.Equal(new[] { 3, 3, 5 }, label.Lines.ToArray().Select(l => l.Length));
+        Assert.Equal(1, other.Lines.Length);
+    }
+
     [Theory]
     [InlineData(FillMethod.Horizontal, FillOrigin.Left, 0.25f, 0, 0, 50, 100)]
     [InlineData(FillMethod.Horizontal, FillOrigin.Right, 0.25f, 150, 0, 50, 100)]

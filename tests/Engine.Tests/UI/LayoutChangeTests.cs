@@ -117,6 +117,23 @@ public class LayoutChangeTests
         ["an empty element given a child"] = s => s.Ui.Element("dot", new Vector2(0.5f), new Vector2(20, 20), parent: s.Marker.Transform).GameObject.AddComponent<Image>(),
         ["siblings reordered"] = s => s.Other.Transform.SetSiblingIndex(0),
         ["group faded"] = s => s.Group.Alpha = 0.5f,
+        ["group faded as a child in it moved"] = s =>
+        {
+            s.Group.Alpha = 0.6f;
+            s.Picture.AnchoredPosition += new Vector2(0, -20);
+        },
+        ["a group inside a faded group"] = s =>
+        {
+            s.Picture.GameObject.AddComponent<CanvasGroup>().Alpha = 0.5f;
+            s.Ui.Host.Step();
+            s.Group.Alpha = 0.3f;
+        },
+        ["the canvas's own group faded"] = s =>
+        {
+            s.Ui.Canvas.GameObject.AddComponent<CanvasGroup>();
+            s.Ui.Host.Step();
+            s.Ui.Canvas.GetComponent<CanvasGroup>()!.Alpha = 0.4f;
+        },
         ["group let through"] = s => s.Group.BlocksRaycasts = false,
         ["group made inert"] = s => s.Group.Interactable = false,
         ["graphic recoloured"] = s => s.Image.Color = new Color(1, 0, 0),
@@ -137,6 +154,48 @@ public class LayoutChangeTests
             s.Ui.Canvas.MatchWidthOrHeight = 0f;
         },
         ["window resized"] = s => s.Ui.Host.Engine.Screen.SetSize(720, 1280),
+        // Each canvas hears of its own changes: these reach it from elsewhere, or after it was laid out anew.
+        ["turned with a new pose"] = s => s.Picture.Transform.SetLocalPositionAndRotation(Vector3.Zero, QuaternionMath.Euler(0, 0, 20)),
+        ["turned in the world"] = s => s.Picture.Transform.Rotation = QuaternionMath.Euler(0, 0, -10),
+        ["a child destroyed"] = s =>
+        {
+            s.Ui.Host.Engine.Destroy(s.Other.GameObject);
+            s.Ui.Host.Step();
+        },
+        ["a child taken from another canvas"] = s => s.Overlay.Transform.GetChild(0).SetParent(s.Panel.Transform, keepWorldPose: false),
+        ["a child given to another canvas"] = s => s.Picture.Transform.SetParent(s.Overlay.Transform, keepWorldPose: false),
+        ["hidden, shown again, then moved"] = s =>
+        {
+            s.Picture.GameObject.SetActive(false);
+            s.Ui.Host.Step();
+            s.Picture.GameObject.SetActive(true);
+            s.Ui.Host.Step();
+            s.Picture.AnchoredPosition += new Vector2(0, 30);
+        },
+        ["laid out anew, then a later sibling recoloured"] = s =>
+        {
+            s.Hidden.GameObject.SetActive(true);
+            s.Ui.Host.Step();
+            s.Other.GetComponent<Image>()!.Color = new Color(0, 1, 1);
+        },
+        ["a panel moved, then a picture in it recoloured"] = s =>
+        {
+            s.Panel.AnchoredPosition += new Vector2(20, 0);
+            s.Ui.Host.Step();
+            s.Image.Color = new Color(1, 1, 0);
+        },
+        ["moved on two frames running"] = s =>
+        {
+            s.Picture.AnchoredPosition += new Vector2(10, 0);
+            s.Ui.Host.Step();
+            s.Picture.AnchoredPosition += new Vector2(10, 0);
+        },
+        ["a way point moved, then given a picture"] = s =>
+        {
+            s.Marker.AnchoredPosition += new Vector2(5, 5);
+            s.Ui.Host.Step();
+            s.Marker.GameObject.AddComponent<Image>();
+        },
     };
 
     [Theory]
@@ -185,7 +244,7 @@ public class LayoutChangeTests
         screen.Marker.AnchoredPosition += new Vector2(5, 5);
         screen.Ui.Host.Step();
         Assert.Equal((0, 0), (screen.System.CanvasesLaidOut, screen.System.CanvasesReplaced));
-        foreach (var change in new[] { "anchored position", "scale pulse on the transform", "text rewritten", "stroke grown", "group faded" })
+        foreach (var change in new[] { "anchored position", "size", "pivot", "scale pulse on the transform", "text rewritten", "stroke grown" })
         {
             ChangeBook[change](screen);
             screen.Ui.Host.Step();
@@ -194,7 +253,13 @@ public class LayoutChangeTests
             Assert.Equal((change, 0, 0), (change, screen.System.CanvasesLaidOut, screen.System.CanvasesReplaced));
         }
 
-        screen.Picture.SizeDelta = new Vector2(500, 100);
+        // A fade moves nothing either: the colours under the group are worked out again.
+        ChangeBook["group faded"](screen);
+        screen.Ui.Host.Step();
+        Assert.Equal((0, 0, 1), (screen.System.CanvasesLaidOut, screen.System.CanvasesReplaced, screen.System.CanvasesRepainted));
+
+        // A child shown or hidden changes what its parent holds: the canvas is laid out again.
+        ChangeBook["a child shown"](screen);
         screen.Ui.Host.Step();
         Assert.Equal((1, 0), (screen.System.CanvasesLaidOut, screen.System.CanvasesRepainted));
     }

@@ -1,4 +1,3 @@
-using System.Globalization;
 using System.Numerics;
 using Engine;
 using Engine.Tweening;
@@ -32,14 +31,14 @@ namespace UI
             _initialised = false;
             UpdateView(hostage);
             _initialised = true;
-            if (_targetValue != null) _targetValue.Content = target.ToString(CultureInfo.InvariantCulture);
+            _targetValue?.SetNumber(target);
         }
 
         public void UpdateView(int hostage)
         {
             bool moved = _initialised && hostage != Shown;
             Shown = hostage;
-            if (_currentValue != null) _currentValue.Content = hostage.ToString(CultureInfo.InvariantCulture);
+            _currentValue?.SetNumber(hostage);
             if (!moved) return;
             Moves++;
             Pop(_currentValue?.Transform, 0.5f);

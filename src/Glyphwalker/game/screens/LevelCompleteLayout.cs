@@ -130,7 +130,7 @@ namespace Game.MainMenu
             int collected = CoinsCollected;
             if (collected == _collectedShown || _collectedText == null) return;
             _collectedShown = collected;
-            _collectedText.Content = collected.ToString(CultureInfo.InvariantCulture);
+            _collectedText.SetNumber(collected);
         }
 
         // While the card is up the counter stays with it, and coins still landing from the last kill are counted in.
