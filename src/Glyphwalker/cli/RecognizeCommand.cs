@@ -136,7 +136,7 @@ public static class RecognizeCommand
                 + tuning.SyntheticPerRune + " loose drawings of each rune's shapes, " + tuning.Scribbles + " scribbles), one model over all runes first and each rune's pulled towards it; "
                 + "its cut set where it gains most, valued as the lines but with non-runes costing " + tuning.VerifierNonRuneWeight.ToString(CultureInfo.InvariantCulture)
                 + " and scribbles " + tuning.VerifierScribbleWeight.ToString(CultureInfo.InvariantCulture) + ", keeping "
-                + (100 * tuning.DrawnShapeCover).ToString(CultureInfo.InvariantCulture) + "% of its shapes' drawings; a drawing at the cut scores 0.8.",
+                + (100 * tuning.ShapeCover).ToString(CultureInfo.InvariantCulture) + "% of its shapes' drawings; a drawing at the cut scores 0.8.",
         ];
         try
         {

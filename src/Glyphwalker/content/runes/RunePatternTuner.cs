@@ -17,7 +17,8 @@ namespace Glyphwalker.Content;
 /// <param name="DrawnShapeCover">The same for a rune people drew: the clean shapes of it that the game shows
 /// stay castable, however loosely people drew it.</param>
 /// <param name="ShapeCover">For a rune nobody drew for us, the least share of its shape drawings (those nearest
-/// to it) that its line takes, whatever the people's other drawings say: its players keep their rune.</param>
+/// to it) that its line takes, whatever the people's other drawings say: its players keep their rune. A drawn rune's
+/// verifier keeps as many of its shape drawings, so a verifier never costs the game's own shapes what the line gave them.</param>
 /// <param name="Verify">Also learn each drawn rune's verifier (see <see cref="RuneVerifierTrainer"/>).</param>
 /// <param name="VerifierNonRuneWeight">As <paramref name="NonRuneWeight"/>, where the verifiers' cuts are placed: the
 /// verifiers tell non-runes from runes better than a line does, so they may trade a little more of them for people's runes.</param>

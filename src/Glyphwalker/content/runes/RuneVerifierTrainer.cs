@@ -120,7 +120,7 @@ public static class RuneVerifierTrainer
             // The clean shapes the game shows stay castable, however loosely people drew the rune.
             var shapes = mine.Select((i, k) => (i, k)).Where(p => judged[p.i].Synthetic && judged[p.i].Label == r)
                 .Select(p => evidence[p.k]).OrderDescending().ToArray();
-            int cover = (int)Math.Ceiling(tuning.DrawnShapeCover * syntheticPositives[r]) - 1;
+            int cover = (int)Math.Ceiling(tuning.ShapeCover * syntheticPositives[r]) - 1;
             if (cover >= 0 && shapes.Length > 0) cut = Math.Min(cut, shapes[Math.Min(cover, shapes.Length - 1)] - 1e-3);
             own[^1] -= cut;
             result[figure] = Unscaled(own, mean, spread);
