@@ -44,11 +44,12 @@ public sealed class GesturePattern
     /// <param name="orderWeight">See <see cref="OrderWeight"/>; 0 leaves the cloud match alone.</param>
     /// <param name="eitherEnd">See <see cref="EitherEnd"/>.</param>
     /// <param name="leeway">See <see cref="Leeway"/>; 0 keeps the accept distance as it is.</param>
+    /// <param name="verifier">See <see cref="Verifier"/>; none leaves the decision to the accept line.</param>
     /// <exception cref="ArgumentException">The strokes have no length: a pattern nobody could draw, or
     /// an accept distance that is not a positive number.</exception>
     public GesturePattern(string id, string name, IEnumerable<IReadOnlyList<Vector2>> strokes, bool directionSensitive = false,
         float acceptDistance = GestureRecognizer.DefaultAcceptDistance, bool turned = true, float orderWeight = 0f, bool eitherEnd = true,
-        float leeway = 0f)
+        float leeway = 0f, GestureVerifier? verifier = null)
     {
         ArgumentException.ThrowIfNullOrEmpty(id);
         ArgumentException.ThrowIfNullOrEmpty(name);
@@ -62,6 +63,7 @@ public sealed class GesturePattern
         OrderWeight = orderWeight;
         EitherEnd = eitherEnd;
         Leeway = leeway;
+        Verifier = verifier;
         AcceptDistance = acceptDistance;
         Strokes = strokes.Select(s => (IReadOnlyList<Vector2>)s.ToArray()).ToArray();
 
@@ -70,6 +72,7 @@ public sealed class GesturePattern
         Span<int> strokeOf = stackalloc int[GestureRecognizer.CloudSize];
         if (!PointCloud.Resample(input, cloud, strokeOf))
             throw new ArgumentException("Pattern '" + name + "' has no length to draw.", nameof(strokes));
+        Shape = GestureShape.Of(cloud, strokeOf);
         int poses = turned ? PoseDegrees.Length : 1;
         Normalised = new Pose[poses];
         Placed = new Pose[poses];
@@ -116,6 +119,15 @@ public sealed class GesturePattern
     /// about as far from every rune; so the stretch loosens the one and hardly the other.
     /// </summary>
     public float Leeway { get; }
+
+    /// <summary>
+    /// The learned second opinion that decides, in place of the accept line, whether a drawing that
+    /// has this pattern as its nearest is taken (see <see cref="GestureVerifier"/>); null for none.
+    /// </summary>
+    public GestureVerifier? Verifier { get; }
+
+    /// <summary>The pattern's own plain measures, which a drawing's are held against.</summary>
+    internal GestureShape Shape { get; }
 
     /// <summary>The strokes the pattern was built from.</summary>
     public IReadOnlyList<IReadOnlyList<Vector2>> Strokes { get; }

@@ -75,6 +75,7 @@ public sealed partial class GestureRecognizer
         Span<Vector2> cloud = stackalloc Vector2[CloudSize];
         Span<int> strokeOf = stackalloc int[CloudSize];
         if (!PointCloud.Resample(strokes, cloud, strokeOf)) return RecognitionResult.Empty;
+        var shape = GestureShape.Of(cloud, strokeOf);
         if (normaliseScale) PointCloud.Normalise(cloud);
 
         var match = new Matcher(stackalloc float[2 * CloudSize * CloudSize], stackalloc float[CloudSize * 6]);
@@ -82,7 +83,11 @@ public sealed partial class GestureRecognizer
         var (bestIndex, best, rival) = Search(ref match, normaliseScale, default);
         if (bestIndex < 0 || !float.IsFinite(best)) return RecognitionResult.Empty;
         var winner = _patterns[bestIndex];
-        return new RecognitionResult(winner, ScoreFor(MathF.Max(best, 0f) / AcceptLine(winner.AcceptDistance, winner.Leeway, best, rival)));
+        float relative = MathF.Max(best, 0f) / AcceptLine(winner.AcceptDistance, winner.Leeway, best, rival);
+        if (winner.Verifier == null || !(relative <= GestureVerifier.Reach)) return new RecognitionResult(winner, ScoreFor(relative));
+        Span<float> features = stackalloc float[GestureVerifier.FeatureCount];
+        Describe(ref match, winner, normaliseScale, shape, best, rival, features);
+        return new RecognitionResult(winner, GestureVerifier.ScoreFor(winner.Verifier.Evidence(features)));
     }
 
     /// <summary>

@@ -130,6 +130,13 @@ public static class RecognizeCommand
             "The templates are matched as clouds, with " + RunePatternTuner.OrderWeight.ToString(CultureInfo.InvariantCulture)
                 + " of what pairing the points in drawing order costs beyond that added (digits, P, Z and W in their own direction, the shapes either way round, the 1 not at all); this is applied when the file is read, not stored in it.",
             "Leeways: per rune, learned with its line (0 to 1 in tenths), how far the line stretches for a drawing whose nearest pattern of another rune lies further off (all of it at twice the distance or more, none for a tie).",
+            "Verifiers: per rune people drew (not LineHorizontal), a logistic model that decides in place of the line for drawings nearest to it up to "
+                + GestureVerifier.Reach.ToString(CultureInfo.InvariantCulture) + " times its line, over the measures listed (distance over the line, how clear the win is, the drawing-order cost, "
+                + "and against the nearest pattern: strokes, closure, path length, turning, corners, start and end points, aspect); learned on the drawings nearest to it (each person's without their own templates, "
+                + tuning.SyntheticPerRune + " loose drawings of each rune's shapes, " + tuning.Scribbles + " scribbles), one model over all runes first and each rune's pulled towards it; "
+                + "its cut set where it gains most, valued as the lines but with non-runes costing " + tuning.VerifierNonRuneWeight.ToString(CultureInfo.InvariantCulture)
+                + " and scribbles " + tuning.VerifierScribbleWeight.ToString(CultureInfo.InvariantCulture) + ", keeping "
+                + (100 * tuning.ShapeCover).ToString(CultureInfo.InvariantCulture) + "% of its shapes' drawings; a drawing at the cut scores 0.8.",
         ];
         try
         {

@@ -31,6 +31,42 @@ public class HumanRunePatternsTests
         // Every pattern of a rune with a leeway has it, the rune shapes' own too.
         Assert.NotEmpty(shipped.Leeways!);
         foreach (var p in RunePatterns.Create(again)) Assert.Equal(shipped.LeewayFor(Enum.Parse<FigureType>(p.Id)), p.Leeway);
+
+        // Every rune people drew but the direction-matched line has a verifier, and every pattern of it carries it.
+        var drawn = shipped.Templates.Select(t => t.Figure).ToHashSet();
+        Assert.Equal(drawn.Order(), shipped.Verifiers!.Keys.Order());
+        foreach (var (figure, verifier) in shipped.Verifiers)
+        {
+            Assert.Equal(verifier.Weights, again.VerifierFor(figure)!.Weights);
+            Assert.Equal(verifier.Bias, again.VerifierFor(figure)!.Bias);
+        }
+        foreach (var p in RunePatterns.Create(again))
+            Assert.Equal(again.VerifierFor(Enum.Parse<FigureType>(p.Id)), p.Verifier);
+    }
+
+    private const string Measures = "\"verifierMeasures\": [\"distance\", \"clearance\", \"order\", \"strokes\", \"closure\", \"length\", \"turning\", \"corners\", \"ends\", \"aspect\"]";
+    private const string Fine = "\"Quad\": {\"weights\": [-4, 1, 0, 0, 0, 0, 0, 0, 0, 0], \"bias\": 4}";
+
+    // A verifier that cannot be used leaves its rune to its line; the rest of the file still counts.
+    [Theory]
+    [InlineData("\"verifierMeasures\": [\"distance\"], \"verifiers\": {" + Fine + "}", "verifierMeasures", false)]
+    [InlineData(Measures + ", \"verifiers\": {" + Fine + ", \"Circle\": {\"weights\": [1, 2], \"bias\": 0}}", "verifiers.Circle", true)]
+    [InlineData(Measures + ", \"verifiers\": {" + Fine + ", \"Circle\": {\"weights\": [-4, 1, 0, 0, 0, 0, 0, 0, 0, 0]}}", "verifiers.Circle", true)]
+    [InlineData(Measures + ", \"verifiers\": {" + Fine + ", \"Blob\": {\"weights\": [-4, 1, 0, 0, 0, 0, 0, 0, 0, 0], \"bias\": 4}}", "verifiers.Blob", true)]
+    [InlineData(Measures + ", \"verifiers\": [1]", "verifiers", false)]
+    public void A_damaged_verifier_is_logged_and_its_rune_keeps_its_line(string verifiers, string mentioned, bool othersKept)
+    {
+        string content = "{\"acceptDistances\": {\"Circle\": 0.08}, " + verifiers + ", \"templates\": []}";
+        var sink = new CapturingLogSink();
+        var tuned = HumanRunePatterns.LoadOrNone(new MemoryStream(Encoding.UTF8.GetBytes(content)), new Log(sink));
+
+        var error = Assert.Single(sink.Messages(LogLevel.Error));
+        Assert.StartsWith("[Runes] the learned rune patterns are damaged", error);
+        Assert.Contains(mentioned, error);
+        Assert.Equal(0.08f, tuned.AcceptDistances[FigureType.Circle]);
+        Assert.Null(tuned.VerifierFor(FigureType.Circle));
+        Assert.Equal(othersKept, tuned.VerifierFor(FigureType.Quad) != null);
+        Assert.All(RunePatterns.Create(tuned).Where(p => p.Id == nameof(FigureType.Circle)), p => Assert.Null(p.Verifier));
     }
 
     [Theory]

@@ -15,18 +15,22 @@ public class HumanRuneRecognitionTests(ITestOutputHelper output)
 
     // The shipped recipe with fewer candidates and stand-in drawings, so the three tunings fit a test run.
     private static readonly RuneTuning Tuning = RuneTuning.Default with { CandidatesPerRune = 48, SyntheticPerRune = 40, Scribbles = 3000 };
-    private const double MeanRightFloor = 0.87, NonRuneCeiling = 0.05;
+    // The verifiers take more of people's runes for a few more of their non-runes (5.3 % on this
+    // split), well inside what the game allows them.
+    private const double MeanRightFloor = 0.89, NonRuneCeiling = 0.055;
 
     // Per rune, just under what it reaches. Romb and Heart come from one data set of few people, so
     // with three folds a fold's Romb drawers are met by templates of fewer hands than in the game.
+    // The 5s and Zs of this cheaper three-way split teach their verifiers from fewer hands than the
+    // game's are learned from, and refuse a few more of them than a line alone did.
     private static readonly (FigureType Rune, double Floor)[] RuneFloors =
     [
-        (FigureType.Circle, 0.98), (FigureType.Quad, 0.99), (FigureType.Triangle, 0.96), (FigureType.Romb, 0.86),
-        (FigureType.LineHorizontal, 0.98), (FigureType.CapDown, 0.95), (FigureType.CapUp, 0.97), (FigureType.CapLeft, 0.95),
-        (FigureType.CapRight, 0.78), (FigureType.Heart, 0.99), (FigureType.Star, 0.95), (FigureType.P, 0.97), (FigureType.I, 0.98),
-        (FigureType.Number1, 0.2), (FigureType.Number2, 0.7), (FigureType.Number3, 0.89), (FigureType.Number4, 0.87),
-        (FigureType.Number5, 0.78), (FigureType.Number6, 0.86), (FigureType.Number7, 0.79), (FigureType.Number8, 0.78),
-        (FigureType.Number9, 0.9), (FigureType.W, 0.85), (FigureType.Z, 0.82),
+        (FigureType.Circle, 0.98), (FigureType.Quad, 0.99), (FigureType.Triangle, 0.97), (FigureType.Romb, 0.86),
+        (FigureType.LineHorizontal, 0.98), (FigureType.CapDown, 0.97), (FigureType.CapUp, 0.97), (FigureType.CapLeft, 0.95),
+        (FigureType.CapRight, 0.81), (FigureType.Heart, 0.99), (FigureType.Star, 0.96), (FigureType.P, 0.97), (FigureType.I, 0.98),
+        (FigureType.Number1, 0.45), (FigureType.Number2, 0.71), (FigureType.Number3, 0.89), (FigureType.Number4, 0.95),
+        (FigureType.Number5, 0.68), (FigureType.Number6, 0.9), (FigureType.Number7, 0.79), (FigureType.Number8, 0.87),
+        (FigureType.Number9, 0.92), (FigureType.W, 0.89), (FigureType.Z, 0.71),
     ];
 
     private static readonly Lazy<RuneEvaluation> HeldOut = new(Evaluate);

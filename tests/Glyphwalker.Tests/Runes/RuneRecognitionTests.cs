@@ -51,6 +51,7 @@ public class RuneRecognitionTests(ITestOutputHelper output)
         var drawer = new HumanDrawer(4);
         var drawings = RuneShapes.All.Select(s => drawer.Draw(s).Strokes).Concat(Enumerable.Range(0, 30).Select(_ => drawer.Scribble()));
         var distances = new float[Recognizer.Patterns.Count];
+        var measures = new float[GestureVerifier.FeatureCount];
         foreach (var drawing in drawings)
         {
             var result = Recognizer.Recognise(drawing);
@@ -58,6 +59,13 @@ public class RuneRecognitionTests(ITestOutputHelper output)
             float nearest = distances.Min();
             int found = Recognizer.Patterns.ToList().IndexOf(result.Pattern!);
             Assert.True(distances[found] <= nearest + 1e-5f, $"{result.Name} at {distances[found]}, nearest {Recognizer.Patterns[Array.IndexOf(distances, nearest)].Name} at {nearest}");
+            // Near its line, a rune with a verifier is scored by it, from the measures the search saw.
+            Recognizer.Examine(drawing, default, measures);
+            if (result.Pattern!.Verifier is { } verifier && measures[0] <= GestureVerifier.Reach)
+            {
+                Assert.Equal(GestureVerifier.ScoreFor(verifier.Evidence(measures)), result.Score, 4);
+                continue;
+            }
             // The winner's line stretches by how much further the nearest pattern of another rune lies,
             // as far as the search made sure of it: never more than the true rival allows, never less than none.
             float rival = distances.Where((_, j) => Recognizer.Patterns[j].Id != result.Id).Min();

@@ -26,7 +26,13 @@ public static class HumanRunePatterns
     /// <summary>Why the shipped file could not be used, or null when it was.</summary>
     public static string? LoadError { get; private set; }
 
-    public static TunedRunePatterns Load(Stream stream)
+    /// <summary>
+    /// Reads the content file. Damage to its templates, lines or leeways throws
+    /// <see cref="FormatException"/>. A rune's verifier that cannot be used is left out, its rune
+    /// decided by its line again: the reason goes to <paramref name="problems"/>, or throws when none
+    /// is given.
+    /// </summary>
+    public static TunedRunePatterns Load(Stream stream, ICollection<string>? problems = null)
     {
         using var document = JsonDocument.Parse(stream);
         var root = document.RootElement;
@@ -75,7 +81,51 @@ public static class HumanRunePatterns
             catch (ArgumentException e) { throw new FormatException(where + ": " + e.Message, e); }
             result.Add(template);
         }
-        return new TunedRunePatterns(result, accept, leeways);
+        return new TunedRunePatterns(result, accept, leeways, Verifiers(root, problems));
+    }
+
+    /// <summary>
+    /// The verifiers, by rune. They weigh the recognizer's measures in its own order, so a file that
+    /// lists other measures (learned for another recognizer) has none that fit.
+    /// </summary>
+    private static Dictionary<FigureType, GestureVerifier>? Verifiers(JsonElement root, ICollection<string>? problems)
+    {
+        if (!root.TryGetProperty("verifiers", out var entries)) return null;
+        void Problem(string text)
+        {
+            if (problems == null) throw new FormatException(text);
+            problems.Add(text);
+        }
+        var result = new Dictionary<FigureType, GestureVerifier>();
+        if (!root.TryGetProperty("verifierMeasures", out var measures) || measures.ValueKind != JsonValueKind.Array
+            || !measures.EnumerateArray().Select(m => m.ValueKind == JsonValueKind.String ? m.GetString() : null).SequenceEqual(GestureVerifier.Features))
+        {
+            Problem("verifierMeasures: expected " + string.Join(", ", GestureVerifier.Features));
+            return result;
+        }
+        if (entries.ValueKind != JsonValueKind.Object)
+        {
+            Problem("verifiers: expected an object");
+            return result;
+        }
+        foreach (var entry in entries.EnumerateObject())
+        {
+            string where = "verifiers." + entry.Name;
+            if (!FigureNames.TryParse(entry.Name, out var figure)) { Problem(where + ": names no rune"); continue; }
+            var weights = new List<float>();
+            if (entry.Value.ValueKind != JsonValueKind.Object || !entry.Value.TryGetProperty("weights", out var w) || w.ValueKind != JsonValueKind.Array
+                || !entry.Value.TryGetProperty("bias", out var b) || !LabelledDrawings.TryNumber(b, out float bias))
+            {
+                Problem(where + ": expected \"weights\" and a \"bias\"");
+                continue;
+            }
+            foreach (var weight in w.EnumerateArray())
+                if (LabelledDrawings.TryNumber(weight, out float x)) weights.Add(x);
+                else weights.Add(float.NaN);
+            try { result[figure] = new GestureVerifier(weights, bias); }
+            catch (ArgumentException e) { Problem(where + ": " + e.Message); }
+        }
+        return result;
     }
 
     /// <summary>Writes <paramref name="tuned"/> as the content file, with <paramref name="provenance"/> lines as its header.</summary>
@@ -91,6 +141,13 @@ public static class HumanRunePatterns
         {
             text.Append("\n  },\n  \"leeways\": {\n");
             text.Append(string.Join(",\n", leeways.OrderBy(a => a.Key).Select(a => string.Format(c, "    \"{0}\": {1}", a.Key, a.Value))));
+        }
+        if (tuned.Verifiers is { Count: > 0 } verifiers)
+        {
+            text.Append("\n  },\n  \"verifierMeasures\": [" + string.Join(", ", GestureVerifier.Features.Select(f => "\"" + f + "\"")) + "],");
+            text.Append("\n  \"verifiers\": {\n");
+            text.Append(string.Join(",\n", verifiers.OrderBy(v => v.Key).Select(v => string.Format(c, "    \"{0}\": {{\"weights\": [{1}], \"bias\": {2}}}",
+                v.Key, string.Join(", ", v.Value.Weights.Select(x => x.ToString(c))), v.Value.Bias))));
         }
         text.Append("\n  },\n  \"templates\": [\n");
         text.Append(string.Join(",\n", tuned.Templates.Select(t =>
@@ -113,14 +170,17 @@ public static class HumanRunePatterns
     {
         string? error = null;
         var tuned = TunedRunePatterns.None;
+        var problems = new List<string>();
         if (stream == null) error = "the game has no learned rune patterns (" + ResourceName + " is missing)";
         else
-            try { tuned = Load(stream); }
+            try { tuned = Load(stream, problems); }
             catch (Exception e) when (e is FormatException or JsonException or ArgumentException)
             {
                 error = "the learned rune patterns are damaged: " + e.Message;
             }
         if (error != null) log.Error("[Runes] " + error + "; runes are recognised by their shapes alone");
+        foreach (string problem in problems)
+            log.Error("[Runes] the learned rune patterns are damaged: " + problem + "; the runes it names are decided by their lines alone");
         return tuned;
     }
 

@@ -17,10 +17,15 @@ namespace Glyphwalker.Content;
 /// <param name="DrawnShapeCover">The same for a rune people drew: the clean shapes of it that the game shows
 /// stay castable, however loosely people drew it.</param>
 /// <param name="ShapeCover">For a rune nobody drew for us, the least share of its shape drawings (those nearest
-/// to it) that its line takes, whatever the people's other drawings say: its players keep their rune.</param>
+/// to it) that its line takes, whatever the people's other drawings say: its players keep their rune. A drawn rune's
+/// verifier keeps as many of its shape drawings, so a verifier never costs the game's own shapes what the line gave them.</param>
+/// <param name="Verify">Also learn each drawn rune's verifier (see <see cref="RuneVerifierTrainer"/>).</param>
+/// <param name="VerifierNonRuneWeight">As <paramref name="NonRuneWeight"/>, where the verifiers' cuts are placed: the
+/// verifiers tell non-runes from runes better than a line does, so they may trade a little more of them for people's runes.</param>
+/// <param name="VerifierScribbleWeight">As <paramref name="ScribbleWeight"/>, for the verifiers' cuts.</param>
 public sealed record RuneTuning(int TemplatesPerRune = 48, int CandidatesPerRune = 300, float NonRuneWeight = 0.15f, float WrongRuneWeight = 2f,
     int SyntheticPerRune = 120, float SyntheticShare = 0.2f, int Scribbles = 4000, float ScribbleWeight = 1.3f, float ShapeCover = 0.985f,
-    float DrawnShapeCover = 0.95f)
+    float DrawnShapeCover = 0.95f, bool Verify = true, float VerifierNonRuneWeight = 0.07f, float VerifierScribbleWeight = 1f)
 {
     public static readonly RuneTuning Default = new();
 }
@@ -73,7 +78,8 @@ public static class RunePatternTuner
         }
         templates.RemoveAll(t => strays.Contains(t.Name));
         templates = TemplateLines(drawings, templates, accept, leeways, tuning);
-        return new TunedRunePatterns(templates, accept, leeways);
+        var tuned = new TunedRunePatterns(templates, accept, leeways);
+        return tuning.Verify ? tuned with { Verifiers = RuneVerifierTrainer.Train(drawings, tuned, tuning) } : tuned;
     }
 
     private static bool Unambiguous(GestureRecognizer shapes, LabelledDrawing drawing)
@@ -364,9 +370,10 @@ public static class RunePatternTuner
     /// A person's template as the recognizer holds it. A 1 is a bare stroke, whose order says only which
     /// way it went: weighing it would only draw the game's upright lines nearer to people's 1s.
     /// </summary>
-    internal static GesturePattern Pattern(FigureType figure, string name, IReadOnlyList<IReadOnlyList<Vector2>> strokes, float acceptDistance, float leeway = 0f) =>
+    internal static GesturePattern Pattern(FigureType figure, string name, IReadOnlyList<IReadOnlyList<Vector2>> strokes, float acceptDistance, float leeway = 0f,
+        GestureVerifier? verifier = null) =>
         new(figure.ToString(), name, strokes, acceptDistance: acceptDistance, turned: false,
-            orderWeight: figure == FigureType.Number1 ? 0f : OrderWeight, eitherEnd: !WrittenOneWay(figure), leeway: leeway);
+            orderWeight: figure == FigureType.Number1 ? 0f : OrderWeight, eitherEnd: !WrittenOneWay(figure), leeway: leeway, verifier: verifier);
 
     /// <summary>
     /// How much a person's template holds off a drawing that does not follow its drawing order: people

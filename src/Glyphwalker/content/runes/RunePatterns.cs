@@ -21,21 +21,23 @@ public static class RunePatterns
     /// stroke order.
     /// </summary>
     public static IReadOnlyList<GesturePattern> Create(TunedRunePatterns tuned) =>
-        Seeded(tuned.AcceptDistances, tuned.LeewayFor)
+        Seeded(tuned.AcceptDistances, tuned.LeewayFor, tuned.VerifierFor)
             .Concat(tuned.Templates.Select(t => RunePatternTuner.Pattern(t.Figure, t.Name, t.Strokes, t.AcceptDistance ?? AcceptFor(tuned.AcceptDistances, t.Figure),
-                tuned.LeewayFor(t.Figure))))
+                tuned.LeewayFor(t.Figure), tuned.VerifierFor(t.Figure))))
             .ToArray();
 
     /// <summary>
     /// The rune shapes' own patterns, with the given rejection lines (the default for runes not listed)
-    /// and leeways (none without <paramref name="leeway"/>).
+    /// and leeways (none without <paramref name="leeway"/>), and verifiers (none without <paramref name="verifier"/>).
     /// </summary>
-    public static IReadOnlyList<GesturePattern> Seeded(IReadOnlyDictionary<FigureType, float> acceptDistances, Func<FigureType, float>? leeway = null) =>
+    public static IReadOnlyList<GesturePattern> Seeded(IReadOnlyDictionary<FigureType, float> acceptDistances, Func<FigureType, float>? leeway = null,
+        Func<FigureType, GestureVerifier?>? verifier = null) =>
         RuneShapes.All
             .SelectMany(shape => shape.AllDrawings.Select(drawing => new GesturePattern(
                 shape.Figure.ToString(), drawing.Name, drawing.Strokes,
                 directionSensitive: shape.Figure == FigureType.LineHorizontal,
-                acceptDistance: AcceptFor(acceptDistances, shape.Figure), leeway: leeway?.Invoke(shape.Figure) ?? 0f)))
+                acceptDistance: AcceptFor(acceptDistances, shape.Figure), leeway: leeway?.Invoke(shape.Figure) ?? 0f,
+                verifier: verifier?.Invoke(shape.Figure))))
             .ToArray();
 
     /// <summary>One recognizer over all rune patterns, built on first use; safe to share between threads.</summary>
