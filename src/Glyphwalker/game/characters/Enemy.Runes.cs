@@ -51,9 +51,9 @@ public sealed partial class Enemy
                 figureIcon?.SetActive(i == 0, i);
                 if (i >= 1 && figureIcon != null && previous != null) offset += figureIcon.GetPadding(previous, i) / 2f;
                 if (figureIcon != null) previous = figureIcon;
-                icon?.Transform.LocalMoveTo(Vector3.UnitX * offset, IconMoveTime);
+                icon?.Transform.LocalMoveTo(Vector3.UnitX * offset, IconMoveTime).SetRecyclable();
             }
-            _figuresLine?.LocalMoveXTo(-offset / 2f, LineMoveTime);
+            _figuresLine?.LocalMoveXTo(-offset / 2f, LineMoveTime).SetRecyclable();
             return;
         }
         if (!_isNoRunes) HitHard("Self", ImpactType.Flip, null, 1f);
@@ -133,7 +133,7 @@ public sealed partial class Enemy
     {
         if (!icon.IsAlive()) return;
         if (icon.GetComponent<Animator>() is { } animator) icon.Engine?.Destroy(animator);
-        icon.Transform.ScaleTo(0f, duration);
+        icon.Transform.ScaleTo(0f, duration).SetRecyclable();
     }
 
     public void OnMessage(ThrowBackEnemiesMessage message)
