@@ -72,9 +72,18 @@ public sealed partial class Enemy
             if (index >= 0) ShootAtFigure(index, figure);
             return;
         }
-        var armor = _armors.Find(a => a != null && a.FigureType == figure);
+        Armor? armor = null;
+        foreach (var a in _armors)
+            if (a != null && a.FigureType == figure) { armor = a; break; }
         if (armor == null) return;
         _armors.Remove(armor);
+        BreakArmor(armor, figure);
+    }
+
+    // Apart from the message handler: its closure is then made only when a shield breaks, not on every rune
+    // drawn while this enemy listens.
+    private void BreakArmor(Armor armor, FigureType figure)
+    {
         Cast(armor.FigureIcon, armor.FigureIcon?.Transform, null, () =>
         {
             Flash(_hitMaterial, _normalMaterial);
