@@ -41,7 +41,7 @@ namespace Game.Autoplay
             _host = host;
             _hand = new BotHand(seed, people);
             _pace = pace;
-            _pen = new BotPen(host, _hand.Random, 0.7f, 1.3f, pace);
+            _pen = new BotPen(host, _hand.Random, 0.7f, 1.3f, pace) { GiveBack = _hand.GiveBack };
             _finales = new BotFinales(host, _hand, pace);
             if (pace != null)
             {
@@ -245,7 +245,7 @@ namespace Game.Autoplay
                 _pen.Draw(BotSlip.Misdraw(_hand, rune, _onOffer, screen, maxStrokes));
                 return;
             }
-            _pen.Draw(_hand.Draw(rune, screen, maxStrokes, byTheBook));
+            _pen.Draw(_hand.DrawLent(rune, screen, maxStrokes, byTheBook));
         }
 
         // A swipe through the world, not a rune: whatever the panel reads from it is no miss.
