@@ -31,6 +31,8 @@ public sealed partial class Enemy
     }
 
     /// <summary>Registers the runes this enemy accepts now and lays its row out, or kills it when none are left.</summary>
+    [NotCopied] private readonly FigureType[] _armorRune = new FigureType[1];
+
     public void UpdateFigures()
     {
         if (_figureTypes.Count > 0)
@@ -38,10 +40,12 @@ public sealed partial class Enemy
             if (Corvane.remoteConfig.IsDrawAnythingMode) return;
             if (_armors.Count > 0)
             {
-                PlayableRunesModule.SetObjectsRunes(GameObject, [_armors[0].FigureType]);
+                _armorRune[0] = _armors[0].FigureType;
+                PlayableRunesModule.SetObjectsRunes(GameObject, _armorRune, 1);
                 return;
             }
-            PlayableRunesModule.SetObjectsRunes(GameObject, RuneQueue.Accepted(_figureTypes));
+            // The same runes as the queue accepts (only the first while runes queue), copied without a query.
+            PlayableRunesModule.SetObjectsRunes(GameObject, _figureTypes, RuneQueue.IsQueued ? 1 : _figureTypes.Count);
             float offset = 0f;
             FigureIcon? previous = null;
             for (int i = 0; i < _icons.Count; i++)
