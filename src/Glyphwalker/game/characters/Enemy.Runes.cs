@@ -105,8 +105,9 @@ public sealed partial class Enemy
         _figureTypes.RemoveAt(index);
         if (index < _icons.Count) _icons.RemoveAt(index);
 
-        if (figure is FigureType.Circle or FigureType.Wave) Messenger.Send(new ThrowBackEnemiesMessage());
-        else if (figure == FigureType.Slow) Messenger.Send(new SlowEnemiesMessage());
+        // The area runes carry no data: their one kept message is sent.
+        if (figure is FigureType.Circle or FigureType.Wave) Messenger.Send<ThrowBackEnemiesMessage>();
+        else if (figure == FigureType.Slow) Messenger.Send<SlowEnemiesMessage>();
 
         bool lethal = _figureTypes.Count == 0;
         if (lethal)
@@ -115,19 +116,56 @@ public sealed partial class Enemy
             CountKill();
         }
         var prefab = Modules.Prefabs?.GetFigurePrefab(figure)?.FigureIcon;
-        Cast(prefab, Center, icon?.Transform, () =>
+        var hit = _hits.Count > 0 ? _hits.Pop() : new RuneHit();
+        hit.Begin(this, figure, lethal, icon);
+        var hero = Player.Instance;
+        if (hero != null && hero.IsAlive() && prefab != null && Center != null)
+            hero.ShootAt(prefab, Center, hit, static s => ((RuneHit)s).Land(), icon?.Transform, 0f);
+        else hit.Land();
+    }
+
+    private void RuneLanded(FigureType figure, bool lethal, GameObject? icon)
+    {
+        if (lethal)
         {
-            if (lethal)
-            {
-                foreach (var ammo in _ammos) ammo?.Throw();
-                _ammos = [];
-            }
-            _ragdoll?.HitLight(figure, null);
-            Flash(_hitMaterial, _normalMaterial);
-            ShrinkIcon(icon, 0.1f);
-            UpdateFigures();
-            _coinsDropper?.DropCoins();
-        });
+            foreach (var ammo in _ammos) ammo?.Throw();
+            _ammos = [];
+        }
+        _ragdoll?.HitLight(figure, null);
+        Flash(_hitMaterial, _normalMaterial);
+        ShrinkIcon(icon, 0.1f);
+        UpdateFigures();
+        _coinsDropper?.DropCoins();
+    }
+
+    // Runes in flight to this enemy, kept once landed for the next: a cast then makes no closure. One
+    // whose icon is lost on the way is simply dropped.
+    [NotCopied] private readonly Stack<RuneHit> _hits = new();
+
+    private sealed class RuneHit
+    {
+        private Enemy? _enemy;
+        private FigureType _figure;
+        private bool _lethal;
+        private GameObject? _icon;
+
+        public void Begin(Enemy enemy, FigureType figure, bool lethal, GameObject? icon)
+        {
+            _enemy = enemy;
+            _figure = figure;
+            _lethal = lethal;
+            _icon = icon;
+        }
+
+        public void Land()
+        {
+            var enemy = _enemy!;
+            var (figure, lethal, icon) = (_figure, _lethal, _icon);
+            _enemy = null;
+            _icon = null;
+            enemy._hits.Push(this);
+            enemy.RuneLanded(figure, lethal, icon);
+        }
     }
 
     /// <summary>The hero casts the rune at this enemy; without a hero or an icon to cast, the hit lands at once.</summary>
