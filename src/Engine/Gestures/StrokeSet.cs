@@ -9,7 +9,18 @@ public sealed class StrokeSet : IReadOnlyList<Stroke>
 
     public StrokeSet() { }
 
-    public StrokeSet(IEnumerable<Stroke> strokes) { _strokes.AddRange(strokes); }
+    public StrokeSet(IEnumerable<Stroke> strokes)
+    {
+        // Another set is copied straight from its list: no boxed enumerator, one array of the right size.
+        if (strokes is StrokeSet other) CopyFrom(other, 0, other.Count);
+        else _strokes.AddRange(strokes);
+    }
+
+    private void CopyFrom(StrokeSet other, int start, int count)
+    {
+        _strokes.Capacity = count;
+        _strokes.AddRange(System.Runtime.InteropServices.CollectionsMarshal.AsSpan(other._strokes).Slice(start, count));
+    }
 
     public int Count => _strokes.Count;
 
@@ -25,7 +36,9 @@ public sealed class StrokeSet : IReadOnlyList<Stroke>
     public StrokeSet Newest(int count)
     {
         count = Math.Clamp(count, 0, _strokes.Count);
-        return new StrokeSet(_strokes.GetRange(_strokes.Count - count, count));
+        var newest = new StrokeSet();
+        newest.CopyFrom(this, _strokes.Count - count, count);
+        return newest;
     }
 
     /// <summary>The list's own struct enumerator, so a foreach over a set boxes nothing.</summary>

@@ -3,10 +3,13 @@ namespace Engine;
 /// <summary>Base of the waits a routine may yield. Instances hold no state and may be cached and reused.</summary>
 public abstract class YieldInstruction { }
 
-/// <summary>Waits this many seconds of scaled game time (slowed by the time scale, frozen at 0).</summary>
+/// <summary>
+/// Waits this many seconds of scaled game time (slowed by the time scale, frozen at 0). The seconds are
+/// read when the wait is yielded, so a routine that keeps one may give it new seconds before each yield.
+/// </summary>
 public sealed class WaitForSeconds(float seconds) : YieldInstruction
 {
-    public float Seconds { get; } = seconds;
+    public float Seconds { get; set; } = seconds;
 }
 
 /// <summary>Waits this many seconds of real time, whatever the time scale.</summary>

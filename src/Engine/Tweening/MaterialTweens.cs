@@ -10,7 +10,7 @@ namespace Engine.Tweening;
 public static class MaterialTweens
 {
     public static Tweener<Color> ColorTo(this Material material, Color color, float duration) =>
-        Tweens.To(() => material.Color, v => material.Color = v, color, duration, material);
+        Tweens.To(material, static s => ((Material)s).Color, static (s, v) => ((Material)s).Color = v, color, duration, material);
 
     /// <summary>Tweens one named colour property, such as "_EmissionColor".</summary>
     public static Tweener<Color> ColorTo(this Material material, string property, Color color, float duration) =>
@@ -18,5 +18,5 @@ public static class MaterialTweens
 
     /// <summary>Fades the base colour's alpha, leaving red, green and blue alone.</summary>
     public static Tweener<float> FadeTo(this Material material, float alpha, float duration) =>
-        Tweens.To(() => material.Color.A, v => material.Color = material.Color.WithAlpha(v), alpha, duration, material);
+        Tweens.To(material, static s => ((Material)s).Color.A, static (s, v) => { var x = (Material)s; x.Color = x.Color.WithAlpha(v); }, alpha, duration, material);
 }

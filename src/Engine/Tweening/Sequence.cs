@@ -17,8 +17,16 @@ public sealed class Sequence : Tween
         public float Length;
         public Tween? Tween;
         public Action? Callback;
+        public Action<object>? StateCallback;
+        public object? State;
         public int Order;
+
+        public readonly bool IsCallback => Callback != null || StateCallback != null;
     }
+
+    // Timeline order, authored order among equals: a forward pass then meets items as time meets them.
+    private static readonly Comparer<Item> TimelineOrder =
+        Comparer<Item>.Create(static (a, b) => a.Start != b.Start ? a.Start.CompareTo(b.Start) : a.Order.CompareTo(b.Order));
 
     private Item[] _items = new Item[4];
     private int _count;
@@ -68,6 +76,18 @@ public sealed class Sequence : Tween
 
     /// <summary>Runs <paramref name="callback"/> when the timeline reaches its current end.</summary>
     public Sequence AppendCallback(Action callback) => InsertCallback(_duration, callback);
+
+    /// <summary>
+    /// Runs <paramref name="callback"/> with <paramref name="state"/> when the timeline reaches its current
+    /// end: with a static lambda, a callback that needs no closure.
+    /// </summary>
+    public Sequence AppendCallback(object state, Action<object> callback)
+    {
+        if (callback == null) { Log.Error("A sequence was given no callback"); return this; }
+        if (!CanChange()) return this;
+        Add(new Item { Start = _duration, StateCallback = callback, State = state });
+        return this;
+    }
 
     /// <summary>Runs <paramref name="callback"/> at the very start of the timeline.</summary>
     public Sequence PrependCallback(Action callback) => InsertCallback(0f, callback);
@@ -153,8 +173,7 @@ public sealed class Sequence : Tween
     protected override void Startup()
     {
         if (_sorted) return;
-        // Timeline order, authored order among equals: a forward pass then meets items as time meets them.
-        Array.Sort(_items, 0, _count, Comparer<Item>.Create(static (a, b) => a.Start != b.Start ? a.Start.CompareTo(b.Start) : a.Order.CompareTo(b.Order)));
+        Array.Sort(_items, 0, _count, TimelineOrder);
         _sorted = true;
     }
 
@@ -202,9 +221,9 @@ public sealed class Sequence : Tween
             {
                 ref Item item = ref _items[i];
                 if (item.Start > to) break;
-                if (item.Callback != null)
+                if (item.IsCallback)
                 {
-                    if (item.Start > from) { Fire(item.Callback, "sequence"); if (Moved(version)) return false; }
+                    if (item.Start > from) { FireItem(in item); if (Moved(version)) return false; }
                     continue;
                 }
                 if (from > item.Start + item.Length) continue;
@@ -218,9 +237,9 @@ public sealed class Sequence : Tween
             {
                 ref Item item = ref _items[i];
                 if (item.Start >= from) continue;
-                if (item.Callback != null)
+                if (item.IsCallback)
                 {
-                    if (item.Start >= to) { Fire(item.Callback, "sequence"); if (Moved(version)) return false; }
+                    if (item.Start >= to) { FireItem(in item); if (Moved(version)) return false; }
                     continue;
                 }
                 if (to > item.Start + item.Length) continue;
@@ -232,6 +251,12 @@ public sealed class Sequence : Tween
         return true;
     }
 
+    private void FireItem(in Item item)
+    {
+        if (item.Callback != null) Fire(item.Callback, "sequence");
+        else Fire(item.StateCallback!, item.State!, "sequence");
+    }
+
     // A callback that killed, restarted or completed this sequence has taken over its playhead.
     private bool Moved(int version) => !IsActive || _version != version;
 
@@ -241,6 +266,23 @@ public sealed class Sequence : Tween
         if (child.IsTargetDead) { child.Kill(); return false; }
         child.Goto(localTime);
         return true;
+    }
+
+    /// <summary>Hands each nested tween, with <paramref name="state"/>, to <paramref name="visit"/>.</summary>
+    internal void ForEachNested<TState>(TState state, Action<TState, Tween> visit)
+    {
+        for (int i = 0; i < _count; i++)
+            if (_items[i].Tween is { } tween) visit(state, tween);
+    }
+
+    internal override void ResetForReuse()
+    {
+        base.ResetForReuse();
+        Array.Clear(_items, 0, _count);
+        _count = 0;
+        _lastStart = 0f;
+        _playhead = -1f;
+        _sorted = false;
     }
 
     internal override void KillChildren()

@@ -9,14 +9,33 @@ namespace Engine.Tweening;
 /// </summary>
 internal sealed class EulerRotationTweener : Tweener<Vector3>
 {
-    private readonly Action<Quaternion> _setRotation;
-    private readonly RotateMode _mode;
+    private object? _rotationState;
+    private Func<object, Quaternion>? _getRotation;
+    private Action<object, Quaternion>? _setRotation;
+    private RotateMode _mode;
 
-    public EulerRotationTweener(Func<Quaternion> getRotation, Action<Quaternion> setRotation, Vector3 endEuler, float duration, RotateMode mode)
-        : base(() => QuaternionMath.ToEuler(getRotation()), v => setRotation(QuaternionMath.Euler(v)), endEuler, duration, Vector3Math.Instance)
+    internal EulerRotationTweener Init(object state, Func<object, Quaternion> getRotation, Action<object, Quaternion> setRotation, Vector3 endEuler, float duration, RotateMode mode)
     {
+        _rotationState = state;
+        _getRotation = getRotation;
         _setRotation = setRotation;
         _mode = mode;
+        // The angles are read and written through this tweener, which holds the rotation's own accessors.
+        Init(this, static s => ((EulerRotationTweener)s).ReadAngles(), static (s, v) => ((EulerRotationTweener)s).WriteRotation(QuaternionMath.Euler(v)),
+            endEuler, duration, Vector3Math.Instance);
+        return this;
+    }
+
+    private Vector3 ReadAngles() => QuaternionMath.ToEuler(_getRotation!(_rotationState!));
+
+    private void WriteRotation(Quaternion rotation) => _setRotation!(_rotationState!, rotation);
+
+    internal override void ResetForReuse()
+    {
+        base.ResetForReuse();
+        _rotationState = null;
+        _getRotation = null;
+        _setRotation = null;
     }
 
     internal override void Apply(Vector3 start, Vector3 end, float eased)
@@ -24,7 +43,7 @@ internal sealed class EulerRotationTweener : Tweener<Vector3>
         var rotation = _mode == RotateMode.Fast
             ? Quaternion.Normalize(Quaternion.Slerp(QuaternionMath.Euler(start), QuaternionMath.Euler(end), eased))
             : QuaternionMath.Euler(start + (end - start) * eased);
-        _setRotation(rotation);
+        WriteRotation(rotation);
     }
 }
 
@@ -35,22 +54,24 @@ internal sealed class EulerRotationTweener : Tweener<Vector3>
 /// </summary>
 internal sealed class PunchTweener : Tweener<Vector3>
 {
-    private readonly Vector3 _punch;
-    private readonly float[] _points;
+    private Vector3 _punch;
+    private float[] _points = [];
 
-    public PunchTweener(Func<Vector3> getter, Action<Vector3> setter, Vector3 punch, float duration, int vibrato, float elasticity)
-        : base(getter, setter, Vector3.Zero, duration, Vector3Math.Instance)
+    internal PunchTweener Init(object state, Func<object, Vector3> getter, Action<object, Vector3> setter, Vector3 punch, float duration, int vibrato, float elasticity)
     {
+        Init(state, getter, setter, Vector3.Zero, duration, Vector3Math.Instance);
         _punch = punch;
         int swings = 2 * Math.Max(1, vibrato);
         float e = Mathf.Clamp01(elasticity);
         // Offsets (in units of the punch) at the turning points: out, back past the start, out less, …, rest.
-        _points = new float[swings + 2];
+        // A recycled punch of as many swings keeps its array; both ends stay at rest (0).
+        if (_points.Length != swings + 2) _points = new float[swings + 2];
         for (int k = 1; k <= swings; k++)
         {
             float amplitude = 1f - (k - 1f) / swings;
             _points[k] = (k & 1) == 1 ? amplitude : -amplitude * e;
         }
+        return this;
     }
 
     internal override Vector3 Evaluate(Vector3 start, Vector3 end, float eased) =>
@@ -77,25 +98,27 @@ internal sealed class PunchTweener : Tweener<Vector3>
 /// </summary>
 internal sealed class ShakeTweener : Tweener<Vector3>
 {
-    private readonly Vector3 _strength;
-    private readonly int _vibrato;
-    private readonly float _randomness;
-    private readonly bool _fadeOut;
+    private Vector3 _strength;
+    private int _vibrato;
+    private float _randomness;
+    private bool _fadeOut;
     private Vector3[] _points = [Vector3.Zero, Vector3.Zero];
 
-    public ShakeTweener(Func<Vector3> getter, Action<Vector3> setter, float duration, Vector3 strength, int vibrato, float randomness, bool fadeOut)
-        : base(getter, setter, Vector3.Zero, duration, Vector3Math.Instance)
+    internal ShakeTweener Init(object state, Func<object, Vector3> getter, Action<object, Vector3> setter, float duration, Vector3 strength, int vibrato, float randomness, bool fadeOut)
     {
+        Init(state, getter, setter, Vector3.Zero, duration, Vector3Math.Instance);
         _strength = strength;
         _vibrato = Math.Max(1, vibrato);
         _randomness = Math.Clamp(float.IsFinite(randomness) ? randomness : 0f, 0f, 180f);
         _fadeOut = fadeOut;
+        return this;
     }
 
     internal override void OnStarted()
     {
         var random = System?.Random ?? new RandomSource(0);
-        var points = new Vector3[_vibrato + 2];
+        // A recycled shake of as many jolts draws into its old array; both ends stay at rest (0).
+        var points = _points.Length == _vibrato + 2 ? _points : new Vector3[_vibrato + 2];
         var direction = RandomUnit(random);
         for (int k = 1; k <= _vibrato; k++)
         {
@@ -139,14 +162,15 @@ internal sealed class ShakeTweener : Tweener<Vector3>
 /// </summary>
 internal sealed class JumpTweener : Tweener<Vector3>
 {
-    private readonly float _height;
-    private readonly int _jumps;
+    private float _height;
+    private int _jumps;
 
-    public JumpTweener(Func<Vector3> getter, Action<Vector3> setter, Vector3 end, float height, int jumps, float duration)
-        : base(getter, setter, end, duration, Vector3Math.Instance)
+    internal JumpTweener Init(object state, Func<object, Vector3> getter, Action<object, Vector3> setter, Vector3 end, float height, int jumps, float duration)
     {
+        Init(state, getter, setter, end, duration, Vector3Math.Instance);
         _height = float.IsFinite(height) ? height : 0f;
         _jumps = Math.Max(1, jumps);
+        return this;
     }
 
     internal override Vector3 Evaluate(Vector3 start, Vector3 end, float eased)

@@ -28,11 +28,22 @@ public abstract class Tween
     internal bool _autoKill = true;
     internal Action? _onStart, _onUpdate, _onStepComplete, _onComplete, _onKill;
     internal int _joinFrame, _joinFixedStep;
+    internal bool _recyclable;
+    internal int _generation;
 
     private double _time;
     private int _loopIndex;
     private bool _started, _valuesRead, _complete, _active = true, _playing = true;
     internal int _version;
+
+    /// <summary>
+    /// Counts the lives of this tween object: a recyclable tween taken back by its system starts a new
+    /// life with a higher number, so a <see cref="TweenHandle"/> made in an earlier life no longer reaches it.
+    /// </summary>
+    public int Generation => _generation;
+
+    /// <summary>True when this tween goes back to its system's pool once it is killed (see <see cref="TweenSettings.SetRecyclable{T}"/>).</summary>
+    public bool IsRecyclable => _recyclable;
 
     /// <summary>The object this tween belongs to: killed with it when it is a destroyed object or component, and found by <see cref="Tweens.Kill(object, bool)"/>.</summary>
     public object? Target { get; internal set; }
@@ -147,6 +158,46 @@ public abstract class Tween
 
     internal virtual void KillChildren() { }
 
+    /// <summary>
+    /// Ends this life of a killed tween for its system's pool: every setting back to a new tween's, every
+    /// reference let go (targets, callbacks), and a new generation so old handles stop steering it. It
+    /// stays inactive until it is handed out again.
+    /// </summary>
+    internal virtual void ResetForReuse()
+    {
+        _generation++;
+        _version++;
+        System = null;
+        Parent = null;
+        Target = null;
+        _duration = 0f;
+        _delay = 0f;
+        _loops = 1;
+        _loopType = default;
+        _update = default;
+        _ease = default;
+        _overshoot = float.NaN;
+        _period = float.NaN;
+        _curve = null;
+        _easeFunction = null;
+        _relative = false;
+        _autoKill = true;
+        _onStart = _onUpdate = _onStepComplete = _onComplete = _onKill = null;
+        _recyclable = false;
+        _time = 0;
+        _loopIndex = 0;
+        _started = _valuesRead = _complete = false;
+        _active = false;
+        _playing = false;
+    }
+
+    /// <summary>Brings a tween taken from the pool back to life, as a new one would start.</summary>
+    internal void Revive()
+    {
+        _active = true;
+        _playing = true;
+    }
+
     public void Pause() => _playing = false;
 
     public void Play() => _playing = true;
@@ -167,10 +218,10 @@ public abstract class Tween
     }
 
     /// <summary>A routine wait that ends when the tween completes or is killed.</summary>
-    public CustomYieldInstruction WaitForCompletion() => new TweenWait(this, untilKilled: false);
+    public CustomYieldInstruction WaitForCompletion() => new TweenWait(this, _generation, untilKilled: false);
 
     /// <summary>A routine wait that ends when the tween is killed (after completing, with auto-kill).</summary>
-    public CustomYieldInstruction WaitForKill() => new TweenWait(this, untilKilled: true);
+    public CustomYieldInstruction WaitForKill() => new TweenWait(this, _generation, untilKilled: true);
 
     /// <summary>One step of a tween that runs on its own clock.</summary>
     internal void Step(float delta)
@@ -287,6 +338,12 @@ public abstract class Tween
     {
         if (callback == null) return;
         try { callback(); }
+        catch (Exception e) { Log.Exception(e, "Tween " + what + " callback" + Describe() + " failed"); }
+    }
+
+    internal void Fire(Action<object> callback, object state, string what)
+    {
+        try { callback(state); }
         catch (Exception e) { Log.Exception(e, "Tween " + what + " callback" + Describe() + " failed"); }
     }
 

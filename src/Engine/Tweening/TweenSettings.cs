@@ -49,6 +49,19 @@ public static class TweenSettings
         return tween;
     }
 
+    /// <summary>
+    /// Lets the tween's system take it back into its pool once it is killed (by completing with auto-kill,
+    /// by hand or with its target), to be handed out again as a new tween: a tween made and let go every
+    /// few frames then costs no memory. A recyclable sequence takes its nested tweens back with it. Keep
+    /// such a tween past the frame it was made in only as a <see cref="TweenHandle"/>, which stops
+    /// reaching it once it is recycled.
+    /// </summary>
+    public static T SetRecyclable<T>(this T tween, bool recyclable = true) where T : Tween
+    {
+        tween._recyclable = recyclable;
+        return tween;
+    }
+
     /// <summary>Waits <paramref name="seconds"/> (on the tween's own clock) before starting.</summary>
     public static T SetDelay<T>(this T tween, float seconds) where T : Tween
     {

@@ -10,6 +10,7 @@ public sealed class TweenSystem : IUpdateStage, IFixedStage
     private readonly List<Tween> _pending = new();
     private readonly List<Tween> _frameTweens = new();
     private readonly List<Tween> _fixedTweens = new();
+    private readonly Dictionary<Type, Stack<Tween>> _pool = new();
     private int _fixedSteps;
     private bool _needsCompaction;
 
@@ -111,17 +112,18 @@ public sealed class TweenSystem : IUpdateStage, IFixedStage
         {
             var tween = _pending[i];
             if (tween.IsActive && tween.Parent == null) _pending[kept++] = tween;
+            else TakeBack(tween);
         }
         _pending.RemoveRange(kept, _pending.Count - kept);
     }
 
-    private static void CompactList(List<Tween> list, List<Tween> other, TweenUpdate fixedMode, bool movedIsFixed)
+    private void CompactList(List<Tween> list, List<Tween> other, TweenUpdate fixedMode, bool movedIsFixed)
     {
         int kept = 0;
         for (int i = 0; i < list.Count; i++)
         {
             var tween = list[i];
-            if (!tween.IsActive || tween.Parent != null) continue;
+            if (!tween.IsActive || tween.Parent != null) { TakeBack(tween); continue; }
             bool isFixed = tween._update == fixedMode;
             if (isFixed == movedIsFixed) other.Add(tween);
             else list[kept++] = tween;
@@ -201,6 +203,46 @@ public sealed class TweenSystem : IUpdateStage, IFixedStage
     private List<Tween>[] Lists() => _lists ??= [_pending, _frameTweens, _fixedTweens];
 
     private List<Tween>[]? _lists;
+
+    /// <summary>How many recycled tweens wait in the pool to be handed out again.</summary>
+    public int PooledCount
+    {
+        get
+        {
+            int n = 0;
+            foreach (var stack in _pool.Values) n += stack.Count;
+            return n;
+        }
+    }
+
+    /// <summary>A tween of type <typeparamref name="T"/> from the pool, alive and with a new tween's settings, or else a new one.</summary>
+    internal T Rent<T>(Func<T> make) where T : Tween
+    {
+        if (_pool.TryGetValue(typeof(T), out var stack) && stack.TryPop(out var pooled))
+        {
+            pooled.Revive();
+            return (T)pooled;
+        }
+        return make();
+    }
+
+    // A killed tween leaving the lists for good goes back to the pool when it was made recyclable; the
+    // nested tweens of a recyclable sequence go back with it. Nested tweens leave the lists when they are
+    // placed in a sequence and are only taken back through it.
+    private void TakeBack(Tween tween)
+    {
+        if (tween.IsActive || tween.Parent != null || !tween._recyclable) return;
+        Recycle(tween);
+    }
+
+    private void Recycle(Tween tween)
+    {
+        if (tween is Sequence sequence) sequence.ForEachNested(this, static (system, nested) => system.Recycle(nested));
+        var type = tween.GetType();
+        tween.ResetForReuse();
+        if (!_pool.TryGetValue(type, out var stack)) _pool[type] = stack = new Stack<Tween>();
+        stack.Push(tween);
+    }
 
     internal T Register<T>(T tween) where T : Tween
     {

@@ -7,21 +7,69 @@ namespace Engine.Tweening;
 /// </summary>
 public class Tweener<T> : Tween where T : struct
 {
-    private readonly Func<T> _getter;
-    private readonly Action<T> _setter;
-    private readonly ValueMath<T> _math;
+    // The target's value is reached either through a getter and setter of its own, or through a state
+    // object handed to shared (static) ones, which lets a tween be made without a closure.
+    private Func<T>? _getter;
+    private Action<T>? _setter;
+    private object? _state;
+    private Func<object, T>? _stateGetter;
+    private Action<object, T>? _stateSetter;
+    private ValueMath<T> _math = null!;
     private T _endSetting;
     private T _fromSetting;
     private bool _hasFrom;
     private bool _snapping;
 
-    internal Tweener(Func<T> getter, Action<T> setter, T end, float duration, ValueMath<T> math)
+    internal Tweener() { }
+
+    internal Tweener(Func<T> getter, Action<T> setter, T end, float duration, ValueMath<T> math) =>
+        Init(getter, setter, end, duration, math);
+
+    internal Tweener<T> Init(Func<T> getter, Action<T> setter, T end, float duration, ValueMath<T> math)
     {
         _getter = getter;
         _setter = setter;
+        return Init(end, duration, math);
+    }
+
+    internal Tweener<T> Init(object state, Func<object, T> getter, Action<object, T> setter, T end, float duration, ValueMath<T> math)
+    {
+        _state = state;
+        _stateGetter = getter;
+        _stateSetter = setter;
+        return Init(end, duration, math);
+    }
+
+    private Tweener<T> Init(T end, float duration, ValueMath<T> math)
+    {
         _endSetting = end;
         _duration = duration;
         _math = math;
+        return this;
+    }
+
+    internal override void ResetForReuse()
+    {
+        base.ResetForReuse();
+        _getter = null;
+        _setter = null;
+        _state = null;
+        _stateGetter = null;
+        _stateSetter = null;
+        _endSetting = default;
+        _fromSetting = default;
+        _hasFrom = false;
+        _snapping = false;
+        StartValue = default;
+        EndValue = default;
+    }
+
+    private T Read() => _stateGetter != null ? _stateGetter(_state!) : _getter!();
+
+    private void Write(T value)
+    {
+        if (_stateSetter != null) _stateSetter(_state!, value);
+        else _setter!(value);
     }
 
     /// <summary>The value the tween started from (valid once started).</summary>
@@ -37,7 +85,7 @@ public class Tweener<T> : Tween where T : struct
         _hasFrom = true;
         if (applyNow)
         {
-            try { _setter(value); }
+            try { Write(value); }
             catch (Exception e) { Log.Exception(e, "Tween could not apply its start value"); }
         }
         return this;
@@ -60,7 +108,7 @@ public class Tweener<T> : Tween where T : struct
 
     protected sealed override void Startup()
     {
-        StartValue = _hasFrom ? _fromSetting : _getter();
+        StartValue = _hasFrom ? _fromSetting : Read();
         EndValue = _relative ? _math.Add(StartValue, _endSetting) : _endSetting;
         OnStarted();
     }
@@ -83,7 +131,7 @@ public class Tweener<T> : Tween where T : struct
     internal virtual void Apply(T start, T end, float eased)
     {
         T value = Evaluate(start, end, eased);
-        _setter(_snapping ? _math.Snap(value) : value);
+        Write(_snapping ? _math.Snap(value) : value);
     }
 
     /// <summary>The value at eased progress <paramref name="eased"/> of a loop from start to end.</summary>

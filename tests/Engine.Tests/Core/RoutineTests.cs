@@ -46,6 +46,30 @@ public class RoutineTests
         Assert.Single(r.Notes);
     }
 
+    private static IEnumerator Twice(Runner r, WaitForSeconds kept)
+    {
+        kept.Seconds = 0.5f;
+        yield return kept;
+        r.Notes.Add("first@" + r.Engine!.Time.RealTimeSinceStartup.ToString("0.00"));
+        kept.Seconds = 1f;
+        yield return kept;
+        r.Notes.Add("second@" + r.Engine!.Time.RealTimeSinceStartup.ToString("0.00"));
+    }
+
+    [Fact]
+    public void A_kept_scaled_wait_given_new_seconds_waits_the_seconds_it_holds_when_yielded()
+    {
+        using var host = TestKit.Host();
+        var r = host.Engine.CreateObject("r").AddComponent<Runner>();
+        var kept = new WaitForSeconds(5f);
+        r.StartCoroutine(Twice(r, kept));
+        // Changing it while a routine waits on it does not move that wait.
+        host.RunFor(0.25f);
+        kept.Seconds = 10f;
+        host.RunFor(2f);
+        Assert.Equal(["first@0.50", "second@1.50"], r.Notes);
+    }
+
     private static IEnumerator Sequence(Runner r)
     {
         r.Notes.Add("start");

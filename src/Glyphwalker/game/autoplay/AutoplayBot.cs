@@ -41,7 +41,7 @@ namespace Game.Autoplay
             _host = host;
             _hand = new BotHand(seed, people);
             _pace = pace;
-            _pen = new BotPen(host, _hand.Random, 0.7f, 1.3f, pace);
+            _pen = new BotPen(host, _hand.Random, 0.7f, 1.3f, pace) { GiveBack = _hand.GiveBack };
             _finales = new BotFinales(host, _hand, pace);
             if (pace != null)
             {
@@ -201,19 +201,43 @@ namespace Game.Autoplay
         private static void WaitForWorker(DrawPanel panel) => SpinWait.SpinUntil(() => !panel.IsWorkerRunning, TimeSpan.FromSeconds(10));
 
         /// <summary>Of the wanted runes, those the nearest enemy that can be hit now carries (its shield's first).</summary>
-        private static List<FigureType> NearestThreatRunes(List<FigureType> wanted)
+        private List<FigureType> NearestThreatRunes(List<FigureType> wanted)
         {
+            // Plain loops into a kept list: asked whenever the bot is free to draw. The nearest is the first
+            // of the closest, as a stable sort by distance would give.
+            _closest.Clear();
             var hero = Player.Instance;
-            if (hero == null) return [];
-            var nearest = Enemy.ActiveEnemies
-                .Where(e => e.IsAlive() && e.IsPlay && !e.IsDead && !e.IgnoreFigure)
-                .OrderBy(e => Vector3.DistanceSquared(e.HeadPos, hero.Transform.Position))
-                .FirstOrDefault();
-            if (nearest == null) return [];
-            var shield = nearest._armors.FirstOrDefault(a => a.IsAlive() && !a.IsCompleted);
-            var carried = shield != null ? [shield.FigureType] : nearest.FigureTypes.ToList();
-            return wanted.Where(carried.Contains).ToList();
+            if (hero == null) return _closest;
+            var enemies = Enemy.ActiveEnemies;
+            Enemy? nearest = null;
+            float best = float.PositiveInfinity;
+            for (int i = 0; i < enemies.Count; i++)
+            {
+                var e = enemies[i];
+                if (!e.IsAlive() || !e.IsPlay || e.IsDead || e.IgnoreFigure) continue;
+                float d = Vector3.DistanceSquared(e.HeadPos, hero.Transform.Position);
+                if (nearest != null && d >= best) continue;
+                nearest = e;
+                best = d;
+            }
+            if (nearest == null) return _closest;
+            Armor? shield = null;
+            foreach (var a in nearest._armors)
+                if (a.IsAlive() && !a.IsCompleted) { shield = a; break; }
+            foreach (var rune in wanted)
+                if (shield != null ? rune == shield.FigureType : Carries(nearest, rune)) _closest.Add(rune);
+            return _closest;
         }
+
+        private static bool Carries(Enemy enemy, FigureType rune)
+        {
+            var runes = enemy.FigureTypes;
+            for (int i = 0; i < runes.Count; i++)
+                if (runes[i] == rune) return true;
+            return false;
+        }
+
+        private readonly List<FigureType> _closest = new();
 
         /// <summary>Misses are counted per rune: a player whose rune keeps being read as another draws it by the book.</summary>
         private void NoteMiss()
@@ -245,7 +269,7 @@ namespace Game.Autoplay
                 _pen.Draw(BotSlip.Misdraw(_hand, rune, _onOffer, screen, maxStrokes));
                 return;
             }
-            _pen.Draw(_hand.Draw(rune, screen, maxStrokes, byTheBook));
+            _pen.Draw(_hand.DrawLent(rune, screen, maxStrokes, byTheBook));
         }
 
         // A swipe through the world, not a rune: whatever the panel reads from it is no miss.

@@ -33,7 +33,7 @@ namespace Game.Autoplay
         {
             _host = host;
             _hand = hand;
-            _pen = new BotPen(host, hand.Random, 0.8f, 1.2f, pace);
+            _pen = new BotPen(host, hand.Random, 0.8f, 1.2f, pace) { GiveBack = hand.GiveBack };
         }
 
         /// <summary>Taps and strokes made at finales so far.</summary>
@@ -62,7 +62,7 @@ namespace Game.Autoplay
             _thinkLeft = _hand.Random.Range(0.08f, 0.22f);
             if (balloon != null && Corvane.remoteConfig.IsTapTapBalloonMode) Tap();
             else if (dots != null) Trace(dots);
-            else Begin(_hand.Draw(QuickRunes[_hand.Random.Range(0, QuickRunes.Length)], Screen, 1));
+            else Begin(_hand.DrawLent(QuickRunes[_hand.Random.Range(0, QuickRunes.Length)], Screen, 1));
             return true;
         }
 

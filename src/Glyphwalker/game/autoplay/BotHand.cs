@@ -36,43 +36,111 @@ namespace Game.Autoplay
         /// </summary>
         public List<List<Vector2>> Draw(FigureType figure, Vector2 screen, int maxStrokes, bool byTheBook = false)
         {
-            var theirs = byTheBook ? [] : _people?.Of(figure, maxStrokes) ?? [];
-            if (theirs.Count > 0)
-            {
-                PeoplesDrawings++;
-                var drawn = theirs[_random.Range(0, theirs.Count)];
-                return Place(drawn.Select(s => s.ToList()).ToList(), screen, asDrawn: true);
-            }
-            var shape = RuneShapes.For(figure);
-            var drawings = shape.AllDrawings.Where(d => d.Strokes.Count <= maxStrokes).ToArray();
-            if (drawings.Length == 0) drawings = [shape.Drawing];
-            var drawing = drawings[_random.Range(0, drawings.Length)];
-            // Only the horizontal line is read by its direction; its drawings already say which way.
-            bool mayReverse = figure != FigureType.LineHorizontal;
             var strokes = new List<List<Vector2>>();
-            foreach (var stroke in drawing.Strokes)
-            {
-                var points = RoundCorners(stroke.ToList());
-                if (mayReverse && _random.Chance(0.5f)) points.Reverse();
-                strokes.Add(points);
-            }
-            if (mayReverse && strokes.Count > 1 && _random.Chance(0.5f)) strokes.Reverse();
-            return Place(strokes, screen, asDrawn: false);
+            Compose(figure, screen, maxStrokes, byTheBook, strokes, lend: false);
+            return strokes;
         }
 
         /// <summary>
-        /// Sizes and places unit-square strokes on the screen; unless they are a person's own (already as
-        /// unsteady as a hand is), they are also stretched, turned and shaken.
+        /// <see cref="Draw"/> for the bot's own pen, drawing the same strokes without garbage: the stroke
+        /// lists are lent (the pen hands each back through <see cref="GiveBack"/> once it has read it), and
+        /// the list of them is the hand's own, good until the next call.
         /// </summary>
-        private List<List<Vector2>> Place(List<List<Vector2>> strokes, Vector2 screen, bool asDrawn)
+        internal List<List<Vector2>> DrawLent(FigureType figure, Vector2 screen, int maxStrokes, bool byTheBook = false)
+        {
+            _drawn.Clear();
+            Compose(figure, screen, maxStrokes, byTheBook, _drawn, lend: true);
+            return _drawn;
+        }
+
+        /// <summary>Takes back a stroke list lent by <see cref="DrawLent"/>; any other list is left alone.</summary>
+        internal void GiveBack(List<Vector2> stroke)
+        {
+            if (!_lent.Remove(stroke)) return;
+            stroke.Clear();
+            _free.Push(stroke);
+        }
+
+        private readonly List<List<Vector2>> _drawn = new();
+        private readonly List<List<Vector2>> _shaped = new();
+        private readonly Stack<List<Vector2>> _scratch = new();
+        private readonly Stack<List<Vector2>> _free = new();
+        private readonly HashSet<List<Vector2>> _lent = new(ReferenceEqualityComparer.Instance);
+
+        // The random draws come in one fixed order whichever way the lists are found, so a lent drawing
+        // and a new one of the same seed are the same strokes.
+        private void Compose(FigureType figure, Vector2 screen, int maxStrokes, bool byTheBook, List<List<Vector2>> into, bool lend)
+        {
+            int theirs = byTheBook || _people == null ? 0 : _people.CountOf(figure, maxStrokes);
+            if (theirs > 0)
+            {
+                PeoplesDrawings++;
+                var drawn = _people!.NthOf(figure, maxStrokes, _random.Range(0, theirs));
+                PlaceAsDrawn(drawn, screen, into, lend);
+                return;
+            }
+            var shape = RuneShapes.For(figure);
+            int fitting = shape.Drawing.Strokes.Count <= maxStrokes ? 1 : 0;
+            foreach (var variant in shape.Variants)
+                if (variant.Strokes.Count <= maxStrokes) fitting++;
+            int pick = _random.Range(0, Math.Max(1, fitting));
+            var drawing = fitting == 0 ? shape.Drawing : NthFitting(shape, maxStrokes, pick);
+            // Only the horizontal line is read by its direction; its drawings already say which way.
+            bool mayReverse = figure != FigureType.LineHorizontal;
+            _shaped.Clear();
+            foreach (var stroke in drawing.Strokes)
+            {
+                var points = RoundCorners(stroke, Scratch());
+                if (mayReverse && _random.Chance(0.5f)) points.Reverse();
+                _shaped.Add(points);
+            }
+            if (mayReverse && _shaped.Count > 1 && _random.Chance(0.5f)) _shaped.Reverse();
+            Place(_shaped, screen, into, lend);
+            foreach (var used in _shaped)
+            {
+                used.Clear();
+                _scratch.Push(used);
+            }
+            _shaped.Clear();
+        }
+
+        private static RuneDrawing NthFitting(RuneShape shape, int maxStrokes, int n)
+        {
+            if (shape.Drawing.Strokes.Count <= maxStrokes && n-- == 0) return shape.Drawing;
+            foreach (var variant in shape.Variants)
+                if (variant.Strokes.Count <= maxStrokes && n-- == 0) return variant;
+            return shape.Drawing;
+        }
+
+        private List<Vector2> Scratch() => _scratch.Count > 0 ? _scratch.Pop() : new List<Vector2>();
+
+        private List<Vector2> Stroke(bool lend)
+        {
+            if (!lend) return new List<Vector2>();
+            var list = _free.Count > 0 ? _free.Pop() : new List<Vector2>();
+            _lent.Add(list);
+            return list;
+        }
+
+        /// <summary>A person's strokes, sized and placed on the screen as they drew them.</summary>
+        private void PlaceAsDrawn(IReadOnlyList<IReadOnlyList<Vector2>> strokes, Vector2 screen, List<List<Vector2>> into, bool lend)
         {
             float side = MathF.Min(screen.X, screen.Y);
             float size = side * _random.Range(0.38f, 0.62f);
-            if (asDrawn)
+            var corner = Origin(screen, size, size);
+            foreach (var stroke in strokes)
             {
-                var corner = Origin(screen, size, size);
-                return strokes.Select(s => s.Select(p => corner + p * size).ToList()).ToList();
+                var placed = Stroke(lend);
+                foreach (var p in stroke) placed.Add(corner + p * size);
+                into.Add(placed);
             }
+        }
+
+        /// <summary>Sizes and places unit-square strokes on the screen, stretched, turned and shaken.</summary>
+        private void Place(List<List<Vector2>> strokes, Vector2 screen, List<List<Vector2>> into, bool lend)
+        {
+            float side = MathF.Min(screen.X, screen.Y);
+            float size = side * _random.Range(0.38f, 0.62f);
             float aspect = _random.Range(0.9f, 1.1f);
             float angle = _random.Range(-8f, 8f) * MathF.PI / 180f;
             var rotation = Matrix3x2.CreateRotation(angle, new Vector2(0.5f, 0.5f));
@@ -80,10 +148,9 @@ namespace Game.Autoplay
             var origin = Origin(screen, width, size);
             float phase = _random.Range(0f, 10f);
             float wobble = _random.Range(0.003f, 0.009f);
-            var placed = new List<List<Vector2>>();
             foreach (var stroke in strokes)
             {
-                var pixels = new List<Vector2>();
+                var pixels = Stroke(lend);
                 float along = 0f;
                 for (int i = 0; i < stroke.Count; i++)
                 {
@@ -94,9 +161,8 @@ namespace Game.Autoplay
                     var pixel = origin + new Vector2(q.X * width, q.Y * size);
                     pixels.Add(pixel + new Vector2(_random.Range(-1f, 1f), _random.Range(-1f, 1f)));
                 }
-                placed.Add(pixels);
+                into.Add(pixels);
             }
-            return placed;
         }
 
         /// <summary>A top-left corner that keeps a drawing of this size clear of the screen's edges and of the top.</summary>
@@ -104,12 +170,16 @@ namespace Game.Autoplay
             _random.Range(screen.X * 0.08f, MathF.Max(screen.X * 0.08f, screen.X * 0.92f - width)),
             _random.Range(screen.Y * 0.3f, MathF.Max(screen.Y * 0.3f, screen.Y * 0.85f - height)));
 
-        /// <summary>Cuts each corner a little, as a hand that never quite stops does.</summary>
-        private List<Vector2> RoundCorners(List<Vector2> stroke)
+        /// <summary>Cuts each corner a little, as a hand that never quite stops does, into <paramref name="result"/>.</summary>
+        private List<Vector2> RoundCorners(IReadOnlyList<Vector2> stroke, List<Vector2> result)
         {
-            if (stroke.Count < 3) return stroke;
+            if (stroke.Count < 3)
+            {
+                foreach (var p in stroke) result.Add(p);
+                return result;
+            }
             float cut = _random.Range(0.02f, 0.08f);
-            var result = new List<Vector2> { stroke[0] };
+            result.Add(stroke[0]);
             for (int i = 1; i < stroke.Count - 1; i++)
             {
                 result.Add(Vector2.Lerp(stroke[i], stroke[i - 1], cut));

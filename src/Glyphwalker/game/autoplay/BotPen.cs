@@ -39,11 +39,18 @@ namespace Game.Autoplay
         /// <summary>Strokes begun so far.</summary>
         public int Strokes { get; private set; }
 
+        /// <summary>Where a stroke goes once the pen has read it (a lent list back to its hand); none keeps nothing.</summary>
+        public Action<List<Vector2>>? GiveBack { get; set; }
+
         /// <summary>Starts drawing <paramref name="strokes"/> one after the other; nothing happens for none.</summary>
-        public void Draw(IEnumerable<List<Vector2>> strokes)
+        public void Draw(IReadOnlyList<List<Vector2>> strokes)
         {
-            foreach (var stroke in strokes)
+            for (int i = 0; i < strokes.Count; i++)
+            {
+                var stroke = strokes[i];
                 if (stroke.Count > 0) _strokes.Enqueue(stroke);
+                else GiveBack?.Invoke(stroke);
+            }
             if (_strokes.Count == 0 || Drawing) return;
             Drawing = true;
             NextStroke();
@@ -53,7 +60,7 @@ namespace Game.Autoplay
         public void Clear()
         {
             _path.Clear();
-            _strokes.Clear();
+            while (_strokes.Count > 0) GiveBack?.Invoke(_strokes.Dequeue());
             _liftLeft = 0f;
             Drawing = false;
         }
@@ -92,6 +99,7 @@ namespace Game.Autoplay
             if (_pace != null) StrokeTiming.Timed(stroke, _pace.NextSpeed(_random), _host.FrameTime, _path);
             else foreach (var p in VectorUtil.Densify(stroke, AutoplayBot.PixelsPerFrame * _random.Range(_slowest, _fastest))) _path.Enqueue(p);
             if (_path.Count == 0) _path.Enqueue(stroke[0]);
+            GiveBack?.Invoke(stroke);
             _host.Pointer.Press(_path.Dequeue());
             Strokes++;
         }

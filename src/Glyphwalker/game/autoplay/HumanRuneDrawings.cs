@@ -35,6 +35,24 @@ namespace Game.Autoplay
         public IReadOnlyList<IReadOnlyList<IReadOnlyList<Vector2>>> Of(FigureType rune, int maxStrokes) =>
             _byRune.TryGetValue(rune, out var list) ? list.Where(d => d.Count <= maxStrokes).ToList() : [];
 
+        /// <summary>How many drawings of <paramref name="rune"/> take at most <paramref name="maxStrokes"/> strokes.</summary>
+        internal int CountOf(FigureType rune, int maxStrokes)
+        {
+            if (!_byRune.TryGetValue(rune, out var list)) return 0;
+            int count = 0;
+            foreach (var drawing in list)
+                if (drawing.Count <= maxStrokes) count++;
+            return count;
+        }
+
+        /// <summary>The <paramref name="n"/>-th (from 0) of those, in file order, as <see cref="Of"/> would list it.</summary>
+        internal IReadOnlyList<IReadOnlyList<Vector2>> NthOf(FigureType rune, int maxStrokes, int n)
+        {
+            foreach (var drawing in _byRune[rune])
+                if (drawing.Count <= maxStrokes && n-- == 0) return drawing;
+            throw new ArgumentOutOfRangeException(nameof(n));
+        }
+
         /// <summary>
         /// The collected drawings from the shared data folder, found by walking up from
         /// <paramref name="start"/> (the program's folder when not given).

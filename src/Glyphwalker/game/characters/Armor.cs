@@ -38,14 +38,14 @@ public sealed class Armor : Component, IPlayable, ICompletable
             FigureIcon = engine.Instantiate(prefab, _shield.Transform);
             FigureIcon.Transform.SetLocalPositionAndRotation(new Vector3(0f, 0f, -0.15f), Quaternion.Identity);
             FigureIcon.Transform.LocalScale = Vector3.Zero;
-            FigureIcon.Transform.ScaleTo(2f, 0.1f);
+            FigureIcon.Transform.ScaleTo(2f, 0.1f).SetRecyclable();
         }
         else Log.Warning("Armor " + Name + " has no icon for " + _figureType);
         _isShieldShowing = true;
         _shield.SetActive(true);
         var scale = _shield.Transform.LocalScale;
         _shield.Transform.LocalScale = Vector3.Zero;
-        _shield.Transform.ScaleTo(scale, 0.35f);
+        _shield.Transform.ScaleTo(scale, 0.35f).SetRecyclable();
     }
 
     protected override void Update()
@@ -80,7 +80,7 @@ public sealed class Armor : Component, IPlayable, ICompletable
         }
         IsCompleted = true;
         GameObject.SetActive(false);
-        FigureIcon?.Transform.ScaleTo(0f, 0.1f);
+        FigureIcon?.Transform.ScaleTo(0f, 0.1f).SetRecyclable();
         _animator?.SetTrigger("Throw");
         if (_particlesPrefab != null && _particlesPoint != null && Engine is { } engine)
             engine.Instantiate(_particlesPrefab, _particlesPoint.Position, _particlesPoint.Rotation);

@@ -23,7 +23,7 @@ public sealed class Bone : Component, IHitableFlyObject
     public ConfigurableJoint? Joint;
     public float _mass;
 
-    [NotCopied] private Sequence? _jumpSeq;
+    [NotCopied] private TweenHandle _jumpSeq;
 
     protected override void Awake()
     {
@@ -66,14 +66,15 @@ public sealed class Bone : Component, IHitableFlyObject
                 : random.Range(1f, 2f);
             body.AngularVelocity = (side + random.OnUnitSphere * random.Range(0.5f, 1f)) * spin;
         }
-        Tweens.DelayedCall(MassRestoreDelay, () => { if (body.IsAlive()) body.Mass /= factor; }, this);
+        // Recycled, and with the bone as its state, so a body flung apart costs no memory per bone.
+        Tweens.DelayedCall(MassRestoreDelay, this, static s => ((Bone)s).RestoreMass(), this).SetRecyclable();
     }
 
     /// <summary>Throws the body to <paramref name="pos"/> by its pelvis, made so heavy that the other bones cannot hold it back.</summary>
     public void JumpTo(Vector3 pos, float height, Transform? playerTransform)
     {
         if (BoneType != BoneType.Pelvis || Rigidbody == null) return;
-        _jumpSeq?.Kill();
+        _jumpSeq.Kill();
         var body = Rigidbody;
         body.Mass = JumpMass;
         var from = body.Position;
@@ -81,8 +82,18 @@ public sealed class Bone : Component, IHitableFlyObject
         body.Velocity = PhysicsUtil.CalculateLaunchData(from, pos, height).initialVelocity;
         var right = playerTransform?.Right ?? Vector3.UnitX;
         body.AngularVelocity = right + RequireEngine().Random.OnUnitSphere * 0.2f;
-        float mass = _mass > 0f ? _mass : 1f;
-        _jumpSeq = Tweens.DelayedCall(JumpMassRestoreDelay, () => { if (body.IsAlive()) body.Mass = mass; }, this);
+        _jumpSeq = Tweens.DelayedCall(JumpMassRestoreDelay, this, static s => ((Bone)s).RestoreJumpMass(), this).SetRecyclable();
+    }
+
+    // The factor a launch scaled the mass by follows from the bone's kind alone, so undoing it needs no capture.
+    private void RestoreMass()
+    {
+        if (Rigidbody.IsAlive()) Rigidbody!.Mass /= BoneType == BoneType.Pelvis ? HeavyFactor : LightFactor;
+    }
+
+    private void RestoreJumpMass()
+    {
+        if (Rigidbody.IsAlive()) Rigidbody!.Mass = _mass > 0f ? _mass : 1f;
     }
 
     public void Hit(FlyObject flyObject) => flyObject.DestroyIntoParticles();

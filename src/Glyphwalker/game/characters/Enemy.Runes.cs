@@ -31,6 +31,8 @@ public sealed partial class Enemy
     }
 
     /// <summary>Registers the runes this enemy accepts now and lays its row out, or kills it when none are left.</summary>
+    [NotCopied] private readonly FigureType[] _armorRune = new FigureType[1];
+
     public void UpdateFigures()
     {
         if (_figureTypes.Count > 0)
@@ -38,10 +40,12 @@ public sealed partial class Enemy
             if (Corvane.remoteConfig.IsDrawAnythingMode) return;
             if (_armors.Count > 0)
             {
-                PlayableRunesModule.SetObjectsRunes(GameObject, [_armors[0].FigureType]);
+                _armorRune[0] = _armors[0].FigureType;
+                PlayableRunesModule.SetObjectsRunes(GameObject, _armorRune, 1);
                 return;
             }
-            PlayableRunesModule.SetObjectsRunes(GameObject, RuneQueue.Accepted(_figureTypes));
+            // The same runes as the queue accepts (only the first while runes queue), copied without a query.
+            PlayableRunesModule.SetObjectsRunes(GameObject, _figureTypes, RuneQueue.IsQueued ? 1 : _figureTypes.Count);
             float offset = 0f;
             FigureIcon? previous = null;
             for (int i = 0; i < _icons.Count; i++)
@@ -51,9 +55,9 @@ public sealed partial class Enemy
                 figureIcon?.SetActive(i == 0, i);
                 if (i >= 1 && figureIcon != null && previous != null) offset += figureIcon.GetPadding(previous, i) / 2f;
                 if (figureIcon != null) previous = figureIcon;
-                icon?.Transform.LocalMoveTo(Vector3.UnitX * offset, IconMoveTime);
+                icon?.Transform.LocalMoveTo(Vector3.UnitX * offset, IconMoveTime).SetRecyclable();
             }
-            _figuresLine?.LocalMoveXTo(-offset / 2f, LineMoveTime);
+            _figuresLine?.LocalMoveXTo(-offset / 2f, LineMoveTime).SetRecyclable();
             return;
         }
         if (!_isNoRunes) HitHard("Self", ImpactType.Flip, null, 1f);
@@ -72,9 +76,18 @@ public sealed partial class Enemy
             if (index >= 0) ShootAtFigure(index, figure);
             return;
         }
-        var armor = _armors.Find(a => a != null && a.FigureType == figure);
+        Armor? armor = null;
+        foreach (var a in _armors)
+            if (a != null && a.FigureType == figure) { armor = a; break; }
         if (armor == null) return;
         _armors.Remove(armor);
+        BreakArmor(armor, figure);
+    }
+
+    // Apart from the message handler: its closure is then made only when a shield breaks, not on every rune
+    // drawn while this enemy listens.
+    private void BreakArmor(Armor armor, FigureType figure)
+    {
         Cast(armor.FigureIcon, armor.FigureIcon?.Transform, null, () =>
         {
             Flash(_hitMaterial, _normalMaterial);
@@ -92,8 +105,9 @@ public sealed partial class Enemy
         _figureTypes.RemoveAt(index);
         if (index < _icons.Count) _icons.RemoveAt(index);
 
-        if (figure is FigureType.Circle or FigureType.Wave) Messenger.Send(new ThrowBackEnemiesMessage());
-        else if (figure == FigureType.Slow) Messenger.Send(new SlowEnemiesMessage());
+        // The area runes carry no data: their one kept message is sent.
+        if (figure is FigureType.Circle or FigureType.Wave) Messenger.Send<ThrowBackEnemiesMessage>();
+        else if (figure == FigureType.Slow) Messenger.Send<SlowEnemiesMessage>();
 
         bool lethal = _figureTypes.Count == 0;
         if (lethal)
@@ -102,19 +116,56 @@ public sealed partial class Enemy
             CountKill();
         }
         var prefab = Modules.Prefabs?.GetFigurePrefab(figure)?.FigureIcon;
-        Cast(prefab, Center, icon?.Transform, () =>
+        var hit = _hits.Count > 0 ? _hits.Pop() : new RuneHit();
+        hit.Begin(this, figure, lethal, icon);
+        var hero = Player.Instance;
+        if (hero != null && hero.IsAlive() && prefab != null && Center != null)
+            hero.ShootAt(prefab, Center, hit, static s => ((RuneHit)s).Land(), icon?.Transform, 0f);
+        else hit.Land();
+    }
+
+    private void RuneLanded(FigureType figure, bool lethal, GameObject? icon)
+    {
+        if (lethal)
         {
-            if (lethal)
-            {
-                foreach (var ammo in _ammos) ammo?.Throw();
-                _ammos = [];
-            }
-            _ragdoll?.HitLight(figure, null);
-            Flash(_hitMaterial, _normalMaterial);
-            ShrinkIcon(icon, 0.1f);
-            UpdateFigures();
-            _coinsDropper?.DropCoins();
-        });
+            foreach (var ammo in _ammos) ammo?.Throw();
+            _ammos = [];
+        }
+        _ragdoll?.HitLight(figure, null);
+        Flash(_hitMaterial, _normalMaterial);
+        ShrinkIcon(icon, 0.1f);
+        UpdateFigures();
+        _coinsDropper?.DropCoins();
+    }
+
+    // Runes in flight to this enemy, kept once landed for the next: a cast then makes no closure. One
+    // whose icon is lost on the way is simply dropped.
+    [NotCopied] private readonly Stack<RuneHit> _hits = new();
+
+    private sealed class RuneHit
+    {
+        private Enemy? _enemy;
+        private FigureType _figure;
+        private bool _lethal;
+        private GameObject? _icon;
+
+        public void Begin(Enemy enemy, FigureType figure, bool lethal, GameObject? icon)
+        {
+            _enemy = enemy;
+            _figure = figure;
+            _lethal = lethal;
+            _icon = icon;
+        }
+
+        public void Land()
+        {
+            var enemy = _enemy!;
+            var (figure, lethal, icon) = (_figure, _lethal, _icon);
+            _enemy = null;
+            _icon = null;
+            enemy._hits.Push(this);
+            enemy.RuneLanded(figure, lethal, icon);
+        }
     }
 
     /// <summary>The hero casts the rune at this enemy; without a hero or an icon to cast, the hit lands at once.</summary>
@@ -133,7 +184,7 @@ public sealed partial class Enemy
     {
         if (!icon.IsAlive()) return;
         if (icon.GetComponent<Animator>() is { } animator) icon.Engine?.Destroy(animator);
-        icon.Transform.ScaleTo(0f, duration);
+        icon.Transform.ScaleTo(0f, duration).SetRecyclable();
     }
 
     public void OnMessage(ThrowBackEnemiesMessage message)

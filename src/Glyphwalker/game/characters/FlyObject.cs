@@ -58,7 +58,7 @@ public partial class FlyObject : Component
         if (_grown) return;
         _grown = true;
         Transform.LocalScale = Vector3.Zero;
-        Transform.ScaleTo(_templateScale, GrowTime);
+        Transform.ScaleTo(_templateScale, GrowTime).SetRecyclable();
     }
 
     public void SetFigure(FigureType figureType, Transform target)
@@ -75,7 +75,7 @@ public partial class FlyObject : Component
         // The ball spins as it flies; the icon must not, so it lives beside the ball, not under it.
         icon.Transform.SetParent(Transform.Parent, keepWorldPose: true);
         icon.Transform.LocalScale = Vector3.Zero;
-        icon.Transform.ScaleTo(IconScale, IconGrowTime);
+        icon.Transform.ScaleTo(IconScale, IconGrowTime).SetRecyclable();
         _figureIcon = icon.Transform;
         PlaceIcon();
     }

@@ -28,7 +28,10 @@ public sealed class Ragdoll : Component
     public ThrowingBall? _throwingBall;
     public List<Bone> _bones = new();
 
-    [NotCopied] private Tween? _hitPinSeq;
+    [NotCopied] private TweenHandle _hitPinSeq;
+    // What the running push drives; one push runs at a time, so its tween reads these instead of a closure.
+    [NotCopied] private RigidBody? _pushBody;
+    [NotCopied] private Vector3 _pushVelocity, _pushSpin;
     [NotCopied] private bool _isDropping;
     [NotCopied] private Vector3 _lastCenter;
     [NotCopied] private float _settleWait;
@@ -52,37 +55,35 @@ public sealed class Ragdoll : Component
             ApplyForceFromPlayer(PushForce, PushDuration);
             return;
         }
-        _hitPinSeq?.Kill();
+        _hitPinSeq.Kill();
         target ??= _center;
         var random = RequireEngine().Random;
         float w = random.Range(0.2f, 0.7f);
         SetWeights(w);
-        _hitPinSeq = Tweens.Value(w, 1f, random.Range(0.7f, 1f), SetWeights, this);
+        _hitPinSeq = Tweens.Value(w, 1f, random.Range(0.7f, 1f), this, static (s, v) => ((Ragdoll)s).SetWeights(v), this).SetRecyclable();
         if (target != null) Hit(target, 0.5f, 40f, 5f, 15f, 1f);
     }
 
     /// <summary>Drives the spine away from the hero at a constant speed for a while, as the body regains its pose from limp.</summary>
     public void ApplyForceFromPlayer(float force, float actionDuration)
     {
-        _hitPinSeq?.Kill();
+        _hitPinSeq.Kill();
         SetWeights(0f);
         var spine = _bones.Find(b => b != null && b.BoneType == BoneType.MiddleSpine);
         if (spine?.Rigidbody is not { } body)
         {
-            _hitPinSeq = null;
+            _hitPinSeq = default;
             return;
         }
         var direction = Flat(spine.Transform.Position - HeroPosition(spine.Transform.Position));
         var spin = RequireEngine().Random.OnUnitSphere * 360f;
-        _hitPinSeq = Tweens.Value(0f, 1f, actionDuration, w =>
-            {
-                SetWeights(w);
-                if (!body.IsAlive()) return;
-                body.Velocity = direction * force;
-                body.AngularVelocity = spin;
-            }, this)
+        _pushBody = body;
+        _pushVelocity = direction * force;
+        _pushSpin = spin;
+        _hitPinSeq = Tweens.Value(0f, 1f, actionDuration, this, static (s, w) => ((Ragdoll)s).Push(w), this)
             .SetEase(Ease.Linear)
-            .SetUpdate(TweenUpdate.Fixed);
+            .SetUpdate(TweenUpdate.Fixed)
+            .SetRecyclable();
     }
 
     /// <summary>Throws an invisible ball of the given size and mass into <paramref name="target"/> from the hero's side, slightly upward.</summary>
@@ -101,8 +102,8 @@ public sealed class Ragdoll : Component
     /// <summary>Kills the body and, by impact, flings it away from <paramref name="shootPos"/> (the hero when none).</summary>
     public void HitHard(ImpactType impactType, Vector3? shootPos, float force)
     {
-        _hitPinSeq?.Kill();
-        _hitPinSeq = null;
+        _hitPinSeq.Kill();
+        _hitPinSeq = default;
         _ragdollController?.Kill();
         SetWeights(0f);
         var origin = shootPos ?? HeroPosition(Transform.Position);
@@ -178,6 +179,14 @@ public sealed class Ragdoll : Component
     }
 
     private void SetWeights(float w) => _ragdollController?.SetWeights(w);
+
+    private void Push(float w)
+    {
+        SetWeights(w);
+        if (!_pushBody.IsAlive()) return;
+        _pushBody!.Velocity = _pushVelocity;
+        _pushBody.AngularVelocity = _pushSpin;
+    }
 
     /// <summary>The physics has put every simulated bone to sleep: nothing will move it any more.</summary>
     private bool AllBonesAsleep()

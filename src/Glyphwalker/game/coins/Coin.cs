@@ -91,7 +91,52 @@ namespace Game.CoinsDrop
             t.SetParent(null, keepWorldPose: true);
             _startFlyDistance = _minDistanceToTarget = GetTargetDirection().Length();
             _startFlyScale = t.LocalScale;
-            StartCoroutine(StartFlying(RequireEngine().Random.Range(settings.WaitBeforeFly.X, settings.WaitBeforeFly.Y)));
+            float wait = RequireEngine().Random.Range(settings.WaitBeforeFly.X, settings.WaitBeforeFly.Y);
+            // The coin's own kept routine when it is free (a burst sends each coin once), else a new one.
+            _delayedFlight ??= new DelayedFlight(this);
+            StartCoroutine(_delayedFlight.IsWaiting ? StartFlying(wait) : _delayedFlight.Begin(wait));
+        }
+
+        // Each copy makes its own: the template's would steer the template's coin.
+        [NotCopied] private DelayedFlight? _delayedFlight;
+
+        /// <summary><see cref="StartFlying"/> as a kept routine: the wait, then the flight.</summary>
+        private sealed class DelayedFlight(Coin coin) : IEnumerator
+        {
+            private readonly WaitForSeconds _wait = new(0f);
+            private int _step;
+
+            public bool IsWaiting => _step == 1;
+
+            public object? Current { get; private set; }
+
+            public DelayedFlight Begin(float seconds)
+            {
+                _wait.Seconds = seconds;
+                _step = 0;
+                Current = null;
+                return this;
+            }
+
+            public bool MoveNext()
+            {
+                switch (_step)
+                {
+                    case 0:
+                        _step = 1;
+                        Current = _wait;
+                        return true;
+                    case 1:
+                        _step = 2;
+                        Current = null;
+                        coin.SetFlying(true);
+                        return false;
+                    default:
+                        return false;
+                }
+            }
+
+            public void Reset() => Begin(_wait.Seconds);
         }
 
         public IEnumerator StartFlying(float waitBeforeFly)

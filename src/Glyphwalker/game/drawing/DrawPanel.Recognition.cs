@@ -152,12 +152,24 @@ public sealed partial class DrawPanel
     private IEnumerator Co_Match(StrokeSet query, Action<RecognitionResult> done)
     {
         var input = fixedArea ? ToPanelSpace(query) : query;
-        var worker = StartWorker(input, normaliseScale: !fixedArea);
+        var job = StartWorker(input, normaliseScale: !fixedArea);
+        if (job == null)
+        {
+            done(RecognitionResult.Empty);
+            yield break;
+        }
         // Without a window nobody is waiting on the frame, and a result landing on whichever frame
         // the thread pool happens to finish would make a seeded run play differently each time.
-        if (Engine!.Platform.Headless) worker.Wait();
-        while (!worker.IsCompleted) yield return null;
-        done(ResultOf(worker));
+        if (Engine!.Platform.Headless) job.Wait();
+        while (!job.IsDone) yield return null;
+        var result = job.TakeResult(out var error);
+        _jobs.Push(job);
+        if (error != null)
+        {
+            Engine!.Log.Exception(error, "Rune recognition failed");
+            result = RecognitionResult.Empty;
+        }
+        done(result);
     }
 
     private void Accept(RecognitionResult result, StrokeSet held, StrokeSet query, bool atStrokeEnd, bool cast)
@@ -176,25 +188,20 @@ public sealed partial class DrawPanel
         }
     }
 
-    private Task<RecognitionResult> StartWorker(StrokeSet query, bool normaliseScale)
+    // Jobs whose results are back, to be sent again; each is the worker's alone while it runs.
+    [NotCopied] private readonly Stack<RecognitionJob> _jobs = new();
+    [NotCopied] private Action? _workerFinished;
+
+    private RecognitionJob? StartWorker(StrokeSet query, bool normaliseScale)
     {
         // The worker sees only what is handed to it here: no engine runs on its thread, so it must not
         // reach for the game's state (or anything else through the current engine).
         var matcher = recognizer;
-        if (matcher == null) return Task.FromResult(RecognitionResult.Empty);
+        if (matcher == null) return null;
         Interlocked.Increment(ref _runningWorkers);
-        return Task.Run(() =>
-        {
-            try { return matcher.Recognise(query, normaliseScale); }
-            finally { Interlocked.Decrement(ref _runningWorkers); }
-        });
-    }
-
-    private RecognitionResult ResultOf(Task<RecognitionResult> worker)
-    {
-        if (worker.IsCompletedSuccessfully) return worker.Result;
-        Engine!.Log.Exception(worker.Exception?.GetBaseException() ?? new InvalidOperationException("Recognition was cancelled"), "Rune recognition failed");
-        return RecognitionResult.Empty;
+        var job = _jobs.Count > 0 ? _jobs.Pop() : new RecognitionJob();
+        job.Start(matcher, query, normaliseScale, _workerFinished ??= () => Interlocked.Decrement(ref _runningWorkers));
+        return job;
     }
 
     /// <summary>

@@ -73,7 +73,8 @@ public sealed partial class DrawPanel
         Tweens.To(hooks.GetThickness, hooks.SetThickness, fade ? 0f : copy.Thickness, SnapshotFadeTime, copy)
             .SetEase(Ease.OutSine)
             .SetUpdate(TweenUpdate.RealTime)
-            .OnComplete(hooks.AfterThinning);
+            .OnComplete(hooks.AfterThinning)
+            .SetRecyclable();
     }
 
     /// <summary>Brings the newest stroke back for a moment to shake its head: it was read, but nothing here wants that rune.</summary>
@@ -100,7 +101,8 @@ public sealed partial class DrawPanel
         Tweens.To(hooks.GetThickness, hooks.SetThickness, 0f, SnapshotFadeTime, snapshot)
             .SetEase(Ease.OutSine)
             .SetUpdate(TweenUpdate.RealTime)
-            .OnComplete(hooks.Retire);
+            .OnComplete(hooks.Retire)
+            .SetRecyclable();
     }
 
     // A snapshot nobody shows again is hidden and put away for a later stroke, so a long level neither

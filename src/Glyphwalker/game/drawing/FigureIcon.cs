@@ -35,7 +35,7 @@ public sealed class FigureIcon : Component
     public const float DiscGap = 0.08f;
 
     [NotCopied] private bool _isInit;
-    [NotCopied] private Sequence? _scaleSeq;
+    [NotCopied] private TweenHandle _scaleSeq;
 
     public FigureType FigureType => _figureType;
 
@@ -79,9 +79,11 @@ public sealed class FigureIcon : Component
     /// <summary>Scales the icon to <see cref="ScaleMultiplier"/> × <paramref name="value"/> after <paramref name="delay"/> seconds.</summary>
     public void DoScale(float value, float delay)
     {
-        _scaleSeq?.Kill();
+        _scaleSeq.Kill();
+        // Recycled: a row is laid out again on every rune that lands.
         _scaleSeq = Tweens.Sequence(this)
             .AppendInterval(delay)
-            .Append(Transform.ScaleTo(ScaleMultiplier * value, ScaleTime));
+            .Append(Transform.ScaleTo(ScaleMultiplier * value, ScaleTime))
+            .SetRecyclable();
     }
 }

@@ -14,8 +14,25 @@ public sealed class PlayableRunes
 
     public void SetObjectsRunes(GameObject owner, IEnumerable<FigureType> runes)
     {
-        _byOwner[owner] = runes.ToList();
+        var list = ListOf(owner);
+        list.AddRange(runes);
         _stale = true;
+    }
+
+    /// <summary>As <see cref="SetObjectsRunes(GameObject, IEnumerable{FigureType})"/> for the first <paramref name="count"/> runes of a list, copied without an enumerator.</summary>
+    public void SetObjectsRunes(GameObject owner, IReadOnlyList<FigureType> runes, int count)
+    {
+        var list = ListOf(owner);
+        for (int i = 0; i < count && i < runes.Count; i++) list.Add(runes[i]);
+        _stale = true;
+    }
+
+    // An owner that sets its runes again keeps its list (and its place in the registration order).
+    private List<FigureType> ListOf(GameObject owner)
+    {
+        if (_byOwner.TryGetValue(owner, out var list)) list.Clear();
+        else _byOwner[owner] = list = new List<FigureType>();
+        return list;
     }
 
     public void ClearObjectsRunes(GameObject owner) => _stale |= _byOwner.Remove(owner);

@@ -14,6 +14,9 @@ public static class PlayableRunesModule
 
     public static void SetObjectsRunes(GameObject owner, IEnumerable<FigureType> runes) => Runes.SetObjectsRunes(owner, runes);
 
+    /// <inheritdoc cref="PlayableRunes.SetObjectsRunes(GameObject, IReadOnlyList{FigureType}, int)"/>
+    public static void SetObjectsRunes(GameObject owner, IReadOnlyList<FigureType> runes, int count) => Runes.SetObjectsRunes(owner, runes, count);
+
     public static void ClearObjectsRunes(GameObject owner) => Runes.ClearObjectsRunes(owner);
 
     public static List<FigureType> GetPlayableRunes() => Runes.GetPlayableRunes();

@@ -39,11 +39,20 @@ public sealed class PrefabsModule : BaseMonoModule
 
     public TransmutatedEnemiesSettings? TransmutatedEnemiesSettings;
 
-    public FigurePrefab? GetFigurePrefab(FigureType figureType) =>
-        Array.Find(_figurePrefabs, p => p != null && p._figureType == figureType);
+    // Plain loops: a search through a predicate would make a closure over the rune on every cast.
+    public FigurePrefab? GetFigurePrefab(FigureType figureType)
+    {
+        foreach (var p in _figurePrefabs)
+            if (p != null && p._figureType == figureType) return p;
+        return null;
+    }
 
-    public FigureShortcutPrefab? GetFigureShortcutPrefab(FigureType figureType) =>
-        Array.Find(_figureShortcutPrefabs, p => p != null && p._figureType == figureType);
+    public FigureShortcutPrefab? GetFigureShortcutPrefab(FigureType figureType)
+    {
+        foreach (var p in _figureShortcutPrefabs)
+            if (p != null && p._figureType == figureType) return p;
+        return null;
+    }
 
     /// <summary>The enemy look the player picked, or null when the choice names none.</summary>
     public GameObject? GetTransmutatedEnemy()

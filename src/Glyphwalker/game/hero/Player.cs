@@ -96,7 +96,17 @@ public sealed class Player : Component, IHitableFlyObject, IMessageListener<Leve
     /// time, following the target as it moves, and runs <paramref name="callback"/> on arrival. A target
     /// destroyed during the flight gets no callback: the icon lands where the target was last seen.
     /// </summary>
-    public GameObject ShootAt(GameObject iconPrefab, Transform targetPos, Action? callback = null, Transform? targetRotScale = null, float offset = 0f)
+    public GameObject ShootAt(GameObject iconPrefab, Transform targetPos, Action? callback = null, Transform? targetRotScale = null, float offset = 0f) =>
+        Cast(iconPrefab, targetPos, callback, null, null, targetRotScale, offset);
+
+    /// <summary>
+    /// <see cref="ShootAt(GameObject, Transform, Action?, Transform?, float)"/> with an arrival that takes
+    /// <paramref name="state"/>: with a static lambda, a cast that makes no closure.
+    /// </summary>
+    public GameObject ShootAt(GameObject iconPrefab, Transform targetPos, object state, Action<object> callback, Transform? targetRotScale = null, float offset = 0f) =>
+        Cast(iconPrefab, targetPos, null, state, callback, targetRotScale, offset);
+
+    private GameObject Cast(GameObject iconPrefab, Transform targetPos, Action? callback, object? state, Action<object>? stateCallback, Transform? targetRotScale, float offset)
     {
         var rotScale = targetRotScale ?? targetPos;
         var engine = Live;
@@ -106,37 +116,18 @@ public sealed class Player : Component, IHitableFlyObject, IMessageListener<Leve
         if (iconPrefab.Name.StartsWith("FigureWave icon", StringComparison.Ordinal) || iconPrefab.Name.StartsWith("FigureCircle icon", StringComparison.Ordinal))
             CreateWaveEffect();
 
-        var p0 = Transform.Position;
-        var r0 = Transform.Rotation;
-        var s0 = Transform.LocalScale;
-        var lastPosition = targetPos.Position;
-        var lastRotation = rotScale.Rotation;
-        var lastScale = rotScale.LossyScale;
-        var flight = Tweens.Value(0f, 1f, CastDuration, t =>
-        {
-            if (targetPos.IsAlive()) lastPosition = targetPos.Position;
-            if (rotScale.IsAlive())
-            {
-                lastRotation = rotScale.Rotation;
-                lastScale = rotScale.LossyScale;
-            }
-            var away = p0 - lastPosition;
-            var n = away.LengthSquared() > 0f ? Vector3.Normalize(away) : Vector3.Zero;
-            icon.Transform.Position = Vector3.Lerp(p0, lastPosition, t) - n * offset;
-            icon.Transform.Rotation = Quaternion.Normalize(Quaternion.Lerp(r0, lastRotation, t));
-            icon.Transform.LocalScale = Vector3.Lerp(s0, lastScale, t);
-        }, icon);
-        Tweens.Sequence(icon).Append(flight).AppendCallback(() =>
-        {
-            icon.SetActive(false);
-            if (_shotFX != null && engine.Instantiate(_shotFX, icon.Transform.Position, icon.Transform.Rotation) is { } shot)
-                shot.Transform.LocalScale = lastScale;
-            engine.Platform.Haptic(HapticPulse.LightImpact);
-            GameSounds.PlayAt(SoundCue.CastImpact, icon.Transform.Position);
-            if (callback != null && targetPos.IsAlive()) callback();
-        }).SetUpdate(TweenUpdate.RealTime);
+        var flight = _flights.Count > 0 ? _flights.Pop() : new CastFlight();
+        flight.Begin(this, engine, icon, targetPos, rotScale, offset, callback, state, stateCallback);
+        var move = Tweens.Value(0f, 1f, CastDuration, flight, static (s, t) => ((CastFlight)s).Move(t), icon);
+        Tweens.Sequence(icon).Append(move).AppendCallback(flight, static s => ((CastFlight)s).Land())
+            .SetUpdate(TweenUpdate.RealTime).SetRecyclable();
         return icon;
     }
+
+    // Flights that have landed, to be sent again; one whose icon is destroyed on the way is simply dropped.
+    [NotCopied] private readonly Stack<CastFlight> _flights = new();
+
+    internal void ReturnFlight(CastFlight flight) => _flights.Push(flight);
 
     private GameEngine Live => Engine ?? throw new InvalidOperationException("The hero is not in a running scene");
 }

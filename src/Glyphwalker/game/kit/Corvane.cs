@@ -1,4 +1,5 @@
 using System.Collections;
+using System.Text;
 using System.Text.Json;
 using CorvaneSpace;
 using Engine;
@@ -270,6 +271,7 @@ public static class Corvane
         bool wasStarted = kit.LevelStarted;
         bool startedDuringInterval = kit.LevelStarted;
         var rates = new List<int>();
+        var list = new StringBuilder();
         kit.FramesCountFPS = 0;
         while (true)
         {
@@ -284,9 +286,16 @@ public static class Corvane
             bool changed = kit.LevelStarted != wasStarted;
             if (changed || sendTimer >= 20)
             {
-                string list = "[" + string.Join(",", rates) + "]";
-                if (startedDuringInterval) SendEvent(kit, "ping", kit.SavedSettings.level, kit.SavedSettings.stage, "", list);
-                else SendEvent(kit, "ping", 0, 0, "", list);
+                // Written number by number into a kept builder; joining would make a text of each.
+                list.Clear().Append('[');
+                for (int i = 0; i < rates.Count; i++)
+                {
+                    if (i > 0) list.Append(',');
+                    list.Append(rates[i]);
+                }
+                string fpsList = list.Append(']').ToString();
+                if (startedDuringInterval) SendEvent(kit, "ping", kit.SavedSettings.level, kit.SavedSettings.stage, "", fpsList);
+                else SendEvent(kit, "ping", 0, 0, "", fpsList);
                 rates.Clear();
                 sendTimer = 0;
                 startedDuringInterval = kit.LevelStarted;

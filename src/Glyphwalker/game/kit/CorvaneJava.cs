@@ -1,3 +1,4 @@
+using System.Buffers;
 using System.Globalization;
 using System.Text.Json;
 using Engine;
@@ -9,7 +10,7 @@ namespace com.Corvane;
 /// "analytics.jsonl" in the data folder; the set-up calls are recorded there too, without the
 /// credentials they carry (those stay in memory only).
 /// </summary>
-public sealed class CorvaneJava
+public sealed class CorvaneJava : IDisposable
 {
     public const string FileName = "analytics.jsonl";
 
@@ -37,44 +38,45 @@ public sealed class CorvaneJava
     {
         InitCalls++;
         HasToken = !string.IsNullOrEmpty(appToken);
-        Append(writer =>
-        {
-            writer.WriteString("call", "Init");
-            writer.WriteString("gameId", gameId);
-            writer.WriteBoolean("tokenPresent", HasToken);
-        });
+        var writer = BeginLine();
+        writer.WriteString("call", "Init");
+        writer.WriteString("gameId", gameId);
+        writer.WriteBoolean("tokenPresent", HasToken);
+        EndLine();
     }
 
     public void SendEvent(string eventName, int level, int stage, string context, string appVersion, string device,
         string deviceId, string deviceIDFA, string deviceOS, string fps)
     {
-        Append(writer =>
-        {
-            // Every text is bounded here too, so no source can make one event large.
-            writer.WriteString("event", KitText.Bounded(eventName));
-            writer.WriteNumber("level", level);
-            writer.WriteNumber("stage", stage);
-            writer.WriteString("context", KitText.Bounded(context, LongTextLength));
-            writer.WriteString("appVersion", KitText.Bounded(appVersion));
-            writer.WriteString("device", KitText.Bounded(device));
-            writer.WriteString("deviceId", KitText.Bounded(deviceId));
-            writer.WriteString("advertisingId", KitText.Bounded(deviceIDFA));
-            writer.WriteString("os", KitText.Bounded(deviceOS));
-            writer.WriteString("fps", KitText.Bounded(fps, LongTextLength));
-        });
+        var writer = BeginLine();
+        // Every text is bounded here too, so no source can make one event large.
+        writer.WriteString("event", KitText.Bounded(eventName));
+        writer.WriteNumber("level", level);
+        writer.WriteNumber("stage", stage);
+        writer.WriteString("context", KitText.Bounded(context, LongTextLength));
+        writer.WriteString("appVersion", KitText.Bounded(appVersion));
+        writer.WriteString("device", KitText.Bounded(device));
+        writer.WriteString("deviceId", KitText.Bounded(deviceId));
+        writer.WriteString("advertisingId", KitText.Bounded(deviceIDFA));
+        writer.WriteString("os", KitText.Bounded(deviceOS));
+        writer.WriteString("fps", KitText.Bounded(fps, LongTextLength));
+        EndLine();
     }
 
-    public void initializeFB() => Append(writer => writer.WriteString("call", "initializeFB"));
+    public void initializeFB()
+    {
+        BeginLine().WriteString("call", "initializeFB");
+        EndLine();
+    }
 
     public void initializeGameAnalytics(string key, string secret, string version)
     {
         _ = key;
         _ = secret;
-        Append(writer =>
-        {
-            writer.WriteString("call", "initializeGameAnalytics");
-            writer.WriteString("version", version);
-        });
+        var writer = BeginLine();
+        writer.WriteString("call", "initializeGameAnalytics");
+        writer.WriteString("version", version);
+        EndLine();
     }
 
     /// <summary>
@@ -94,23 +96,42 @@ public sealed class CorvaneJava
             File.Move(_path, _path + ".1", overwrite: true);
     }
 
-    private void Append(Action<Utf8JsonWriter> fill)
+    // One buffer and one writer for every line: an event every few seconds makes no garbage.
+    private readonly ArrayBufferWriter<byte> _line = new(512);
+    private Utf8JsonWriter? _writer;
+
+    /// <summary>Lets go of the line writer; a later event makes a new one.</summary>
+    public void Dispose()
     {
+        _writer?.Dispose();
+        _writer = null;
+    }
+
+    private Utf8JsonWriter BeginLine()
+    {
+        _line.ResetWrittenCount();
+        if (_writer == null) _writer = new Utf8JsonWriter(_line);
+        else _writer.Reset(_line);
+        _writer.WriteStartObject();
+        return _writer;
+    }
+
+    private void EndLine()
+    {
+        var writer = _writer!;
+        Span<char> utc = stackalloc char[40];
+        DateTime.UtcNow.TryFormat(utc, out int length, "O", CultureInfo.InvariantCulture);
+        writer.WriteString("utc", utc[..length]);
+        writer.WriteEndObject();
+        writer.Flush();
+        _line.GetSpan(1)[0] = (byte)'\n';
+        _line.Advance(1);
         try
         {
             Directory.CreateDirectory(Path.GetDirectoryName(_path)!);
-            using var buffer = new MemoryStream();
-            using (var writer = new Utf8JsonWriter(buffer))
-            {
-                writer.WriteStartObject();
-                fill(writer);
-                writer.WriteString("utc", DateTime.UtcNow.ToString("O", CultureInfo.InvariantCulture));
-                writer.WriteEndObject();
-            }
-            buffer.WriteByte((byte)'\n');
             ClearWay();
-            using var file = new FileStream(_path, FileMode.Append, FileAccess.Write, FileShare.Read);
-            file.Write(buffer.GetBuffer(), 0, (int)buffer.Length);
+            using var file = File.OpenHandle(_path, FileMode.Append, FileAccess.Write, FileShare.Read);
+            RandomAccess.Write(file, _line.WrittenSpan, RandomAccess.GetLength(file));
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {

@@ -6,7 +6,15 @@ internal static class KitText
     public static string Bounded(string? text, int maxLength = MaxLength)
     {
         if (string.IsNullOrEmpty(text)) return "";
-        if (text.Length <= maxLength && !text.Any(char.IsControl)) return text;
+        if (text.Length <= maxLength && !HasControl(text)) return text;
         return new string(text.Where(c => !char.IsControl(c)).Take(maxLength).ToArray());
+    }
+
+    // A plain loop: the texts of every event pass through here, and a query over them would box an enumerator.
+    private static bool HasControl(string text)
+    {
+        foreach (char c in text)
+            if (char.IsControl(c)) return true;
+        return false;
     }
 }

@@ -18,7 +18,9 @@ public sealed class TutorTextAnimator : BaseMonoController
     private const float EDGE_ROOM = 0.94f;
 
     public Text? _tutorText;
-    [NotCopied] private Tween? _tutorTextSequence;
+    // Each show, hop and hide is a recycled sequence: the hint hops for as long as it shows, and shows and
+    // hides again with every rune the tutorial asks for.
+    [NotCopied] private TweenHandle _tutorTextSequence;
     [NotCopied] private Color? _outline;
     [NotCopied] private Color? _shadow;
 
@@ -43,7 +45,8 @@ public sealed class TutorTextAnimator : BaseMonoController
             })
             .Append(t.ScaleTo(Vector3.One, APPEAR))
             .Join(text.FadeTo(1f, APPEAR))
-            .OnComplete(TutorJump);
+            .OnComplete(TutorJump)
+            .SetRecyclable();
     }
 
     public void TutorJump()
@@ -58,7 +61,8 @@ public sealed class TutorTextAnimator : BaseMonoController
             .Append(t.ScaleTo(new Vector3(1.1f, 0.9f, 1f), STEP))
             .Append(t.ScaleTo(Vector3.One, STEP))
             .AppendInterval(HOLD)
-            .SetLoops(-1);
+            .SetLoops(-1)
+            .SetRecyclable();
     }
 
     public void HideTutorText()
@@ -76,7 +80,8 @@ public sealed class TutorTextAnimator : BaseMonoController
             {
                 text.OutlineColor = outline.WithAlpha(outline.A * a);
                 text.ShadowColor = shadow.WithAlpha(shadow.A * a);
-            }, text));
+            }, text))
+            .SetRecyclable();
     }
 
     // The outline and shadow as built, taken before the first fade touches them.
@@ -106,7 +111,7 @@ public sealed class TutorTextAnimator : BaseMonoController
 
     private void Stop()
     {
-        _tutorTextSequence?.Kill();
-        _tutorTextSequence = null;
+        _tutorTextSequence.Kill();
+        _tutorTextSequence = default;
     }
 }

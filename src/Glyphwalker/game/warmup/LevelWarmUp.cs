@@ -29,6 +29,13 @@ public static class LevelWarmUp
     /// <summary>Casts prepared for beyond the level's enemy runes (signposts, gates, finales and chests cast too).</summary>
     public const int SpareCasts = 8;
 
+    /// <summary>
+    /// Copies of each enemy rune's icon made beyond the enemies' own row icons and casts: gates, spawners
+    /// and signs of the same rune show and cast it too, and would otherwise leave the last enemies to copy
+    /// their row icons in play.
+    /// </summary>
+    public const int SpareIconsPerRune = 6;
+
     /// <summary>Knocks a ragdoll can take per rune it carries: the rune's own hit and a throw-back.</summary>
     public const int KnocksPerRune = 2;
 
@@ -94,6 +101,7 @@ public static class LevelWarmUp
             Add(wanted, template, count);
             runes += Want(wanted, prefabs, template, count);
         }
+        foreach (var icon in IconsOf(wanted, prefabs)) Add(wanted, icon, SpareIconsPerRune);
         if (Player.Instance is { } hero)
         {
             int casts = runes + SpareCasts;
@@ -123,6 +131,16 @@ public static class LevelWarmUp
         foreach (var armor in enemy._armors)
             if (armor?._particlesPrefab is { } splinters) Add(wanted, splinters, times);
         return runes;
+    }
+
+    // The rune icon templates among what is wanted so far, in a fixed order (the rune list's).
+    private static List<GameObject> IconsOf(Dictionary<object, int> wanted, PrefabsModule? prefabs)
+    {
+        var icons = new List<GameObject>();
+        if (prefabs == null) return icons;
+        foreach (var figure in prefabs._figurePrefabs)
+            if (figure?.FigureIcon is { } icon && wanted.ContainsKey(icon) && !icons.Contains(icon)) icons.Add(icon);
+        return icons;
     }
 
     private static void Add(Dictionary<object, int> wanted, object template, int count) =>
