@@ -12,6 +12,10 @@ public sealed class RoutineScheduler
 {
     private readonly GameEngine _engine;
     private readonly List<Coroutine> _routines = new();
+
+    // Routines made for yielded iterators, swept out once done: a routine that waits on a nested one
+    // in every pass (an enemy's walk, a stroke's reading) would otherwise leave one behind each time.
+    private readonly Stack<Coroutine> _spareNested = new();
     private bool _hasFinished;
 
     internal RoutineScheduler(GameEngine engine) { _engine = engine; }
@@ -120,6 +124,8 @@ public sealed class RoutineScheduler
 
     private void SetWait(Coroutine r, object? yielded)
     {
+        // A routine waits on its nested one until that is done, so the old link is spent by now.
+        r.NestedChild = null;
         r.Condition = null;
         r.Custom = null;
         r.Awaited = null;
@@ -155,7 +161,7 @@ public sealed class RoutineScheduler
                 AwaitRoutine(r, other);
                 break;
             case IEnumerator nested:
-                var child = new Coroutine(r.Owner, nested);
+                var child = _spareNested.TryPop(out var spare) ? spare.Reuse(r.Owner, nested) : new Coroutine(r.Owner, nested) { Reusable = true };
                 r.NestedChild = child;
                 _routines.Add(child);
                 ActiveCount++;
@@ -183,11 +189,15 @@ public sealed class RoutineScheduler
         ActiveCount--;
         _hasFinished = true;
         if (r.NestedChild is { IsDone: false } child) Finish(child, resumeWaiter: false);
+        r.NestedChild = null;
         var waiter = r.Waiter;
         r.Waiter = null;
         if (waiter == null || waiter.IsDone || waiter.Awaited != r) return;
+        bool nested = waiter.NestedChild == r;
+        // The waiter must not keep a link to a routine that may soon carry someone else's iterator.
+        if (nested) waiter.NestedChild = null;
         if (resumeWaiter && waiter.Owner.IsActiveOrRunnable()) Advance(waiter);
-        else if (!resumeWaiter && waiter.NestedChild == r) Finish(waiter, resumeWaiter: false);
+        else if (!resumeWaiter && nested) Finish(waiter, resumeWaiter: false);
         else waiter.Kind = Coroutine.WaitKind.NextFrame;
     }
 
@@ -196,6 +206,12 @@ public sealed class RoutineScheduler
 
     private void Compact()
     {
+        foreach (var r in _routines)
+        {
+            if (!r.IsDone || !r.Reusable) continue;
+            r.Release();
+            _spareNested.Push(r);
+        }
         _routines.RemoveAll(static r => r.IsDone);
         _hasFinished = false;
     }

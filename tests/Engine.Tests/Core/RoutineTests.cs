@@ -150,4 +150,42 @@ public class RoutineTests
         Assert.Contains(log.Messages(LogLevel.Error), m => m.Contains("bad routine") && m.Contains("'c'"));
         Assert.Equal(0, host.Engine.Routines.ActiveCount);
     }
+
+    private static IEnumerator Frames(Runner r, string label, int frames)
+    {
+        for (int i = 0; i < frames; i++) yield return null;
+        r.Notes.Add(label);
+    }
+
+    private static IEnumerator NestsThenIdles(Runner r, int nested)
+    {
+        for (int i = 0; i < nested; i++) yield return Frames(r, "inner" + i, 1);
+        while (true) yield return null;
+    }
+
+    private static IEnumerator NestsOnce(Runner r, int frames)
+    {
+        yield return Frames(r, "late inner", frames);
+        r.Notes.Add("late outer");
+    }
+
+    [Fact]
+    public void Nested_iterators_run_in_turn_and_stopping_an_old_waiter_leaves_a_later_nested_routine_alone()
+    {
+        // The routine objects of finished nested iterators are used again; a waiter that once held one
+        // must not reach the routine it now carries for somebody else.
+        using var host = TestKit.Host();
+        var a = host.Engine.CreateObject("a").AddComponent<Runner>();
+        var b = host.Engine.CreateObject("b").AddComponent<Runner>();
+        var old = a.StartCoroutine(NestsThenIdles(a, 3));
+        host.Run(6);
+        Assert.Equal(["inner0", "inner1", "inner2"], a.Notes);
+        var late = b.StartCoroutine(NestsOnce(b, 4));
+        host.Step();
+        a.StopCoroutine(old);
+        host.Run(6);
+        Assert.Equal(["late inner", "late outer"], b.Notes);
+        Assert.True(late.IsDone);
+        Assert.Equal(0, host.Engine.Routines.ActiveCount);
+    }
 }

@@ -38,7 +38,12 @@ public sealed partial class DrawPanel
     /// <summary>True while a worker thread is still matching strokes.</summary>
     public bool IsWorkerRunning => Volatile.Read(ref _runningWorkers) > 0;
 
-    private IEnumerator Co_EndStroke(System.Numerics.Vector2 releasePosition)
+    /// <summary>
+    /// Closes the stroke: adds the release point, thins the held lines, snapshots the finished one, and
+    /// says whether it is to be read. Runs right in the release, so a stroke's end starts one routine
+    /// (the reading) rather than a second one around it.
+    /// </summary>
+    private bool EndStroke(System.Numerics.Vector2 releasePosition)
     {
         if (data.Count > 0 && DrawnPoints.IsDrawable(releasePosition)) data[^1].Points.Add(releasePosition);
         UpdateLines();
@@ -64,11 +69,9 @@ public sealed partial class DrawPanel
             data.RemoveAt(data.Count - 1);
             UpdateLines();
             shared.CurrentLineLength = 0f;
-            yield break;
+            return false;
         }
-
-        if (!shared.RecognizeFigure) yield break;
-        yield return Co_Recognize(atStrokeEnd: true);
+        return shared.RecognizeFigure;
     }
 
     /// <summary>
@@ -88,13 +91,16 @@ public sealed partial class DrawPanel
         if (atStrokeEnd && held.Count > 0 && _cast is { } cast && TakesMoreStrokes(cast.Figure, cast.Strokes.Count))
         {
             var newest = held.Newest(1);
-            var whole = new StrokeSet(cast.Strokes.Append(newest[0]));
-            RecognitionResult together = default, alone = default;
-            yield return Co_Match(whole, r => together = r);
+            var whole = new StrokeSet(cast.Strokes);
+            whole.Add(newest[0]);
+            var job = BeginMatch(whole);
+            while (job is { IsDone: false }) yield return null;
+            var together = EndMatch(job);
             if (IsAccepted(together, cast.Figure))
             {
-                yield return Co_Match(newest, r => alone = r);
-                if (!IsAccepted(alone, cast.Figure))
+                job = BeginMatch(newest);
+                while (job is { IsDone: false }) yield return null;
+                if (!IsAccepted(EndMatch(job), cast.Figure))
                 {
                     // The last stroke of the rune already cast: used up with it, and nothing more is sent.
                     _cast = null;
@@ -120,8 +126,9 @@ public sealed partial class DrawPanel
                 yield break;
             }
             var query = held.Newest(n);
-            RecognitionResult result = default;
-            yield return Co_Match(query, r => result = r);
+            var matching = BeginMatch(query);
+            while (matching is { IsDone: false }) yield return null;
+            var result = EndMatch(matching);
 
             bool accepted = result.HasPattern && result.Score >= (atStrokeEnd ? scoreToAccept : 0f);
             bool wanted = accepted && FigureNames.TryParse(result.Id, out var figure) && IsWanted(figure);
@@ -131,7 +138,7 @@ public sealed partial class DrawPanel
                 unwanted ??= (result, query);
                 // The smallest reading stands when nothing bigger was read, or when every stroke of the
                 // bigger one is a rune by itself: two circles nobody wants are two circles, not an 8.
-                bool smallestStands = unwanted.Value.Query == query || unwanted.Value.Query.All(_runeAlone.Contains);
+                bool smallestStands = unwanted.Value.Query == query || AllReadAlone(unwanted.Value.Query);
                 if (n > MinLines || !smallestStands) accepted = false;
             }
             if (accepted)
@@ -148,20 +155,32 @@ public sealed partial class DrawPanel
     private bool IsAccepted(RecognitionResult result, FigureType figure) =>
         result.HasPattern && result.Score >= scoreToAccept && result.Id == figure.ToString();
 
-    /// <summary>Matches <paramref name="query"/> on a worker thread, a frame at a time, and hands over the result.</summary>
-    private IEnumerator Co_Match(StrokeSet query, Action<RecognitionResult> done)
+    private bool AllReadAlone(StrokeSet strokes)
+    {
+        foreach (var stroke in strokes)
+            if (!_runeAlone.Contains(stroke)) return false;
+        return true;
+    }
+
+    /// <summary>
+    /// Hands <paramref name="query"/> to a worker thread; the reading routine waits on the job's
+    /// <see cref="RecognitionJob.IsDone"/> itself and takes the result with <see cref="EndMatch"/>, so a
+    /// match needs no routine, iterator or result callback of its own. Null when nothing can match.
+    /// </summary>
+    private RecognitionJob? BeginMatch(StrokeSet query)
     {
         var input = fixedArea ? ToPanelSpace(query) : query;
         var job = StartWorker(input, normaliseScale: !fixedArea);
-        if (job == null)
-        {
-            done(RecognitionResult.Empty);
-            yield break;
-        }
         // Without a window nobody is waiting on the frame, and a result landing on whichever frame
         // the thread pool happens to finish would make a seeded run play differently each time.
-        if (Engine!.Platform.Headless) job.Wait();
-        while (!job.IsDone) yield return null;
+        if (job != null && Engine!.Platform.Headless) job.Wait();
+        return job;
+    }
+
+    /// <summary>The finished job's result (empty when there was no job or it failed); the job is kept for the next match.</summary>
+    private RecognitionResult EndMatch(RecognitionJob? job)
+    {
+        if (job == null) return RecognitionResult.Empty;
         var result = job.TakeResult(out var error);
         _jobs.Push(job);
         if (error != null)
@@ -169,7 +188,7 @@ public sealed partial class DrawPanel
             Engine!.Log.Exception(error, "Rune recognition failed");
             result = RecognitionResult.Empty;
         }
-        done(result);
+        return result;
     }
 
     private void Accept(RecognitionResult result, StrokeSet held, StrokeSet query, bool atStrokeEnd, bool cast)

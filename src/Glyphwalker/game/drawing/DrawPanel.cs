@@ -168,7 +168,9 @@ public sealed partial class DrawPanel : Component, IBeginDragHandler, IDragHandl
         if (!Shared.DrawingEnabled) return;
         Messenger.Send<OnEndDragMessage>();
         StopRecognize();
-        _endRoutines.Add(StartCoroutine(Co_EndStroke(eventData.Position)));
+        // A panel switched off mid-stroke leaves the stroke as it is, unread.
+        if (IsDestroyed || !GameObject.ActiveInHierarchy) return;
+        if (EndStroke(eventData.Position)) _endRoutines.Add(StartCoroutine(Co_Recognize(atStrokeEnd: true)));
     }
 
     /// <summary>Drops every held stroke and redraws.</summary>
