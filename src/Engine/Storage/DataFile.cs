@@ -97,18 +97,32 @@ public static class DataFile
     public static void WriteAtomically(string path, Action<Stream> write, bool ownerOnly = false, Action? beforeReplace = null)
     {
         ArgumentNullException.ThrowIfNull(write);
+        Replace(path, write, default, ownerOnly, beforeReplace);
+    }
+
+    /// <summary>
+    /// <see cref="WriteAtomically(string, Action{Stream}, bool, Action?)"/> for bytes made beforehand:
+    /// written in one go, with no stream buffer or callback of their own.
+    /// </summary>
+    public static void WriteAtomically(string path, ReadOnlyMemory<byte> bytes, bool ownerOnly = false, Action? beforeReplace = null) =>
+        Replace(path, null, bytes, ownerOnly, beforeReplace);
+
+    private static void Replace(string path, Action<Stream>? write, ReadOnlyMemory<byte> bytes, bool ownerOnly, Action? beforeReplace)
+    {
         string directory = Path.GetDirectoryName(Path.GetFullPath(path))!;
-        Directory.CreateDirectory(directory);
+        if (!Directory.Exists(directory)) Directory.CreateDirectory(directory);
         string temp = path + ".tmp";
         ClearWay(temp);
         if (Directory.Exists(path) && MoveAside(path) == null) throw new IOException(path + " is a folder and could not be moved aside");
-        var options = new FileStreamOptions { Mode = FileMode.CreateNew, Access = FileAccess.Write, Share = FileShare.None };
+        // Bytes written whole need no buffer in between.
+        var options = new FileStreamOptions { Mode = FileMode.CreateNew, Access = FileAccess.Write, Share = FileShare.None, BufferSize = write == null ? 0 : 4096 };
         if (ownerOnly && !OperatingSystem.IsWindows()) options.UnixCreateMode = UnixFileMode.UserRead | UnixFileMode.UserWrite;
         try
         {
             using (var stream = new FileStream(temp, options))
             {
-                write(stream);
+                if (write != null) write(stream);
+                else stream.Write(bytes.Span);
                 stream.Flush(flushToDisk: true);
             }
             if (ownerOnly && !OperatingSystem.IsWindows()) File.SetUnixFileMode(temp, UnixFileMode.UserRead | UnixFileMode.UserWrite);

@@ -12,6 +12,7 @@ namespace Engine;
 /// logged, and the store starts empty; a file with a few damaged entries keeps the good ones, and the
 /// damaged original is moved aside the same way. A failing disk is retried with a growing wait.
 /// </summary>
+[System.Diagnostics.CodeAnalysis.SuppressMessage("Design", "CA1001", Justification = "The kept JSON writer writes into a kept array buffer and holds nothing to release.")]
 public sealed class KeyValueStore
 {
     private enum Kind { Int, Float, String }
@@ -129,11 +130,7 @@ public sealed class KeyValueStore
         if (FilePath == null) { _dirty = false; return true; }
         try
         {
-            DataFile.WriteAtomically(FilePath, stream =>
-            {
-                using var writer = new Utf8JsonWriter(stream, new JsonWriterOptions { Indented = true });
-                WriteJson(writer);
-            }, beforeReplace: BeforeReplace);
+            DataFile.WriteAtomically(FilePath, Serialize(), beforeReplace: BeforeReplace);
             _dirty = false;
             _failures = 0;
             SaveError = null;
@@ -149,17 +146,42 @@ public sealed class KeyValueStore
         }
     }
 
+    // The file's bytes are made in kept buffers: the values are written at the end of every level,
+    // and a fresh writer, sort and text per write would leave them all to the collector mid-game.
+    private readonly System.Buffers.ArrayBufferWriter<byte> _bytes = new(4096);
+    private readonly List<string> _sortedKeys = new();
+    private Utf8JsonWriter? _writer;
+
+    /// <summary>The values as indented JSON, keys in ordinal order; valid until the next call.</summary>
+    private ReadOnlyMemory<byte> Serialize()
+    {
+        _bytes.ResetWrittenCount();
+        if (_writer == null) _writer = new Utf8JsonWriter(_bytes, new JsonWriterOptions { Indented = true });
+        else _writer.Reset(_bytes);
+        WriteJson(_writer);
+        _writer.Flush();
+        return _bytes.WrittenMemory;
+    }
+
     private void WriteJson(Utf8JsonWriter writer)
     {
         writer.WriteStartObject();
-        foreach (var (key, v) in _values.OrderBy(p => p.Key, StringComparer.Ordinal))
+        _sortedKeys.Clear();
+        foreach (var key in _values.Keys) _sortedKeys.Add(key);
+        _sortedKeys.Sort(StringComparer.Ordinal);
+        Span<char> number = stackalloc char[32];
+        foreach (var key in _sortedKeys)
         {
+            var v = _values[key];
             writer.WritePropertyName(key);
             writer.WriteStartObject();
             switch (v.Kind)
             {
                 case Kind.Int: writer.WriteNumber("int", v.Int); break;
-                case Kind.Float: writer.WriteString("float", v.Float.ToString("R", CultureInfo.InvariantCulture)); break;
+                case Kind.Float:
+                    if (v.Float.TryFormat(number, out int written, "R", CultureInfo.InvariantCulture)) writer.WriteString("float", number[..written]);
+                    else writer.WriteString("float", v.Float.ToString("R", CultureInfo.InvariantCulture));
+                    break;
                 default: writer.WriteString("string", v.Text); break;
             }
             writer.WriteEndObject();

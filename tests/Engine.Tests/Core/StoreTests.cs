@@ -37,6 +37,32 @@ public sealed class StoreTests : IDisposable
     }
 
     [Fact]
+    public void Each_write_holds_exactly_the_values_of_its_time_in_key_order_with_floats_in_full()
+    {
+        // The file's bytes are made in buffers kept from write to write: a shorter write must not
+        // carry the tail of a longer one before it.
+        var store = new KeyValueStore(FilePath, new Log(new CapturingLogSink()));
+        store.SetString("b", new string('x', 300));
+        store.SetFloat("a", 0.1f);
+        store.SetInt("C", 3);
+        Assert.True(store.Flush());
+        store.DeleteKey("b");
+        store.SetFloat("a", 1f / 3f);
+        Assert.True(store.Flush());
+        string expected = """
+            {
+              "C": {
+                "int": 3
+              },
+              "a": {
+                "float": "0.33333334"
+              }
+            }
+            """;
+        Assert.Equal(expected.ReplaceLineEndings("\n"), File.ReadAllText(FilePath).ReplaceLineEndings("\n"));
+    }
+
+    [Fact]
     public void A_crash_between_write_and_rename_leaves_the_old_file_whole()
     {
         var log = new Log(new CapturingLogSink());
