@@ -258,7 +258,8 @@ public sealed partial class DrawPanel
     private void OnFigureRecognized(RecognitionResult result)
     {
         if (!result.HasPattern || !FigureNames.TryParse(result.Id, out var figure)) return;
-        Engine!.Log.Info(string.Format(System.Globalization.CultureInfo.InvariantCulture, "Draw: {0} - {1:F3}", figure, result.Score));
+        // Formatted straight into the line, with no boxed rune or score.
+        Engine!.Log.Info(string.Create(System.Globalization.CultureInfo.InvariantCulture, $"Draw: {figure} - {result.Score:F3}"));
         CheckRunePlayable(figure);
         Core.Messenger.Messenger.Send(new DrewFigureMessage(figure, result.Name ?? "", result.Score));
     }

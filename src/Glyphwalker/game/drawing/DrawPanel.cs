@@ -74,6 +74,8 @@ public sealed partial class DrawPanel : Component, IBeginDragHandler, IDragHandl
     [NotCopied] private Coroutine? _recCoroutine;
     [NotCopied] private Vector2[] _scratch = new Vector2[64];
     [NotCopied] private int _strokePointer = -1;
+    // The runes wanted now, looked up into a kept list when a stray rune is reported.
+    [NotCopied] private readonly List<FigureType> _playable = new();
 
     /// <summary>Snapshots of finished strokes kept on screen while temporary lines are not cleared.</summary>
     public IReadOnlyList<StrokeLine> TempLines => _tempLines;
@@ -200,13 +202,14 @@ public sealed partial class DrawPanel : Component, IBeginDragHandler, IDragHandl
     public void CheckRunePlayable(FigureType figureType)
     {
         if (Shared.Runes.IsPlayable(figureType)) return;
-        var playable = Shared.Runes.GetPlayableRunes();
         // In draw-anything mode a stray rune is replayed in the world rather than reported.
         if (Corvane.remoteConfig.IsDrawAnythingMode)
         {
             Shoot3dLine();
             return;
         }
+        var playable = _playable;
+        Shared.Runes.GetPlayableRunes(playable);
         if (playable.Count > 0)
         {
             Engine!.Log.Info(string.Format(System.Globalization.CultureInfo.InvariantCulture,
