@@ -60,6 +60,9 @@ public sealed class AnimationTrack
     // published in one write, as games on other threads share the track.
     private Samples Sampled() => _samples ?? Build();
 
+    /// <summary>Makes the sampled keys now, so that the first frame that plays the track makes nothing.</summary>
+    internal void Prepare() => Sampled();
+
     private Samples Build()
     {
         var times = new float[_keys.Count];

@@ -153,6 +153,8 @@ public sealed class AnimatorController
         for (int s = 0; s < _states.Count; s++)
         {
             var tracks = _states[s].Clip.Tracks;
+            // Sampled keys are made here, as the animators bind while their level loads, not in play.
+            for (int k = 0; k < tracks.Count; k++) tracks[k].Prepare();
             var map = new AnimationTrack?[channels.Count];
             for (int c = 0; c < channels.Count; c++)
             {
