@@ -38,6 +38,7 @@ public sealed class AnimationTrack
         int i = _keys.FindIndex(k => k.Time > time);
         if (i < 0) _keys.Add((time, value));
         else _keys.Insert(i, (time, value));
+        _samples = null;
         return this;
     }
 
@@ -46,19 +47,53 @@ public sealed class AnimationTrack
     /// <summary>The value at <paramref name="time"/> seconds (clamped to the keys).</summary>
     public Vector3 Evaluate(float time)
     {
-        int n = _keys.Count;
+        var s = Sampled();
+        int n = s.Times.Length;
         if (n == 0) return Vector3.Zero;
-        if (n == 1 || time <= _keys[0].Time) return _keys[0].Value;
-        if (time >= _keys[n - 1].Time) return _keys[n - 1].Value;
+        if (n == 1 || time <= s.Times[0]) return s.Values[0];
+        if (time >= s.Times[n - 1]) return s.Values[n - 1];
+        return Between(s, time);
+    }
+
+    // Every animator playing this track samples it each frame: the keys sit in flat arrays, and a held
+    // end (a clip past its last key, a track of one key) has its turn worked out once. Built whole and
+    // published in one write, as games on other threads share the track.
+    private Samples Sampled() => _samples ?? Build();
+
+    /// <summary>Makes the sampled keys now, so that the first frame that plays the track makes nothing.</summary>
+    internal void Prepare() => Sampled();
+
+    private Samples Build()
+    {
+        var times = new float[_keys.Count];
+        var values = new Vector3[_keys.Count];
+        for (int i = 0; i < times.Length; i++) (times[i], values[i]) = _keys[i];
+        var first = QuaternionMath.Euler(values.Length > 0 ? values[0] : Vector3.Zero);
+        var last = values.Length > 0 ? QuaternionMath.Euler(values[^1]) : first;
+        var samples = new Samples(times, values, first, last);
+        _samples = samples;
+        return samples;
+    }
+
+    private static Vector3 Between(Samples s, float time)
+    {
+        var times = s.Times;
+        var values = s.Values;
+        int n = times.Length;
         int i = 0;
-        while (i < n - 2 && time >= _keys[i + 1].Time) i++;
-        var (t1, p1) = _keys[i];
-        var (t2, p2) = _keys[i + 1];
-        var p0 = i > 0 ? _keys[i - 1].Value : p1;
-        var p3 = i + 2 < n ? _keys[i + 2].Value : p2;
+        while (i < n - 2 && time >= times[i + 1]) i++;
+        float t1 = times[i], t2 = times[i + 1];
+        var p1 = values[i];
+        var p2 = values[i + 1];
+        var p0 = i > 0 ? values[i - 1] : p1;
+        var p3 = i + 2 < n ? values[i + 2] : p2;
         float u = (time - t1) / MathF.Max(t2 - t1, 1e-6f);
         return CatmullRom(p0, p1, p2, p3, u);
     }
+
+    private sealed record Samples(float[] Times, Vector3[] Values, Quaternion First, Quaternion Last);
+
+    private Samples? _samples;
 
     private static Vector3 CatmullRom(Vector3 p0, Vector3 p1, Vector3 p2, Vector3 p3, float u)
     {
@@ -66,7 +101,14 @@ public sealed class AnimationTrack
         return 0.5f * (2f * p1 + (p2 - p0) * u + (2f * p0 - 5f * p1 + 4f * p2 - p3) * u2 + (3f * p1 - p0 - 3f * p2 + p3) * u3);
     }
 
-    internal Quaternion EvaluateRotation(float time) => QuaternionMath.Euler(Evaluate(time));
+    internal Quaternion EvaluateRotation(float time)
+    {
+        var s = Sampled();
+        int n = s.Times.Length;
+        if (n <= 1 || time <= s.Times[0]) return s.First;
+        if (time >= s.Times[n - 1]) return s.Last;
+        return QuaternionMath.Euler(Between(s, time));
+    }
 }
 
 /// <summary>

@@ -26,7 +26,7 @@ public sealed class Animator : Component
     [NotCopied] private readonly Dictionary<int, float> _values = new();
     [NotCopied] private readonly HashSet<int> _triggers = new();
     [NotCopied] private Channel[] _channels = [];
-    [NotCopied] private int[][] _trackOf = [];
+    [NotCopied] private AnimationTrack?[][] _trackOf = [];
     [NotCopied] private bool _bound;
     [NotCopied] private AnimatorState? _current;
     [NotCopied] private AnimatorState? _previous;
@@ -204,8 +204,9 @@ public sealed class Animator : Component
             var t = any[i];
             if ((t.To != _current || t.CanTransitionToSelf) && Ready(t)) { Take(t); return; }
         }
-        foreach (var t in _current!.Transitions)
-            if (Ready(t)) { Take(t); return; }
+        var own = _current!.Transitions;
+        for (int i = 0; i < own.Count; i++)
+            if (Ready(own[i])) { Take(own[i]); return; }
     }
 
     private bool Ready(AnimatorTransition t)
@@ -237,38 +238,38 @@ public sealed class Animator : Component
     private void ApplyPose()
     {
         var current = _current!;
-        var currentTracks = current.Clip.Tracks;
+        // Each state's track per channel, found once for the controller: no lookups while sampling.
         var currentMap = _trackOf[current.Index];
         float currentClipTime = current.Clip.TimeAt(_time);
-        int[]? previousMap = _previous != null ? _trackOf[_previous.Index] : null;
+        var previousMap = _previous != null ? _trackOf[_previous.Index] : null;
         float previousClipTime = _previous != null ? _previous.Clip.TimeAt(_previousTime) : 0f;
         float w = _previous != null && _blendDuration > 0f ? Mathf.Clamp01(_blendElapsed / _blendDuration) : 1f;
         w = w * w * (3f - 2f * w);
+        bool blending = previousMap != null && w < 1f;
 
-        for (int i = 0; i < _channels.Length; i++)
+        var channels = _channels;
+        for (int i = 0; i < channels.Length; i++)
         {
-            ref var ch = ref _channels[i];
+            ref var ch = ref channels[i];
             var target = ch.Target;
             if (target == null || target.IsDestroyed) continue;
-            int k = currentMap[i];
+            var track = currentMap[i];
             if (ch.Property == AnimatedProperty.LocalRotation)
             {
-                var now = k >= 0 ? currentTracks[k].EvaluateRotation(currentClipTime) : ch.RestRotation;
-                if (previousMap != null && w < 1f)
+                var now = track != null ? track.EvaluateRotation(currentClipTime) : ch.RestRotation;
+                if (blending)
                 {
-                    int p = previousMap[i];
-                    var before = p >= 0 ? _previous!.Clip.Tracks[p].EvaluateRotation(previousClipTime) : ch.RestRotation;
+                    var before = previousMap![i] is { } p ? p.EvaluateRotation(previousClipTime) : ch.RestRotation;
                     now = Quaternion.Slerp(before, now, w);
                 }
                 target.LocalRotation = now;
             }
             else
             {
-                var now = k >= 0 ? currentTracks[k].Evaluate(currentClipTime) : ch.RestVector;
-                if (previousMap != null && w < 1f)
+                var now = track != null ? track.Evaluate(currentClipTime) : ch.RestVector;
+                if (blending)
                 {
-                    int p = previousMap[i];
-                    var before = p >= 0 ? _previous!.Clip.Tracks[p].Evaluate(previousClipTime) : ch.RestVector;
+                    var before = previousMap![i] is { } p ? p.Evaluate(previousClipTime) : ch.RestVector;
                     now = Vector3.Lerp(before, now, w);
                 }
                 if (ch.Property == AnimatedProperty.LocalPosition) target.LocalPosition = now;

@@ -139,7 +139,7 @@ public sealed class AnimatorController
 
     /// <summary>
     /// What every animator of this controller binds: the channels, and for each state which track of
-    /// its clip drives each channel (-1 for none). Worked out once for all of them, as a crowd of enemies
+    /// its clip drives each channel (null for none). Worked out once for all of them, as a crowd of enemies
     /// shares one controller and each spawn would otherwise redo it; worked out again when states or
     /// tracks were added since.
     /// </summary>
@@ -149,16 +149,17 @@ public sealed class AnimatorController
         var plan = _plan;
         if (plan != null && plan.Shape == shape) return plan;
         var channels = Channels();
-        var trackOf = new int[_states.Count][];
+        var trackOf = new AnimationTrack?[_states.Count][];
         for (int s = 0; s < _states.Count; s++)
         {
             var tracks = _states[s].Clip.Tracks;
-            var map = new int[channels.Count];
+            // Sampled keys are made here, as the animators bind while their level loads, not in play.
+            for (int k = 0; k < tracks.Count; k++) tracks[k].Prepare();
+            var map = new AnimationTrack?[channels.Count];
             for (int c = 0; c < channels.Count; c++)
             {
-                map[c] = -1;
                 for (int k = 0; k < tracks.Count; k++)
-                    if (tracks[k].Path == channels[c].Path && tracks[k].Property == channels[c].Property) { map[c] = k; break; }
+                    if (tracks[k].Path == channels[c].Path && tracks[k].Property == channels[c].Property) { map[c] = tracks[k]; break; }
             }
             trackOf[s] = map;
         }
@@ -176,5 +177,5 @@ public sealed class AnimatorController
         return shape;
     }
 
-    internal sealed record BindingPlan(List<(string Path, AnimatedProperty Property)> Channels, int[][] TrackOf, int Shape);
+    internal sealed record BindingPlan(List<(string Path, AnimatedProperty Property)> Channels, AnimationTrack?[][] TrackOf, int Shape);
 }

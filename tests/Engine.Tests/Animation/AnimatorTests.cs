@@ -155,6 +155,26 @@ public class AnimatorTests
         Near(new Vector3(0f, 2f, 0f), bone.LocalPosition);
     }
 
+    [Fact]
+    public void A_key_added_after_a_track_was_played_moves_its_held_end_and_its_curve()
+    {
+        // Tracks are shared and sampled from what they had: a later key must not leave a stale end behind.
+        var controller = new AnimatorController("Late key");
+        var clip = new AnimationClip("raise", 1f, loop: false).Rotate("Bone", 0f, 0f, 0f, 0f).Rotate("Bone", 0.5f, 90f, 0f, 0f);
+        controller.AddState("Raise", clip);
+        var (host, _, bone) = Rig(controller);
+        using var _ = host;
+        host.RunFor(1.5f);
+        Assert.True(Quaternion.Dot(QuaternionMath.Euler(90f, 0f, 0f), bone.LocalRotation) > 0.9999f);
+
+        var track = clip.Track("Bone", AnimatedProperty.LocalRotation);
+        track.Key(1f, 0f, 45f, 0f);
+        host.RunFor(0.1f);
+        Assert.True(Quaternion.Dot(QuaternionMath.Euler(0f, 45f, 0f), bone.LocalRotation) > 0.9999f);
+        foreach (var (time, expected) in new[] { (-1f, Vector3.Zero), (0.5f, new Vector3(90f, 0f, 0f)), (2f, new Vector3(0f, 45f, 0f)) })
+            Near(expected, track.Evaluate(time));
+    }
+
     private static void Near(Vector3 expected, Vector3 actual) =>
         Assert.True(Vector3.Distance(expected, actual) < 1e-4f, $"expected {expected}, got {actual}");
 }
