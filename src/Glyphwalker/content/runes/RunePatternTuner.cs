@@ -223,28 +223,9 @@ public static class RunePatternTuner
             rival[i] = other;
         });
 
-        var humanPositives = new int[runes];
-        var syntheticPositives = new int[runes];
-        int nonRunes = 0, scribbles = 0;
-        foreach (var d in judged)
-        {
-            if (d.Label < 0) { if (d.Synthetic) scribbles++; else nonRunes++; }
-            else if (d.Synthetic) syntheticPositives[d.Label]++;
-            else humanPositives[d.Label]++;
-        }
-
-        // What taking a drawing is worth: each rune's own drawings together are worth 1 (the people's
-        // and the stand-ins' shared as set), every rune's line thus counting the same.
-        double Value(int i, int r)
-        {
-            var d = judged[i];
-            if (d.Label < 0)
-                return d.Synthetic ? -tuning.ScribbleWeight / Math.Max(1, scribbles) : -tuning.NonRuneWeight / Math.Max(1, nonRunes);
-            int l = d.Label;
-            double syntheticShare = humanPositives[l] > 0 ? tuning.SyntheticShare : 1.0;
-            double share = d.Synthetic ? syntheticShare / Math.Max(1, syntheticPositives[l]) : (1 - syntheticShare) / humanPositives[l];
-            return (l == r ? 1 : -tuning.WrongRuneWeight) * share / runes;
-        }
+        var tally = new JudgedTally(judged.Select(d => (d.Label, d.Synthetic)), runes);
+        double Value(int i, int r) => tally.Worth(judged[i].Label, judged[i].Synthetic, r, tuning.ScribbleWeight, tuning.NonRuneWeight,
+            tuning.WrongRuneWeight, tuning.SyntheticShare);
 
         var result = new Dictionary<FigureType, float>();
         leeways = new Dictionary<FigureType, float>();
@@ -267,7 +248,7 @@ public static class RunePatternTuner
             }
             foreach (int i in nearHere[r]) stretched[i] = Stretched(distance[i], rival[i], bestLeeway);
             var own = nearHere[r].Where(i => judged[i].Synthetic && judged[i].Label == r && stretched[i] <= MaxAccept).Select(i => stretched[i]).Order().ToArray();
-            int cover = (int)MathF.Ceiling((humanPositives[r] == 0 ? tuning.ShapeCover : tuning.DrawnShapeCover) * syntheticPositives[r]) - 1;
+            int cover = (int)MathF.Ceiling((tally.Human(r) == 0 ? tuning.ShapeCover : tuning.DrawnShapeCover) * tally.Synthetic(r)) - 1;
             // When fewer than that share are nearest to it at all, it takes all of those.
             if (cover >= 0 && own.Length > 0) bestLine = MathF.Max(bestLine, MathF.Min(MaxAccept, own[Math.Min(cover, own.Length - 1)] + 1e-4f));
             result[figures[r]] = MathF.Round(bestLine, 4);

@@ -51,24 +51,11 @@ public static class RuneVerifierTrainer
             features[i] = row;
         });
 
-        var humanPositives = new int[runes];
-        var syntheticPositives = new int[runes];
-        int nonRunes = 0, scribbles = 0;
-        foreach (var d in judged)
-            if (d.Label < 0) { if (d.Synthetic) scribbles++; else nonRunes++; }
-            else if (d.Synthetic) syntheticPositives[d.Label]++;
-            else humanPositives[d.Label]++;
-        double Value(int i, int r)
-        {
-            var d = judged[i];
-            if (d.Label < 0) return d.Synthetic ? -tuning.VerifierScribbleWeight / Math.Max(1, scribbles) : -tuning.VerifierNonRuneWeight / Math.Max(1, nonRunes);
-            int l = d.Label;
-            double syntheticShare = humanPositives[l] > 0 ? tuning.SyntheticShare : 1.0;
-            double share = d.Synthetic ? syntheticShare / Math.Max(1, syntheticPositives[l]) : (1 - syntheticShare) / humanPositives[l];
-            return (l == r ? 1 : -tuning.WrongRuneWeight) * share / runes;
-        }
+        var tally = new JudgedTally(judged.Select(d => (d.Label, d.Synthetic)), runes);
+        double Value(int i, int r) => tally.Worth(judged[i].Label, judged[i].Synthetic, r, tuning.VerifierScribbleWeight, tuning.VerifierNonRuneWeight,
+            tuning.WrongRuneWeight, tuning.SyntheticShare);
 
-        var learned = figures.Where(f => humanPositives[(int)f] > 0 && f != FigureType.LineHorizontal).ToHashSet();
+        var learned = figures.Where(f => tally.Human((int)f) > 0 && f != FigureType.LineHorizontal).ToHashSet();
         var examples = new Dictionary<FigureType, int[]>();
         foreach (var figure in learned)
             examples[figure] = Enumerable.Range(0, judged.Count)
@@ -120,7 +107,7 @@ public static class RuneVerifierTrainer
             // The clean shapes the game shows stay castable, however loosely people drew the rune.
             var shapes = mine.Select((i, k) => (i, k)).Where(p => judged[p.i].Synthetic && judged[p.i].Label == r)
                 .Select(p => evidence[p.k]).OrderDescending().ToArray();
-            int cover = (int)Math.Ceiling(tuning.ShapeCover * syntheticPositives[r]) - 1;
+            int cover = (int)Math.Ceiling(tuning.ShapeCover * tally.Synthetic(r)) - 1;
             if (cover >= 0 && shapes.Length > 0) cut = Math.Min(cut, shapes[Math.Min(cover, shapes.Length - 1)] - 1e-3);
             own[^1] -= cut;
             result[figure] = Unscaled(own, mean, spread);
