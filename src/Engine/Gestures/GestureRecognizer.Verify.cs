@@ -42,7 +42,7 @@ public sealed partial class GestureRecognizer
     {
         distance = MathF.Max(distance, 0f);
         features[0] = distance / AcceptLine(winner.AcceptDistance, winner.Leeway, distance, rival);
-        features[1] = distance > 0 ? Math.Clamp((MathF.Min(rival, RivalReach * distance) / distance - 1f) / (RivalReach - 1f), 0f, 1f) : 1f;
+        features[1] = distance > 0 ? Clearance(distance, rival) : 1f;
         float inOrder = float.PositiveInfinity;
         bool eitherEnd = !winner.DirectionSensitive && (winner.OrderWeight <= 0 || winner.EitherEnd);
         foreach (var pose in normaliseScale ? winner.Normalised : winner.Placed)

@@ -99,9 +99,13 @@ public sealed partial class GestureRecognizer
     public static float AcceptLine(float acceptDistance, float leeway, float distance, float rival)
     {
         if (!(leeway > 0) || !(distance > 0)) return acceptDistance;
-        float clear = Math.Clamp((MathF.Min(rival, RivalReach * distance) / distance - 1f) / (RivalReach - 1f), 0f, 1f);
-        return acceptDistance * (1f + leeway * clear);
+        return acceptDistance * (1f + leeway * Clearance(distance, rival));
     }
+
+    // How clear a win at distance over a rival at rival is: 0 for a tie, 1 for a rival RivalReach
+    // times as far or more.
+    private static float Clearance(float distance, float rival) =>
+        Math.Clamp((MathF.Min(rival, RivalReach * distance) / distance - 1f) / (RivalReach - 1f), 0f, 1f);
 
     /// <summary>
     /// The nearest pattern to the drawing and its match distance, leaving out the patterns flagged in
