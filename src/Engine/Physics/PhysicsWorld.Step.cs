@@ -30,6 +30,7 @@ public sealed partial class PhysicsWorld
         BuildPendingJoints();
         ApplyPendingMotion(step);
         _world.Step(step, multiThread: UseWorkerThreads);
+        if (FitsPairTable) _pairs?.Fit();
         ForgetUnplaced();
         StepCount++;
         WriteBack();

@@ -20,6 +20,7 @@ public sealed partial class PhysicsWorld : IFixedStage, ILateStage, IDisposable
 
     private readonly GameEngine _engine;
     private readonly World _world;
+    private readonly BroadPhasePairs? _pairs;
     private readonly List<RigidBody> _bodies = new();
     private readonly List<Collider> _staticColliders = new();
     private readonly List<Collider> _triggers = new();
@@ -49,6 +50,7 @@ public sealed partial class PhysicsWorld : IFixedStage, ILateStage, IDisposable
         var filter = new ContactFilter(this);
         _world.BroadPhaseFilter = filter;
         _world.NarrowPhaseFilter = filter;
+        _pairs = BroadPhasePairs.Of(_world.DynamicTree);
         _rayPre = RayPreFilter;
         _rayPost = RayPostFilter;
     }
@@ -85,6 +87,17 @@ public sealed partial class PhysicsWorld : IFixedStage, ILateStage, IDisposable
         get => _world.Gravity.ToNumerics();
         set { if (PhysicsConvert.IsFinite(value)) _world.Gravity = value.ToJ(); }
     }
+
+    /// <summary>
+    /// Slots in the broad phase's table of candidate pairs, and the pairs in it. The table follows the
+    /// pairs' number unless <see cref="FitsPairTable"/> is off, or the physics engine keeps it otherwise.
+    /// </summary>
+    internal (int Slots, int Pairs) CandidatePairs => _world.DynamicTree.HashSetInfo;
+
+    internal bool SizesPairTable => _pairs != null;
+
+    /// <summary>Whether the pair table is refitted after each step (on; tests turn it off to compare).</summary>
+    internal bool FitsPairTable { get; set; } = true;
 
     /// <summary>Physics steps taken so far.</summary>
     public long StepCount { get; private set; }
