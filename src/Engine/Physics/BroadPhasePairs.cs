@@ -10,7 +10,7 @@ namespace Engine;
 /// those pairs in an open-addressed table of at least 16,384 slots and walks every slot on every step,
 /// to hand the pairs whose boxes overlap to the narrow phase; our worlds hold from a few dozen pairs to a
 /// couple of thousand, so most of that walk read empty slots. Between steps this moves the pairs into a
-/// table a few times their number (grown as they grow, shrunk when most have gone), taken from tables
+/// table several times their number (grown as they grow, shrunk when most have gone), taken from tables
 /// kept from the start, so a change of size makes no garbage in play.
 /// </summary>
 /// <remarks>
@@ -27,8 +27,11 @@ internal sealed class BroadPhasePairs
     private const string PairSet = "Jitter2.Collision.PairHashSet, Jitter2";
     private const string PairArray = "Jitter2.Collision.PairHashSet+Pair[], Jitter2";
 
-    /// <summary>The smallest table kept (16 KB); a few hundred pairs fit it.</summary>
-    public const int SmallestSize = 2048;
+    /// <summary>
+    /// The smallest table kept (32 KB). A coin burst or a level's load adds several hundred pairs at
+    /// once, between two refits: the table keeps room for a thousand more before the engine would grow it.
+    /// </summary>
+    public const int SmallestSize = 4096;
 
     /// <summary>The engine's own smallest table: at or beyond it, the engine sizes the table alone.</summary>
     public const int LargestSize = 16384;
@@ -106,18 +109,19 @@ internal sealed class BroadPhasePairs
     }
 
     /// <summary>
-    /// Moves the pairs into a table that suits their number: grown once they fill a third of it, shrunk
-    /// once they fill less than a sixteenth, each time to four slots a pair. Never while the engine steps.
+    /// Moves the pairs into a table that suits their number: grown once they fill a quarter of it, shrunk
+    /// once they fill less than a twenty-fourth, each time to at least six slots a pair. Never while the
+    /// engine steps.
     /// </summary>
     public void Fit()
     {
         var (size, count) = _tree.HashSetInfo;
         if (size > LargestSize) return;
-        bool grow = count * 3 > size && size < LargestSize;
-        bool shrink = count * 16 < size && size > SmallestSize;
+        bool grow = count * 4 > size && size < LargestSize;
+        bool shrink = count * 24 < size && size > SmallestSize;
         if (!grow && !shrink) return;
         int target = SmallestSize;
-        while (target < LargestSize && target < count * 4) target *= 2;
+        while (target < LargestSize && target < count * 6) target *= 2;
         if (target == size) return;
 
         var slots = Table;

@@ -11,8 +11,8 @@ public class BroadPhaseTests
         using var host = TestKit.Host();
         PhysicsKit.Ground(host.Engine);
         var balls = new List<RigidBody>();
-        for (int x = 0; x < 14; x++)
-            for (int z = 0; z < 14; z++)
+        for (int x = 0; x < 10; x++)
+            for (int z = 0; z < 10; z++)
                 for (int y = 0; y < 3; y++)
                     balls.Add(PhysicsKit.Ball(host.Engine, new Vector3(x * 0.9f, 0.6f + y * 0.95f, z * 0.9f + y * 0.3f), radius: 0.45f));
         var world = PhysicsWorld.Of(host.Engine);
@@ -40,9 +40,9 @@ public class BroadPhaseTests
         var own = DropHeap(fitTable: false);
 
         // Hundreds of touching balls grow the table past its smallest size; taking them away shrinks it back.
-        Assert.True(fitted.Pairs[1] > BroadPhasePairs.SmallestSize / 3, "the heap makes many pairs: " + fitted.Pairs[1]);
+        Assert.True(fitted.Pairs[1] > BroadPhasePairs.SmallestSize / 4, "the heap makes many pairs: " + fitted.Pairs[1]);
         for (int i = 0; i < fitted.Slots.Count; i++)
-            Assert.InRange(fitted.Slots[i], Math.Max(BroadPhasePairs.SmallestSize, fitted.Pairs[i] * 2), Math.Max(BroadPhasePairs.SmallestSize, fitted.Pairs[i] * 16));
+            Assert.InRange(fitted.Slots[i], Math.Max(BroadPhasePairs.SmallestSize, fitted.Pairs[i] * 4), Math.Max(BroadPhasePairs.SmallestSize, fitted.Pairs[i] * 24));
         Assert.Equal(BroadPhasePairs.SmallestSize, fitted.Slots[^1]);
         Assert.Equal(BroadPhasePairs.LargestSize, own.Slots[1]);
 
