@@ -15,6 +15,17 @@ internal sealed class ContactFilter : IBroadPhaseFilter, INarrowPhaseFilter
 
     public ContactFilter(PhysicsWorld world) => _world = world;
 
+    /// <summary>
+    /// The broad phase's first test of every candidate pair on every step: shapes of one body never
+    /// touch. The physics engine's own test asks each proxy whether it is a body's shape through the
+    /// class hierarchy; every proxy in our worlds is a <see cref="ColliderShape"/>, a sealed class, which
+    /// is a single comparison. Anything else gets the engine's test.
+    /// </summary>
+    public static bool OfDifferentBodies(IDynamicTreeProxy proxyA, IDynamicTreeProxy proxyB) =>
+        proxyA is ColliderShape a && proxyB is ColliderShape b
+            ? !ReferenceEquals(a.RigidBody, b.RigidBody)
+            : Jitter2.World.DefaultDynamicTreeFilter(proxyA, proxyB);
+
     public bool Filter(IDynamicTreeProxy proxyA, IDynamicTreeProxy proxyB) =>
         proxyA is ColliderShape a && proxyB is ColliderShape b && ShouldTouch(a.Owner, b.Owner);
 

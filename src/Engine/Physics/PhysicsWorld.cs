@@ -50,6 +50,8 @@ public sealed partial class PhysicsWorld : IFixedStage, ILateStage, IDisposable
         var filter = new ContactFilter(this);
         _world.BroadPhaseFilter = filter;
         _world.NarrowPhaseFilter = filter;
+        // Before any shape is added: a new filter makes the tree pair its proxies again.
+        _world.DynamicTree.Filter = ContactFilter.OfDifferentBodies;
         _pairs = BroadPhasePairs.Of(_world.DynamicTree);
         _rayPre = RayPreFilter;
         _rayPost = RayPostFilter;
