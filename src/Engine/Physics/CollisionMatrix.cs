@@ -18,9 +18,14 @@ public sealed class CollisionMatrix
     public void Set(int layerA, int layerB, bool collide)
     {
         if ((uint)layerA >= 32 || (uint)layerB >= 32) throw new ArgumentOutOfRangeException(nameof(layerA), "Layers are 0…31");
+        if (Collides(layerA, layerB) == collide) return;
         if (collide) { _rows[layerA] |= 1 << layerB; _rows[layerB] |= 1 << layerA; }
         else { _rows[layerA] &= ~(1 << layerB); _rows[layerB] &= ~(1 << layerA); }
+        Version++;
     }
+
+    /// <summary>Changes with every change to the matrix, for the world to judge its kept pairs again.</summary>
+    internal int Version { get; private set; }
 
     public void Ignore(int layerA, int layerB) => Set(layerA, layerB, false);
 

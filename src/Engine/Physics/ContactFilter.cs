@@ -7,7 +7,8 @@ namespace Engine;
 /// <summary>
 /// Decides which shape pairs may touch: never triggers (their overlaps are found separately), only
 /// layers the collision matrix lets meet, never bodies told to ignore each other (joined bones and links).
-/// It runs in the broad phase and again on every contact, so a layer change applies to pairs already touching.
+/// It decides which pairs the broad phase keeps at all, and runs again before every contact, so a
+/// change of the rules applies at once to pairs already kept or touching.
 /// </summary>
 internal sealed class ContactFilter : IBroadPhaseFilter, INarrowPhaseFilter
 {
@@ -16,14 +17,18 @@ internal sealed class ContactFilter : IBroadPhaseFilter, INarrowPhaseFilter
     public ContactFilter(PhysicsWorld world) => _world = world;
 
     /// <summary>
-    /// The broad phase's first test of every candidate pair on every step: shapes of one body never
-    /// touch. The physics engine's own test asks each proxy whether it is a body's shape through the
-    /// class hierarchy; every proxy in our worlds is a <see cref="ColliderShape"/>, a sealed class, which
-    /// is a single comparison. Anything else gets the engine's test.
+    /// Whether the broad phase keeps a pair of shapes whose boxes meet, asked when a shape is placed in
+    /// it and of the pairs it keeps on every step. Shapes of one body never touch, nor shapes the rules
+    /// keep apart: a coin burst's coins lie in each other's boxes and on the enemies', and a ragdoll's
+    /// bones in their neighbours', and most such pairs would otherwise be walked and turned away on every
+    /// step. When the rules change for a shape (its layer, its trigger flag, the bodies it ignores, the
+    /// matrix), the world has the broad phase place it again. Every proxy in our worlds is a
+    /// <see cref="ColliderShape"/>, a sealed class, so telling them apart is a single comparison (the
+    /// engine's own test walks the class hierarchy); anything else gets the engine's test.
     /// </summary>
-    public static bool OfDifferentBodies(IDynamicTreeProxy proxyA, IDynamicTreeProxy proxyB) =>
+    public bool MayPair(IDynamicTreeProxy proxyA, IDynamicTreeProxy proxyB) =>
         proxyA is ColliderShape a && proxyB is ColliderShape b
-            ? !ReferenceEquals(a.RigidBody, b.RigidBody)
+            ? !ReferenceEquals(a.RigidBody, b.RigidBody) && ShouldTouch(a.Owner, b.Owner)
             : Jitter2.World.DefaultDynamicTreeFilter(proxyA, proxyB);
 
     public bool Filter(IDynamicTreeProxy proxyA, IDynamicTreeProxy proxyB) =>

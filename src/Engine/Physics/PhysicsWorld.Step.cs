@@ -48,6 +48,7 @@ public sealed partial class PhysicsWorld
     {
         if (_world.IsDisposed) return;
         DropRemovedBodies();
+        if (Matrix.Version != _seenMatrix) PairAllAgain();
         if (_bodiesUnsorted) SortBodies();
         // Walked as spans: every body is looked at on every step, and nothing here adds or drops one.
         foreach (var rb in CollectionsMarshal.AsSpan(_bodies))

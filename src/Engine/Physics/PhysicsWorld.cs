@@ -21,6 +21,8 @@ public sealed partial class PhysicsWorld : IFixedStage, ILateStage, IDisposable
     private readonly GameEngine _engine;
     private readonly World _world;
     private readonly BroadPhasePairs? _pairs;
+    private readonly ContactFilter _filter;
+    private int _seenMatrix;
     private readonly List<RigidBody> _bodies = new();
     private readonly List<Collider> _staticColliders = new();
     private readonly List<Collider> _triggers = new();
@@ -47,11 +49,12 @@ public sealed partial class PhysicsWorld : IFixedStage, ILateStage, IDisposable
             // follows the process's hash seed: the same seed would play differently from run to run.
             SolveMode = SolveMode.Deterministic,
         };
-        var filter = new ContactFilter(this);
-        _world.BroadPhaseFilter = filter;
-        _world.NarrowPhaseFilter = filter;
+        _filter = new ContactFilter(this);
+        _world.BroadPhaseFilter = _filter;
+        _world.NarrowPhaseFilter = _filter;
         // Before any shape is added: a new filter makes the tree pair its proxies again.
-        _world.DynamicTree.Filter = ContactFilter.OfDifferentBodies;
+        _world.DynamicTree.Filter = _filter.MayPair;
+        _seenMatrix = Matrix.Version;
         _pairs = BroadPhasePairs.Of(_world.DynamicTree);
         _rayPre = RayPreFilter;
         _rayPost = RayPostFilter;
@@ -120,9 +123,30 @@ public sealed partial class PhysicsWorld : IFixedStage, ILateStage, IDisposable
         if (a == b) return;
         long key = PairKey(a.Id != 0 ? a.Id : EnsureId(a), b.Id != 0 ? b.Id : EnsureId(b));
         _ignoredBodyPairs.TryGetValue(key, out int count);
+        bool was = count > 0;
         count += ignore ? 1 : -1;
         if (count > 0) _ignoredBodyPairs[key] = count;
         else _ignoredBodyPairs.Remove(key);
+        if (was != count > 0) PairAgain(a);
+    }
+
+    /// <summary>
+    /// Places a body's shapes in the broad phase again, so that its pairs are kept or dropped by the
+    /// rules as they stand now (after a change to the bodies it ignores or its group).
+    /// </summary>
+    internal void PairAgain(RigidBody rb)
+    {
+        if (rb.World != this || rb.Body is not { } body || _world.IsDisposed) return;
+        foreach (var shape in body.Shapes) _world.DynamicTree.Update(shape);
+    }
+
+    /// <summary>After a change to the collision matrix, every shape is placed again and its pairs judged anew.</summary>
+    private void PairAllAgain()
+    {
+        _seenMatrix = Matrix.Version;
+        foreach (var rb in _bodies) PairAgain(rb);
+        foreach (var c in _staticColliders)
+            if (c.Shape is { } shape && c.StaticBody != null) _world.DynamicTree.Update(shape);
     }
 
     private int EnsureId(RigidBody body) => body.Id = _nextId++;

@@ -212,7 +212,12 @@ public sealed partial class RigidBody : Component
     public int IgnoreCollisionGroup
     {
         get => CollisionGroup;
-        set => CollisionGroup = value;
+        set
+        {
+            if (CollisionGroup == value) return;
+            CollisionGroup = value;
+            World?.PairAgain(this);
+        }
     }
 
     /// <summary>Sweeps a kinematic body to <paramref name="position"/> over the next step; a dynamic body is teleported.</summary>

@@ -142,6 +142,62 @@ public class ContactTests
         Assert.True(ball.Transform.Position.Y < -0.5f, "ball at " + ball.Transform.Position);
     }
 
+    public enum Rule { IgnoredPair, Group, Matrix, Layer, Trigger }
+
+    /// <summary>
+    /// Two balls placed in each other under a rule that keeps them apart: once the rule is lifted, they
+    /// push apart and hear it, though neither has moved since the broad phase first met them.
+    /// </summary>
+    [Theory]
+    [InlineData(Rule.IgnoredPair)]
+    [InlineData(Rule.Group)]
+    [InlineData(Rule.Matrix)]
+    [InlineData(Rule.Layer)]
+    [InlineData(Rule.Trigger)]
+    public void Balls_kept_apart_by_a_rule_push_apart_once_it_is_lifted(Rule rule)
+    {
+        using var host = TestKit.Host();
+        var matrix = host.Engine.Physics.Matrix;
+        var world = PhysicsWorld.Of(host.Engine);
+        RigidBody Ball(string name, float x, int layer)
+        {
+            var go = new GameObject(name) { Layer = layer };
+            go.Transform.Position = new Vector3(x, 5f, 0f);
+            var body = go.AddComponent<RigidBody>();
+            body.UseGravity = false;
+            go.AddComponent<SphereCollider>().Radius = 0.5f;
+            return body;
+        }
+        var a = Ball("A", 0f, BallLayer);
+        var b = Ball("B", 0.3f, rule == Rule.Layer ? WallLayer : BallLayer);
+        var journal = a.GameObject.AddComponent<ContactJournal>();
+        switch (rule)
+        {
+            case Rule.IgnoredPair: world.IgnoreCollision(a, b); break;
+            case Rule.Group: a.IgnoreCollisionGroup = b.IgnoreCollisionGroup = 7; break;
+            case Rule.Matrix: matrix.Ignore(BallLayer, BallLayer); break;
+            case Rule.Layer: matrix.Ignore(BallLayer, WallLayer); break;
+            case Rule.Trigger: b.GetComponent<SphereCollider>()!.IsTrigger = true; break;
+        }
+        host.Engine.Add(a.GameObject);
+        host.Engine.Add(b.GameObject);
+        PhysicsKit.Steps(host, 10);
+        Assert.Equal(0.3f, Vector3.Distance(a.Transform.Position, b.Transform.Position), 3);
+        Assert.Equal(0, journal.Count("CollisionEnter"));
+
+        switch (rule)
+        {
+            case Rule.IgnoredPair: world.IgnoreCollision(a, b, ignore: false); break;
+            case Rule.Group: a.IgnoreCollisionGroup = 0; break;
+            case Rule.Matrix: matrix.Set(BallLayer, BallLayer, true); break;
+            case Rule.Layer: b.GameObject.Layer = BallLayer; break;
+            case Rule.Trigger: b.GetComponent<SphereCollider>()!.IsTrigger = false; break;
+        }
+        PhysicsKit.Steps(host, 30);
+        Assert.Equal(1, journal.Count("CollisionEnter"));
+        Assert.True(Vector3.Distance(a.Transform.Position, b.Transform.Position) > 0.9f, "still at " + Vector3.Distance(a.Transform.Position, b.Transform.Position));
+    }
+
     [Fact]
     public void A_throwing_callback_is_logged_and_the_others_still_hear_it()
     {
