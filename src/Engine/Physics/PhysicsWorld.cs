@@ -267,6 +267,7 @@ public sealed partial class PhysicsWorld : IFixedStage, ILateStage, IDisposable
         rb.HasMoveTarget = rb.MovedLastStep = false;
         if (!rb.IsKinematic) RebuildMass(rb);
         body.SetActivationState(true);
+        PairAgain(rb);
     }
 
     internal void RefreshMass(RigidBody rb)

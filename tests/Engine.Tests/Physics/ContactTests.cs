@@ -142,11 +142,12 @@ public class ContactTests
         Assert.True(ball.Transform.Position.Y < -0.5f, "ball at " + ball.Transform.Position);
     }
 
-    public enum Rule { IgnoredPair, Group, Matrix, Layer, Trigger }
+    public enum Rule { IgnoredPair, Group, Matrix, Layer, Trigger, Kinematic }
 
     /// <summary>
-    /// Two balls placed in each other under a rule that keeps them apart: once the rule is lifted, they
-    /// push apart and hear it, though neither has moved since the broad phase first met them.
+    /// Two balls placed in each other under a rule that keeps them apart (two kinematic bodies push
+    /// nothing, so they are not paired either): once the rule is lifted, they push apart and hear it,
+    /// though neither has moved since the broad phase first met them.
     /// </summary>
     [Theory]
     [InlineData(Rule.IgnoredPair)]
@@ -154,6 +155,7 @@ public class ContactTests
     [InlineData(Rule.Matrix)]
     [InlineData(Rule.Layer)]
     [InlineData(Rule.Trigger)]
+    [InlineData(Rule.Kinematic)]
     public void Balls_kept_apart_by_a_rule_push_apart_once_it_is_lifted(Rule rule)
     {
         using var host = TestKit.Host();
@@ -178,6 +180,7 @@ public class ContactTests
             case Rule.Matrix: matrix.Ignore(BallLayer, BallLayer); break;
             case Rule.Layer: matrix.Ignore(BallLayer, WallLayer); break;
             case Rule.Trigger: b.GetComponent<SphereCollider>()!.IsTrigger = true; break;
+            case Rule.Kinematic: a.IsKinematic = b.IsKinematic = true; break;
         }
         host.Engine.Add(a.GameObject);
         host.Engine.Add(b.GameObject);
@@ -192,6 +195,7 @@ public class ContactTests
             case Rule.Matrix: matrix.Set(BallLayer, BallLayer, true); break;
             case Rule.Layer: b.GameObject.Layer = BallLayer; break;
             case Rule.Trigger: b.GetComponent<SphereCollider>()!.IsTrigger = false; break;
+            case Rule.Kinematic: a.IsKinematic = false; break;
         }
         PhysicsKit.Steps(host, 30);
         Assert.Equal(1, journal.Count("CollisionEnter"));
