@@ -1,5 +1,6 @@
 using System.Numerics;
 using Jitter2;
+using Jitter2.Collision.Shapes;
 using Jitter2.Dynamics;
 using JBody = Jitter2.Dynamics.RigidBody;
 
@@ -26,7 +27,10 @@ public sealed partial class PhysicsWorld : IFixedStage, ILateStage, IDisposable
     private readonly List<Collider> _triggers = new();
     private readonly List<ConfigurableJoint> _joints = new();
     private readonly List<Collider> _colliderScratch = new();
-    private readonly Dictionary<ulong, ColliderShape> _shapesById = new();
+    // Room for a level's shapes with a few coin bursts on top, so shapes made in play do not grow it.
+    private readonly Dictionary<ulong, ColliderShape> _shapesById = new(ShapeRoom);
+    private const int ShapeRoom = 4096;
+    private readonly List<RigidBodyShape> _shapeScratch = new();
     private readonly Dictionary<long, int> _ignoredBodyPairs = new();
     private bool _bodiesUnsorted;
     private bool _bodiesRemoved;
