@@ -27,6 +27,7 @@ public sealed partial class PhysicsWorld : IFixedStage, ILateStage, IDisposable
     private readonly List<Collider> _triggers = new();
     private readonly List<ConfigurableJoint> _joints = new();
     private readonly List<Collider> _colliderScratch = new();
+    private readonly List<Collider> _detachedScratch = new();
     // Room for a level's shapes with a few coin bursts on top, so shapes made in play do not grow it.
     private readonly Dictionary<ulong, ColliderShape> _shapesById = new(ShapeRoom);
     private const int ShapeRoom = 4096;
@@ -188,7 +189,10 @@ public sealed partial class PhysicsWorld : IFixedStage, ILateStage, IDisposable
             joint.ReleaseConstraints();
             if (rb.Joints.Count > 0 && ReferenceEquals(rb.Joints[^1], joint)) rb.Joints.RemoveAt(rb.Joints.Count - 1);
         }
-        var colliders = rb.Colliders.ToArray();
+        // Through a kept list: a dying enemy's bones and a burst's coins each give up their body.
+        var colliders = _detachedScratch;
+        colliders.Clear();
+        colliders.AddRange(rb.Colliders);
         foreach (var c in colliders) DetachShape(c);
         rb.Colliders.Clear();
         _world.Remove(rb.Body);
@@ -202,6 +206,7 @@ public sealed partial class PhysicsWorld : IFixedStage, ILateStage, IDisposable
         // to tear it down again (a coin burst hiding its spare coins did that for every coin).
         foreach (var c in colliders)
             if (c.World == this && c.GameObject.ActiveInHierarchy) AttachShape(c);
+        colliders.Clear();
         _jointsDirty = true;
     }
 
