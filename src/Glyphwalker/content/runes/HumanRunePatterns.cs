@@ -39,7 +39,7 @@ public static class HumanRunePatterns
     }
 
     /// <summary>Reads the content file through its document tree, checking every part and saying what is wrong; see <see cref="Load"/>.</summary>
-    internal static TunedRunePatterns LoadThoroughly(ReadOnlyMemory<byte> bytes, ICollection<string>? problems = null)
+    public static TunedRunePatterns LoadThoroughly(ReadOnlyMemory<byte> bytes, ICollection<string>? problems = null)
     {
         using var document = JsonDocument.Parse(bytes);
         var root = document.RootElement;
@@ -92,12 +92,19 @@ public static class HumanRunePatterns
 
     private static ReadOnlyMemory<byte> ReadAll(Stream stream)
     {
+        if (stream is MemoryStream memory && memory.TryGetBuffer(out var held))
+        {
+            int at = (int)memory.Position;
+            memory.Position = memory.Length;
+            return WithoutMark(held.AsMemory(at));
+        }
         using var copy = new MemoryStream(stream.CanSeek ? checked((int)Math.Max(0, stream.Length - stream.Position)) : 0);
         stream.CopyTo(copy);
-        var bytes = copy.GetBuffer().AsMemory(0, (int)copy.Length);
-        // A byte-order mark is read past, as a stream's reader would.
-        return bytes.Span.StartsWith("\uFEFF"u8) ? bytes[3..] : bytes;
+        return WithoutMark(copy.GetBuffer().AsMemory(0, (int)copy.Length));
     }
+
+    // A byte-order mark is read past, as a stream's reader would.
+    private static ReadOnlyMemory<byte> WithoutMark(ReadOnlyMemory<byte> bytes) => bytes.Span.StartsWith("\uFEFF"u8) ? bytes[3..] : bytes;
 
     /// <summary>
     /// The verifiers, by rune. They weigh the recognizer's measures in its own order, so a file that
