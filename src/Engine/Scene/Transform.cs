@@ -18,9 +18,21 @@ public sealed class Transform : Component
     private Matrix4x4 _localToWorld = Matrix4x4.Identity;
     private Quaternion _worldRotation = Quaternion.Identity;
     private bool _dirty = true;
+    private bool _marksNeeded = true;
+    private int _version;
 
-    /// <summary>Bumped on every change of this transform or one above it; lets renderers and physics skip unchanged poses.</summary>
-    public int Version { get; private set; }
+    /// <summary>
+    /// Differs from any value read before whenever this transform or one above it has changed since
+    /// that read; lets renderers and physics skip unchanged poses.
+    /// </summary>
+    public int Version
+    {
+        get
+        {
+            NeedMarks();
+            return _version;
+        }
+    }
 
     /// <summary>Told when this transform's own scale or turn, or its list of children, changes (not a move).</summary>
     internal ITransformWatcher? Watcher;
@@ -236,13 +248,24 @@ public sealed class Transform : Component
 
     internal void ClearParentForDestroy() => _parent = null;
 
+    // An animated limb, a ragdoll's bone or a rune row sets its pose several times a frame, each time
+    // under a parent that just moved: a subtree already waiting for its world pose, whose versions
+    // nobody has read since they last changed, needs no new marks. A transform's subtree is known to be
+    // in that state while _marksNeeded is false; reading a version or working out a world pose sets it
+    // again up to the root, so the next change marks the way down to it.
     private void MarkDirty()
     {
-        Version++;
+        if (!_marksNeeded) return;
+        _version++;
         _dirty = true;
-        // A moved ragdoll or rope re-marks its whole subtree on every pose it takes: walk the list
-        // directly rather than through its checked enumerator.
+        // Walk the list directly rather than through its checked enumerator.
         foreach (var c in CollectionsMarshal.AsSpan(_children)) c.MarkDirty();
+        _marksNeeded = false;
+    }
+
+    private void NeedMarks()
+    {
+        for (var t = this; t != null && !t._marksNeeded; t = t._parent) t._marksNeeded = true;
     }
 
     private void Refresh()
@@ -260,5 +283,6 @@ public sealed class Transform : Component
             _worldRotation = Quaternion.Normalize(_parent.Rotation * _localRotation);
         }
         _dirty = false;
+        NeedMarks();
     }
 }
