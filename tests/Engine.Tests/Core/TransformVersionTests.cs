@@ -6,7 +6,7 @@ namespace Engine.Tests.Core;
 /// <summary>
 /// Physics and the UI skip a pose whose version they saw last time, so a version must change exactly
 /// when the transform or one above it changed since it was read, however the changes and reads
-/// interleave, and world poses must stay right while marks are saved.
+/// interleave, and world poses and their inverses must stay right while marks are saved.
 /// </summary>
 public class TransformVersionTests
 {
@@ -53,6 +53,8 @@ public class TransformVersionTests
                     break;
                 case 5:
                     Assert.True(Vector3.Distance(WorldFromScratch(node), node.Position) < 1e-3f, $"step {step}: world position of {node.GameObject.Name}");
+                    // The inverse is kept between changes: it must follow the pose too.
+                    Assert.True(node.InverseTransformPoint(node.Position).Length() < 1e-3f, $"step {step}: {node.GameObject.Name} seen from itself");
                     continue;
                 default:
                     int index = Array.IndexOf(nodes, node);
