@@ -355,6 +355,6 @@ public sealed partial class UISystem : IInputStage, ILateStage
 
     // An object's components as the list they live in, read without a call through the interface per
     // element; the layout pass adds and removes none while it reads them.
-    private static ReadOnlySpan<Component> ComponentsOf(GameObject gameObject) =>
+    internal static ReadOnlySpan<Component> ComponentsOf(GameObject gameObject) =>
         gameObject.Components is List<Component> list ? CollectionsMarshal.AsSpan(list) : gameObject.Components.ToArray();
 }
