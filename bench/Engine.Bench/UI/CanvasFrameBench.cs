@@ -8,7 +8,8 @@ namespace Engine.Bench.UI;
 /// A busy screen of 500 elements (50 cards of ten: a framed group, an icon, a label, a button with
 /// its caption, a fill bar, a check toggle, a line, a coin and a spacer): the per-frame UI cost of layout
 /// plus hit testing, and of a whole engine frame with a pointer held over a button; and the layout of
-/// frames on which one thing changes, as in play: a count ticking up, a coin pulsing.
+/// frames on which one thing changes, as in play: a count ticking up, a coin pulsing, the whole screen
+/// fading through the group on its canvas.
 /// </summary>
 [MemoryDiagnoser]
 public class CanvasFrameBench
@@ -18,6 +19,7 @@ public class CanvasFrameBench
     private readonly Vector2[] _probes = [new(540, 960), new(100, 100), new(1000, 1800), new(-10, -10)];
     private Text _count = null!;
     private Transform _coin = null!;
+    private CanvasGroup _screen = null!;
     private int _tick;
 
     [GlobalSetup]
@@ -26,6 +28,7 @@ public class CanvasFrameBench
         _host = new HeadlessHost();
         _host.Engine.Screen.SetSize(1080, 1920);
         var canvas = _host.Engine.CreateObject("Canvas").AddComponent<Canvas>();
+        _screen = canvas.GameObject.AddComponent<CanvasGroup>();
         for (int i = 0; i < 50; i++) BuildCard(canvas.Transform, i);
         _count = canvas.Transform.GetChild(0).Find("button")!.GetChild(0).GameObject.GetComponent<Text>()!;
         _coin = canvas.Transform.GetChild(0).Find("coin")!;
@@ -90,6 +93,13 @@ public class CanvasFrameBench
     {
         float s = 1f + (++_tick & 7) * 0.02f;
         _coin.LocalScale = new Vector3(s, s, 1f);
+        _ui.Layout();
+    }
+
+    [Benchmark(Description = "layout, the screen fading")]
+    public void ScreenFading()
+    {
+        _screen.Alpha = 0.5f + (++_tick & 7) * 0.05f;
         _ui.Layout();
     }
 

@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.InteropServices;
 
 namespace Engine;
 
@@ -197,27 +198,23 @@ public sealed class Animator : Component
 
     private void TakeTransition()
     {
-        // By index: a foreach over the read-only list would box its enumerator on every frame.
-        var any = _controller!.AnyStateTransitions;
-        for (int i = 0; i < any.Count; i++)
-        {
-            var t = any[i];
+        // Every animator looks at every transition of its controller on every frame, and most of them
+        // wait for a trigger nobody set: the lists are walked as spans, and no set trigger means no lookup.
+        foreach (var t in CollectionsMarshal.AsSpan(_controller!.AnyStateTransitions))
             if ((t.To != _current || t.CanTransitionToSelf) && Ready(t)) { Take(t); return; }
-        }
-        var own = _current!.Transitions;
-        for (int i = 0; i < own.Count; i++)
-            if (Ready(own[i])) { Take(own[i]); return; }
+        foreach (var t in CollectionsMarshal.AsSpan(_current!.Transitions))
+            if (Ready(t)) { Take(t); return; }
     }
 
     private bool Ready(AnimatorTransition t)
     {
         if (t.ExitTime is float exit && NormalizedTime < exit) return false;
         if (t.ExitTime == null && t.Conditions.Count == 0) return false;
-        foreach (var c in t.Conditions)
+        foreach (ref readonly var c in CollectionsMarshal.AsSpan(t.Conditions))
         {
             bool met = c.Mode switch
             {
-                ConditionMode.Trigger => _triggers.Contains(c.Id),
+                ConditionMode.Trigger => _triggers.Count != 0 && _triggers.Contains(c.Id),
                 ConditionMode.IfTrue => GetBool(c.Id),
                 ConditionMode.IfFalse => !GetBool(c.Id),
                 ConditionMode.Greater => GetFloat(c.Id) > c.Threshold,

@@ -90,7 +90,7 @@ public sealed class AnimatorController
 
     public IReadOnlyList<AnimatorState> States => _states;
 
-    internal IReadOnlyList<AnimatorTransition> AnyStateTransitions => _anyState;
+    internal List<AnimatorTransition> AnyStateTransitions => _anyState;
 
     public AnimatorState DefaultState => _states.Count > 0 ? _states[0] : throw new InvalidOperationException("Controller '" + Name + "' has no state");
 

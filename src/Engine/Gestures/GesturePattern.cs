@@ -86,6 +86,16 @@ public sealed class GesturePattern
         }
     }
 
+    /// <summary>
+    /// True when a pattern can be made of <paramref name="strokes"/>: they have a length to draw. Cheaper
+    /// than making the pattern, for content that is checked long before its patterns are built.
+    /// </summary>
+    public static bool IsDrawable(IEnumerable<IReadOnlyList<Vector2>> strokes)
+    {
+        ArgumentNullException.ThrowIfNull(strokes);
+        return PointCloud.HasLength(strokes.Select(s => new Stroke(s)).ToArray(), out _);
+    }
+
     public string Id { get; }
 
     public string Name { get; }

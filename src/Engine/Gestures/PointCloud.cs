@@ -27,9 +27,7 @@ internal static class PointCloud
     /// </summary>
     public static bool Resample(IReadOnlyList<Stroke> strokes, Span<Vector2> cloud, Span<int> strokeOf)
     {
-        double length = 0;
-        for (int s = 0; s < strokes.Count; s++) length += StrokeLength(strokes[s]);
-        if (!(length > 0) || double.IsInfinity(length)) return false;
+        if (!HasLength(strokes, out double length)) return false;
 
         double step = length / (cloud.Length - 1);
         int count = 0;
@@ -183,6 +181,14 @@ internal static class PointCloud
         }
         for (int i = 0; i < cloud.Length; i++)
             cloud[i] = new Vector2((float)((cloud[i].X - cx) * sx), (float)((cloud[i].Y - cy) * sy));
+    }
+
+    /// <summary>True when <see cref="Resample"/> would find a length to spread the cloud along.</summary>
+    public static bool HasLength(IReadOnlyList<Stroke> strokes, out double length)
+    {
+        length = 0;
+        for (int s = 0; s < strokes.Count; s++) length += StrokeLength(strokes[s]);
+        return length > 0 && !double.IsInfinity(length);
     }
 
     private static double StrokeLength(Stroke? stroke)

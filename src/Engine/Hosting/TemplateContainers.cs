@@ -75,16 +75,18 @@ public static class TemplateContainers
     private static HashSet<T> NewSet<T>() => new();
     private static Dictionary<TKey, TValue> NewDictionary<TKey, TValue>() where TKey : notnull => new();
 
-    private static object Shared(Type type)
+    // Looking the shared maker up took longer than making the container: a level's load makes thousands.
+    private static readonly ConcurrentDictionary<Type, MethodInfo> SharedMakers = new();
+
+    private static object Shared(Type type) => SharedMakers.GetOrAdd(type, static type =>
     {
         var definition = type.GetGenericTypeDefinition();
         string method = definition == typeof(List<>) ? nameof(NewList)
             : definition == typeof(HashSet<>) ? nameof(NewSet)
             : definition == typeof(Dictionary<,>) ? nameof(NewDictionary)
             : throw NotNamed(type);
-        return typeof(TemplateContainers).GetMethod(method, BindingFlags.Static | BindingFlags.NonPublic)!
-            .MakeGenericMethod(type.GetGenericArguments()).Invoke(null, null)!;
-    }
+        return typeof(TemplateContainers).GetMethod(method, BindingFlags.Static | BindingFlags.NonPublic)!.MakeGenericMethod(type.GetGenericArguments());
+    }).Invoke(null, null)!;
 
     private static bool OnlyReferences(Type type) => type.GetGenericArguments().All(a => !a.IsValueType);
 

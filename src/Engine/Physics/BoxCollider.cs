@@ -16,11 +16,22 @@ public sealed class BoxCollider : Collider
 
     internal override RigidBodyShape CreateShape(Vector3 scale, out Quaternion shapeRotation, out float volume)
     {
-        var s = Abs(_size) * scale;
-        var size = new Vector3(Positive(s.X), Positive(s.Y), Positive(s.Z));
+        var size = SizeAt(scale);
         shapeRotation = Quaternion.Identity;
         volume = size.X * size.Y * size.Z;
         return new BoxShape(size.ToJ());
+    }
+
+    internal override float VolumeAt(Vector3 scale)
+    {
+        var size = SizeAt(scale);
+        return size.X * size.Y * size.Z;
+    }
+
+    private Vector3 SizeAt(Vector3 scale)
+    {
+        var s = Abs(_size) * scale;
+        return new Vector3(Positive(s.X), Positive(s.Y), Positive(s.Z));
     }
 
     private protected override Vector3 ClosestPointLocal(Vector3 local, Vector3 scale)

@@ -60,9 +60,18 @@ public sealed class CapsuleCollider : Collider
             Axis.Z => Quaternion.CreateFromAxisAngle(Vector3.UnitX, MathF.PI / 2f),
             _ => Quaternion.Identity,
         };
-        volume = MathF.PI * radius * radius * (2f * halfSegment + 4f / 3f * radius);
+        volume = CapsuleVolume(radius, halfSegment);
         return new CapsuleShape(radius, 2f * halfSegment);
     }
+
+    internal override float VolumeAt(Vector3 scale)
+    {
+        Dimensions(scale, out float radius, out float halfSegment);
+        return CapsuleVolume(Positive(radius), halfSegment);
+    }
+
+    private static float CapsuleVolume(float radius, float halfSegment) =>
+        MathF.PI * radius * radius * (2f * halfSegment + 4f / 3f * radius);
 
     private protected override Vector3 ClosestPointLocal(Vector3 local, Vector3 scale)
     {

@@ -86,6 +86,9 @@ public abstract class Collider : Component
     /// <summary>The geometry at the given world scale, centred on the origin, before <see cref="Center"/>.</summary>
     internal abstract RigidBodyShape CreateShape(Vector3 scale, out Quaternion shapeRotation, out float volume);
 
+    /// <summary>The volume <see cref="CreateShape"/> gives at that scale, without making the geometry.</summary>
+    internal abstract float VolumeAt(Vector3 scale);
+
     /// <summary>Closest point in the collider's unscaled local frame (origin at the object, centre applied by the caller's frame).</summary>
     private protected abstract Vector3 ClosestPointLocal(Vector3 local, Vector3 scale);
 

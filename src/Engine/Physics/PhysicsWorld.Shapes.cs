@@ -116,11 +116,16 @@ public sealed partial class PhysicsWorld
             rotation = body.Orientation.ToNumerics();
         }
 
-        foreach (var shape in body.Shapes.ToArray())
+        // Taken off in the body's own order, through a kept list: a coin coming back to its layer rebuilds
+        // its shapes, and a copied array per rebuild was a good part of what a coin burst left behind.
+        _shapeScratch.Clear();
+        foreach (var shape in body.Shapes) _shapeScratch.Add(shape);
+        foreach (var shape in _shapeScratch)
         {
             _shapesById.Remove(shape.ShapeId);
             body.RemoveShape(shape, MassInertiaUpdateMode.Preserve);
         }
+        _shapeScratch.Clear();
 
         var bodyTransform = rb.Transform;
         var inverseBody = Quaternion.Inverse(bodyTransform.Rotation);
@@ -136,7 +141,7 @@ public sealed partial class PhysicsWorld
             c.SeenLayer = c.GameObject.Layer;
             c.Shape = null;
             if (c.IsTrigger) continue;
-            c.CreateShape(Collider.Abs(c.RelativeScale), out _, out float v);
+            float v = c.VolumeAt(Collider.Abs(c.RelativeScale));
             Vector3 centre = c.RelativePosition + Vector3.Transform(c.Center * c.RelativeScale, c.RelativeRotation);
             weighted += centre * v;
             volume += v;

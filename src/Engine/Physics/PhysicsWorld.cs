@@ -1,5 +1,6 @@
 using System.Numerics;
 using Jitter2;
+using Jitter2.Collision.Shapes;
 using Jitter2.Dynamics;
 using JBody = Jitter2.Dynamics.RigidBody;
 
@@ -28,7 +29,11 @@ public sealed partial class PhysicsWorld : IFixedStage, ILateStage, IDisposable
     private readonly List<Collider> _triggers = new();
     private readonly List<ConfigurableJoint> _joints = new();
     private readonly List<Collider> _colliderScratch = new();
-    private readonly Dictionary<ulong, ColliderShape> _shapesById = new();
+    private readonly List<Collider> _detachedScratch = new();
+    // Room for a level's shapes with a few coin bursts on top, so shapes made in play do not grow it.
+    private readonly Dictionary<ulong, ColliderShape> _shapesById = new(ShapeRoom);
+    private const int ShapeRoom = 4096;
+    private readonly List<RigidBodyShape> _shapeScratch = new();
     private readonly Dictionary<long, int> _ignoredBodyPairs = new();
     private bool _bodiesUnsorted;
     private bool _bodiesRemoved;
@@ -210,7 +215,10 @@ public sealed partial class PhysicsWorld : IFixedStage, ILateStage, IDisposable
             joint.ReleaseConstraints();
             if (rb.Joints.Count > 0 && ReferenceEquals(rb.Joints[^1], joint)) rb.Joints.RemoveAt(rb.Joints.Count - 1);
         }
-        var colliders = rb.Colliders.ToArray();
+        // Through a kept list: a dying enemy's bones and a burst's coins each give up their body.
+        var colliders = _detachedScratch;
+        colliders.Clear();
+        colliders.AddRange(rb.Colliders);
         foreach (var c in colliders) DetachShape(c);
         rb.Colliders.Clear();
         _world.Remove(rb.Body);
@@ -224,6 +232,7 @@ public sealed partial class PhysicsWorld : IFixedStage, ILateStage, IDisposable
         // to tear it down again (a coin burst hiding its spare coins did that for every coin).
         foreach (var c in colliders)
             if (c.World == this && c.GameObject.ActiveInHierarchy) AttachShape(c);
+        colliders.Clear();
         _jointsDirty = true;
     }
 

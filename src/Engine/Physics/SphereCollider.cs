@@ -20,9 +20,13 @@ public sealed class SphereCollider : Collider
     {
         float r = Positive(WorldRadius(scale));
         shapeRotation = Quaternion.Identity;
-        volume = 4f / 3f * MathF.PI * r * r * r;
+        volume = SphereVolume(r);
         return new SphereShape(r);
     }
+
+    internal override float VolumeAt(Vector3 scale) => SphereVolume(Positive(WorldRadius(scale)));
+
+    private static float SphereVolume(float r) => 4f / 3f * MathF.PI * r * r * r;
 
     private protected override Vector3 ClosestPointLocal(Vector3 local, Vector3 scale)
     {

@@ -152,6 +152,10 @@ public sealed class ActiveRagdoll : Component
         // Bones are carried along when the object above them moves (the character walking), so only the
         // animation's own motion, seen from that object, is a velocity the pins must add.
         var carrier = Bones[0].Body.Transform.Parent;
+        // Nothing below moves a transform, so the carrier's matrices hold for every bone: inverted once
+        // per step, not once per bone.
+        var carrierToWorld = carrier?.LocalToWorldMatrix ?? Matrix4x4.Identity;
+        var worldToCarrier = carrier?.WorldToLocalMatrix ?? Matrix4x4.Identity;
         for (int i = 0; i < Bones.Count; i++)
         {
             var b = Bones[i];
@@ -160,12 +164,12 @@ public sealed class ActiveRagdoll : Component
             var target = b.Target;
             var targetRotation = target.Rotation;
             var targetCentre = target.Position + Vector3.Transform(body.CenterOfMass, targetRotation);
-            var carried = carrier != null ? carrier.InverseTransformPoint(targetCentre) : targetCentre;
+            var carried = carrier != null ? Vector3.Transform(targetCentre, worldToCarrier) : targetCentre;
             var targetVelocity = Vector3.Zero;
             if (_haveTargets)
             {
                 var localVelocity = (carried - _lastTargets[i]) / dt;
-                targetVelocity = carrier != null ? carrier.TransformVector(localVelocity) : localVelocity;
+                targetVelocity = carrier != null ? Vector3.TransformNormal(localVelocity, carrierToWorld) : localVelocity;
             }
             _lastTargets[i] = carried;
 

@@ -17,7 +17,7 @@ public sealed class Coroutine
     internal IEnumerator Enumerator { get; private set; }
 
     /// <summary>
-    /// True for a routine the scheduler made itself for an iterator a routine yielded: nobody outside
+    /// True for a routine the scheduler made itself for an iterator a routine yielded, or started detached: nobody outside
     /// holds it, so once it is done and swept out it may carry the next yielded iterator.
     /// </summary>
     internal bool Reusable;

@@ -13,8 +13,9 @@ public sealed class RoutineScheduler
     private readonly GameEngine _engine;
     private readonly List<Coroutine> _routines = new();
 
-    // Routines made for yielded iterators, swept out once done: a routine that waits on a nested one
-    // in every pass (an enemy's walk, a stroke's reading) would otherwise leave one behind each time.
+    // Routines made for yielded iterators and for detached starts, swept out once done: a routine that
+    // waits on a nested one in every pass (an enemy's walk, a stroke's reading) would otherwise leave one
+    // behind each time.
     private readonly Stack<Coroutine> _spareNested = new();
     private bool _hasFinished;
 
@@ -25,16 +26,34 @@ public sealed class RoutineScheduler
     internal Coroutine Start(Component owner, IEnumerator enumerator)
     {
         var routine = new Coroutine(owner, enumerator);
-        if (owner.IsDestroyed || !owner.GameObject.ActiveInHierarchy)
+        if (!CanStart(owner))
         {
-            _engine.Log.Warning("Routine could not start because '" + owner.GameObject.Name + "' is inactive or destroyed");
             routine.IsDone = true;
             return routine;
         }
+        Run(routine);
+        return routine;
+    }
+
+    /// <summary>Starts a routine nobody holds: its routine object is a spare one, and becomes spare again once done.</summary>
+    internal void StartDetached(Component owner, IEnumerator enumerator)
+    {
+        if (!CanStart(owner)) return;
+        Run(_spareNested.TryPop(out var spare) ? spare.Reuse(owner, enumerator) : new Coroutine(owner, enumerator) { Reusable = true });
+    }
+
+    private bool CanStart(Component owner)
+    {
+        if (!owner.IsDestroyed && owner.GameObject.ActiveInHierarchy) return true;
+        _engine.Log.Warning("Routine could not start because '" + owner.GameObject.Name + "' is inactive or destroyed");
+        return false;
+    }
+
+    private void Run(Coroutine routine)
+    {
         _routines.Add(routine);
         ActiveCount++;
         Advance(routine);
-        return routine;
     }
 
     internal void Stop(Coroutine routine)

@@ -29,6 +29,7 @@ internal sealed class Instantiator
     private static readonly ConcurrentDictionary<Type, FieldInfo[]> FieldCache = new();
     private static readonly ConcurrentDictionary<Type, bool> StructNeedsDeepCopy = new();
     private static readonly ConcurrentDictionary<Type, bool> TemplateDataTypes = new();
+    private static readonly ConcurrentDictionary<Type, ConstructorInfo> Constructors = new();
 
     private readonly Dictionary<object, object> _map = new(ReferenceEqualityComparer.Instance);
     private readonly List<(Component Source, Component Clone)> _components = new();
@@ -78,7 +79,7 @@ internal sealed class Instantiator
         {
             var component = components[i];
             if (component is Transform || component.IsDestroyed) continue;
-            var clone = (Component)Activator.CreateInstance(component.GetType(), nonPublic: true)!;
+            var clone = (Component)Constructor(component.GetType()).Invoke(null);
             copy.AttachComponentWithoutLifecycle(clone);
             _map[component] = clone;
             _components.Add((component, clone));
@@ -176,13 +177,19 @@ internal sealed class Instantiator
         }
         if (IsTemplateData(type))
         {
-            var copy = Activator.CreateInstance(type, nonPublic: true)!;
+            var copy = Constructor(type).Invoke(null);
             _map[value] = copy;
             CopyFields(value, copy, type);
             return copy;
         }
         return value;
     }
+
+    // The parameterless constructor of a component or data type, public or not. Found once per type: a natively compiled game
+    // looked it up again for every component of every copy.
+    private static ConstructorInfo Constructor(Type type) => Constructors.GetOrAdd(type, static t =>
+        t.GetConstructor(BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic, Type.EmptyTypes)
+        ?? throw new MissingMethodException(t + " needs a parameterless constructor to be copied."));
 
     // Asked for every shared asset a copied field points at (a material, a mesh, a curve): reading the
     // attribute each time was a large share of copying a level.

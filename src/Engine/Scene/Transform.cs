@@ -16,11 +16,25 @@ public sealed class Transform : Component
     private Transform? _parent;
     private readonly List<Transform> _children = new();
     private Matrix4x4 _localToWorld = Matrix4x4.Identity;
+    private Matrix4x4 _worldToLocal = Matrix4x4.Identity;
+    private bool _inverseStale = true;
     private Quaternion _worldRotation = Quaternion.Identity;
     private bool _dirty = true;
+    private bool _marksNeeded = true;
+    private int _version;
 
-    /// <summary>Bumped on every change of this transform or one above it; lets renderers and physics skip unchanged poses.</summary>
-    public int Version { get; private set; }
+    /// <summary>
+    /// Differs from any value read before whenever this transform or one above it has changed since
+    /// that read; lets renderers and physics skip unchanged poses.
+    /// </summary>
+    public int Version
+    {
+        get
+        {
+            NeedMarks();
+            return _version;
+        }
+    }
 
     /// <summary>Told when this transform's own scale or turn, or its list of children, changes (not a move).</summary>
     internal ITransformWatcher? Watcher;
@@ -45,7 +59,21 @@ public sealed class Transform : Component
 
     public Matrix4x4 LocalToWorldMatrix { get { Refresh(); return _localToWorld; } }
 
-    public Matrix4x4 WorldToLocalMatrix => Matrix4x4.Invert(LocalToWorldMatrix, out var inverse) ? inverse : Matrix4x4.Identity;
+    public Matrix4x4 WorldToLocalMatrix
+    {
+        get
+        {
+            // Physics writes each bone's pose in its parent's space after every step, and a parent with
+            // several limbs would otherwise be inverted once for each.
+            Refresh();
+            if (_inverseStale)
+            {
+                _worldToLocal = Matrix4x4.Invert(_localToWorld, out var inverse) ? inverse : Matrix4x4.Identity;
+                _inverseStale = false;
+            }
+            return _worldToLocal;
+        }
+    }
 
     public Vector3 Position
     {
@@ -236,13 +264,24 @@ public sealed class Transform : Component
 
     internal void ClearParentForDestroy() => _parent = null;
 
+    // An animated limb, a ragdoll's bone or a rune row sets its pose several times a frame, each time
+    // under a parent that just moved: a subtree already waiting for its world pose, whose versions
+    // nobody has read since they last changed, needs no new marks. A transform's subtree is known to be
+    // in that state while _marksNeeded is false; reading a version or working out a world pose sets it
+    // again up to the root, so the next change marks the way down to it.
     private void MarkDirty()
     {
-        Version++;
+        if (!_marksNeeded) return;
+        _version++;
         _dirty = true;
-        // A moved ragdoll or rope re-marks its whole subtree on every pose it takes: walk the list
-        // directly rather than through its checked enumerator.
+        // Walk the list directly rather than through its checked enumerator.
         foreach (var c in CollectionsMarshal.AsSpan(_children)) c.MarkDirty();
+        _marksNeeded = false;
+    }
+
+    private void NeedMarks()
+    {
+        for (var t = this; t != null && !t._marksNeeded; t = t._parent) t._marksNeeded = true;
     }
 
     private void Refresh()
@@ -260,5 +299,7 @@ public sealed class Transform : Component
             _worldRotation = Quaternion.Normalize(_parent.Rotation * _localRotation);
         }
         _dirty = false;
+        _inverseStale = true;
+        NeedMarks();
     }
 }

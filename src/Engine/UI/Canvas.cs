@@ -78,8 +78,11 @@ public sealed class Canvas : Component
     {
         get
         {
+            // Asked of every canvas on every layout pass: a plain type test per component, not the
+            // generic search with its type lookup for each one.
             for (var t = Transform.Parent; t != null; t = t.Parent)
-                if (t.GameObject.GetComponent<Canvas>() != null) return false;
+                foreach (var component in UISystem.ComponentsOf(t.GameObject))
+                    if (component is Canvas { IsDestroyed: false }) return false;
             return true;
         }
     }

@@ -42,6 +42,7 @@ internal sealed class CanvasLayoutRecord
         public RectTransform Rect;
         public Transform Transform;
         public bool Inert;
+        public bool Grouped;
         public int Version;
         public Vector3 Scale;
         public Quaternion Rotation;
@@ -94,7 +95,9 @@ internal sealed class CanvasLayoutRecord
                 alpha = parent.ChildAlpha;
                 blocks = parent.ChildBlocksRaycasts;
             }
-            UISystem.HandDown(e.Rect.GameObject, ref alpha, ref blocks);
+            // Groups come and go only with a full pass (enabling or disabling one lays its canvas out),
+            // so only the elements that had one when it ran need their components looked at.
+            if (e.Grouped) UISystem.HandDown(e.Rect.GameObject, ref alpha, ref blocks);
             e.ChildAlpha = alpha;
             e.ChildBlocksRaycasts = blocks;
             // An element's own items come first in the range its subtree filled.
@@ -273,9 +276,10 @@ internal sealed class CanvasLayoutRecord
     /// <summary>
     /// Records an element as the pass lays it out, with its children as they stand, where it was placed
     /// and what it hands its children; <paramref name="firstItem"/> is the count of draw items before its
-    /// own. Returns its index, for <see cref="Close"/>.
+    /// own; <paramref name="grouped"/> says it holds an enabled <see cref="CanvasGroup"/>. Returns its
+    /// index, for <see cref="Close"/>.
     /// </summary>
-    public int Add(RectTransform rect, bool draws, int parent, Rect placed, Matrix3x2 toScreen, float childAlpha, bool childBlocksRaycasts, int firstItem)
+    public int Add(RectTransform rect, bool draws, int parent, Rect placed, Matrix3x2 toScreen, float childAlpha, bool childBlocksRaycasts, int firstItem, bool grouped = false)
     {
         var t = rect.Transform;
         rect.LayoutChanged = false;
@@ -295,6 +299,7 @@ internal sealed class CanvasLayoutRecord
             }
             ref var e = ref System.Runtime.InteropServices.CollectionsMarshal.AsSpan(_elements)[at];
             e.Touched = false;
+            e.Grouped = grouped;
             e.Version = t.Version;
             e.Scale = t.LocalScale;
             e.Rotation = t.LocalRotation;
@@ -310,6 +315,7 @@ internal sealed class CanvasLayoutRecord
             Rect = rect,
             Transform = t,
             Inert = !draws && t.ChildCount == 0,
+            Grouped = grouped,
             Version = t.Version,
             Scale = t.LocalScale,
             Rotation = t.LocalRotation,

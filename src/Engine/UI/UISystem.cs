@@ -293,15 +293,18 @@ public sealed partial class UISystem : IInputStage, ILateStage
     {
         var go = element.GameObject;
         var components = ComponentsOf(go);
-        bool drawsHere = false;
+        bool drawsHere = false, grouped = false;
         for (int i = 0; i < components.Length; i++)
         {
             var component = components[i];
             if (component is CanvasGroup { IsActiveAndEnabled: true } g)
+            {
                 group = new GroupState(group.Alpha * g.Alpha, group.BlocksRaycasts && g.BlocksRaycasts);
+                grouped = true;
+            }
             else if (component is Graphic { IsActiveAndEnabled: true }) drawsHere = true;
         }
-        int self = record.Add(element, drawsHere, parent, rect, toScreen, group.Alpha, group.BlocksRaycasts, list.Count);
+        int self = record.Add(element, drawsHere, parent, rect, toScreen, group.Alpha, group.BlocksRaycasts, list.Count, grouped);
 
         // Most elements only place their children (a screen's frames, a rune's way points): they need no inverse.
         if (drawsHere)
@@ -352,6 +355,6 @@ public sealed partial class UISystem : IInputStage, ILateStage
 
     // An object's components as the list they live in, read without a call through the interface per
     // element; the layout pass adds and removes none while it reads them.
-    private static ReadOnlySpan<Component> ComponentsOf(GameObject gameObject) =>
+    internal static ReadOnlySpan<Component> ComponentsOf(GameObject gameObject) =>
         gameObject.Components is List<Component> list ? CollectionsMarshal.AsSpan(list) : gameObject.Components.ToArray();
 }

@@ -188,4 +188,30 @@ public class RoutineTests
         Assert.True(late.IsDone);
         Assert.Equal(0, host.Engine.Routines.ActiveCount);
     }
+
+    [Fact]
+    public void A_detached_routine_runs_as_a_held_one_and_its_reused_object_belongs_to_its_new_owner_alone()
+    {
+        // A finished detached routine carries the next one started: the owner it ran for before must not
+        // stop the routine it now carries for somebody else, by its stop calls or by going.
+        using var host = TestKit.Host(out var log);
+        var a = host.Engine.CreateObject("a").AddComponent<Runner>();
+        var b = host.Engine.CreateObject("b").AddComponent<Runner>();
+        a.StartCoroutineDetached(NestsOnce(a, 2));
+        host.Run(4);
+        Assert.Equal(["late inner", "late outer"], a.Notes);
+        b.StartCoroutineDetached(Frames(b, "b done", 3));
+        b.StartCoroutineDetached(NestsOnce(b, 2));
+        host.Step();
+        a.StopAllCoroutines();
+        host.Engine.Destroy(a.GameObject);
+        host.Run(5);
+        Assert.Equal(["late inner", "late outer", "b done"], b.Notes);
+        Assert.Equal(0, host.Engine.Routines.ActiveCount);
+
+        b.GameObject.SetActive(false);
+        b.StartCoroutineDetached(Frames(b, "never", 0));
+        Assert.Contains(log.Messages(LogLevel.Warning), m => m.Contains("'b'"));
+        Assert.Equal(0, host.Engine.Routines.ActiveCount);
+    }
 }

@@ -128,6 +128,15 @@ public class LayoutChangeTests
             s.Ui.Host.Step();
             s.Group.Alpha = 0.3f;
         },
+        ["a group inside switched off, then the outer one faded"] = s =>
+        {
+            var inner = s.Picture.GameObject.AddComponent<CanvasGroup>();
+            inner.Alpha = 0.5f;
+            s.Ui.Host.Step();
+            inner.Enabled = false;
+            s.Ui.Host.Step();
+            s.Group.Alpha = 0.3f;
+        },
         ["the canvas's own group faded"] = s =>
         {
             s.Ui.Canvas.GameObject.AddComponent<CanvasGroup>();

@@ -90,4 +90,48 @@ public class HumanRunePatternsTests
         var result = new GestureRecognizer(RunePatterns.Create(tuned)).Recognise(new StrokeSet(circle));
         Assert.Equal(nameof(FigureType.Circle), result.Id);
     }
+
+    private const string Stroke = "\"strokes\": [[[0,0],[1,1]]]";
+
+    // The quick read gives up at anything out of the ordinary; either way the game reads exactly what the thorough reader would.
+    [Theory]
+    [InlineData(null)]
+    [InlineData("\uFEFF{\"acceptDistances\": {\"Circle\": 0.08}, \"templates\": [{\"rune\": \"Circle\", \"name\": \"C\", " + Stroke + "}]}")]
+    [InlineData("{\"acceptDistances\": {\"Circle\": 0.08, \"Circle\": 0.09}, \"templates\": []}")]
+    [InlineData("{\"acceptDistances\": {\"Circle\": 1e300}, \"templates\": []}")]
+    [InlineData("{\"other\": [{\"x\": 1}], \"acceptDistances\": {}, \"templates\": [{\"person\": \"P\", \"rune\": \"Quad\", \"name\": \"Q\", \"accept\": 0.1, \"strokes\": [[], [[0,0],[1,0.5],[2e-3,1]]]}]}")]
+    [InlineData("{\"acceptDistances\": {}, \"templates\": [{\"rune\": \"Circle\", \"name\": \"C\", " + Stroke + ", \"name\": \"D\"}]}")]
+    [InlineData("{\"acceptDistances\": {}, " + Measures + ", \"verifiers\": {" + Fine + "}, \"templates\": []}")]
+    public void The_quick_read_gives_what_the_thorough_read_gives(string? content)
+    {
+        byte[] bytes = content == null ? Shipped() : Encoding.UTF8.GetBytes(content);
+        var quick = HumanRunePatterns.Load(new MemoryStream(bytes));
+        var thorough = HumanRunePatterns.LoadThoroughly(bytes.AsMemory(content?.StartsWith('\uFEFF') == true ? 3 : 0));
+        // The shipped file is what the quick read is for: it must not fall back.
+        if (content == null) Assert.NotNull(QuickRunePatternReader.TryRead(bytes));
+
+        Assert.Equal(thorough.AcceptDistances, quick.AcceptDistances);
+        Assert.Equal(thorough.Leeways, quick.Leeways);
+        Assert.Equal(thorough.Verifiers?.Keys, quick.Verifiers?.Keys);
+        foreach (var (figure, verifier) in thorough.Verifiers ?? new Dictionary<FigureType, GestureVerifier>())
+        {
+            Assert.Equal(verifier.Weights, quick.Verifiers![figure].Weights);
+            Assert.Equal(verifier.Bias, quick.Verifiers[figure].Bias);
+        }
+        Assert.Equal(thorough.Templates.Count, quick.Templates.Count);
+        for (int i = 0; i < thorough.Templates.Count; i++)
+        {
+            var (a, b) = (thorough.Templates[i], quick.Templates[i]);
+            Assert.Equal((a.Figure, a.Name, a.Person, a.AcceptDistance), (b.Figure, b.Name, b.Person, b.AcceptDistance));
+            Assert.Equal(a.Strokes.Select(s => s.ToArray()), b.Strokes.Select(s => s.ToArray()));
+        }
+    }
+
+    private static byte[] Shipped()
+    {
+        using var stream = typeof(HumanRunePatterns).Assembly.GetManifestResourceStream(HumanRunePatterns.ResourceName)!;
+        using var copy = new MemoryStream();
+        stream.CopyTo(copy);
+        return copy.ToArray();
+    }
 }

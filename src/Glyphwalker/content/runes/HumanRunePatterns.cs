@@ -34,7 +34,14 @@ public static class HumanRunePatterns
     /// </summary>
     public static TunedRunePatterns Load(Stream stream, ICollection<string>? problems = null)
     {
-        using var document = JsonDocument.Parse(stream);
+        var bytes = ReadAll(stream);
+        return QuickRunePatternReader.TryRead(bytes.Span) ?? LoadThoroughly(bytes, problems);
+    }
+
+    /// <summary>Reads the content file through its document tree, checking every part and saying what is wrong; see <see cref="Load"/>.</summary>
+    public static TunedRunePatterns LoadThoroughly(ReadOnlyMemory<byte> bytes, ICollection<string>? problems = null)
+    {
+        using var document = JsonDocument.Parse(bytes);
         var root = document.RootElement;
         if (root.ValueKind != JsonValueKind.Object || !root.TryGetProperty("templates", out var templates) || templates.ValueKind != JsonValueKind.Array
             || !root.TryGetProperty("acceptDistances", out var lines) || lines.ValueKind != JsonValueKind.Object)
@@ -77,12 +84,27 @@ public static class HumanRunePatterns
             }
             var template = new HumanTemplate(figure, n.GetString()!, null, LabelledDrawings.Strokes(strokes, where), own);
             // A template nobody could draw would only fail later, when the recognizer is built.
-            try { RunePatternTuner.Pattern(figure, template.Name, template.Strokes, GestureRecognizer.DefaultAcceptDistance); }
-            catch (ArgumentException e) { throw new FormatException(where + ": " + e.Message, e); }
+            if (!GesturePattern.IsDrawable(template.Strokes)) throw new FormatException(where + ": pattern '" + template.Name + "' has no length to draw");
             result.Add(template);
         }
         return new TunedRunePatterns(result, accept, leeways, Verifiers(root, problems));
     }
+
+    private static ReadOnlyMemory<byte> ReadAll(Stream stream)
+    {
+        if (stream is MemoryStream memory && memory.TryGetBuffer(out var held))
+        {
+            int at = (int)memory.Position;
+            memory.Position = memory.Length;
+            return WithoutMark(held.AsMemory(at));
+        }
+        using var copy = new MemoryStream(stream.CanSeek ? checked((int)Math.Max(0, stream.Length - stream.Position)) : 0);
+        stream.CopyTo(copy);
+        return WithoutMark(copy.GetBuffer().AsMemory(0, (int)copy.Length));
+    }
+
+    // A byte-order mark is read past, as a stream's reader would.
+    private static ReadOnlyMemory<byte> WithoutMark(ReadOnlyMemory<byte> bytes) => bytes.Span.StartsWith("\uFEFF"u8) ? bytes[3..] : bytes;
 
     /// <summary>
     /// The verifiers, by rune. They weigh the recognizer's measures in its own order, so a file that

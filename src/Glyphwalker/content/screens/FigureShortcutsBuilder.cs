@@ -15,8 +15,6 @@ internal static class FigureShortcutsBuilder
 {
     public const float ButtonSize = 170f;
 
-    private static readonly Lazy<IReadOnlyList<GesturePattern>> Patterns = new(RunePatterns.Create);
-
     public static FigureShortcutsLayout Build(Transform parent)
     {
         var root = Element(Layouts.FIGURE_SHORTCUTS, parent);
@@ -72,7 +70,8 @@ internal static class FigureShortcutsBuilder
         shortcut._button = animated;
         shortcut._cooldown = cooldown;
         shortcut._figureType = figure;
-        shortcut._gesture = Patterns.Value.FirstOrDefault(p => p.Id == figure.ToString());
+        // The recognizer's own patterns: the same numbers, built once for both.
+        shortcut._gesture = RunePatterns.Recognizer.Patterns.FirstOrDefault(p => p.Id == figure.ToString());
         return shortcut;
     }
 

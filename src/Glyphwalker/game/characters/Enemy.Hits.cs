@@ -38,7 +38,7 @@ public sealed partial class Enemy
         _enemyAnimator?.SetTrigger("hit");
         if (_enemyAnimator != null) _enemyAnimator.Speed = 1f;
         _isRun = false;
-        if (Engine != null) StartCoroutine(Co_EndAfterHit());
+        if (Engine != null) this.StartCoroutineDetached(Co_EndAfterHit());
         Flash(_hitMaterial, _deadMaterial);
     }
 

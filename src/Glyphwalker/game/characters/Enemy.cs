@@ -175,13 +175,13 @@ public sealed partial class Enemy : Component, IPlayable, ICompletable, IHitable
         session.Hero.PathEnemies ??= () => enemies.Active;
         if (!_jumpingOnStart)
         {
-            StartCoroutine(Co_Play());
+            this.StartCoroutineDetached(Co_Play());
             return;
         }
         var hero = Player.Instance?.Transform;
         float localX = hero != null ? hero.InverseTransformPoint(_positionAfterJump).X : 0f;
         Body.Position += Body.Right * (localX > 0f ? -JumpSideOffset : JumpSideOffset);
-        StartCoroutine(Co_Jump());
+        this.StartCoroutineDetached(Co_Jump());
     }
 
     private IEnumerator Co_Jump()
@@ -258,7 +258,7 @@ public sealed partial class Enemy : Component, IPlayable, ICompletable, IHitable
             _isAttack = true;
             _enemyAnimator?.SetTrigger("Attack");
             if (_enemyAnimator != null) _enemyAnimator.Speed = 1f;
-            StartCoroutine(Co_FailLevel());
+            this.StartCoroutineDetached(Co_FailLevel());
         }
     }
 
@@ -291,7 +291,7 @@ public sealed partial class Enemy : Component, IPlayable, ICompletable, IHitable
         Session.Enemies.Active.Remove(this);
         _isRun = false;
         IsCompleted = true;
-        if (!isFail && _ragdoll != null && Engine != null) StartCoroutine(Co_DropDown());
+        if (!isFail && _ragdoll != null && Engine != null) this.StartCoroutineDetached(Co_DropDown());
         Unsubscribe();
         PlayableRunesModule.ClearObjectsRunes(GameObject);
     }

@@ -39,7 +39,7 @@ public sealed partial class EnemyBoss
         }
         else _bossCastAll = _bossAttackWaves.Sum(w => (w?.bossAttack.Count ?? 0) + (w?.playerAttack.Count ?? 0));
         Messenger.Send(new BossHpProgressMessage(_bossCastAll, _bossCastCur));
-        StartCoroutine(Co_Knockdown());
+        this.StartCoroutineDetached(Co_Knockdown());
 
         int waves = _bossAttackWaves.Length;
         int i = 0, j = 0;

@@ -153,7 +153,7 @@ public sealed partial class EnemyBoss : Component, IPlayable, ICompletable, IHit
         PlaceForJump();
         GameObject.SetActive(true);
         Body.GameObject.SetActive(true);
-        StartCoroutine(Co_Entry());
+        this.StartCoroutineDetached(Co_Entry());
     }
 
     private IEnumerator Co_Entry()
@@ -183,7 +183,7 @@ public sealed partial class EnemyBoss : Component, IPlayable, ICompletable, IHit
         body.Position = landing;
         _checkY = true;
         _enemyAnimator?.SetTrigger("idle");
-        StartCoroutine(Co_Fight());
+        this.StartCoroutineDetached(Co_Fight());
     }
 
     public void EndPlay() => EndPlay(false);

@@ -99,7 +99,7 @@ public sealed class Hostage : Component, IMessageListener<ChangeHostagesEnabledM
             animatorComponent.Speed = 1f;
         }
         Transform.LocalMoveTo(Vector3.Zero, Engine!.Random.Range(1.8f, 2.5f));
-        StartCoroutine(Co_Board(toPosition));
+        this.StartCoroutineDetached(Co_Board(toPosition));
     }
 
     private IEnumerator Co_Board(Transform toPosition)

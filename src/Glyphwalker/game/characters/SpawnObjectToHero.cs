@@ -68,7 +68,7 @@ namespace Game.CreativeUtils
             _bow = engine.Instantiate(_bowPrefab, hero.Head);
             _arrow = FindChild(_bow.Transform, "arrow")?.GameObject;
             if (_arrow == null) Log.Warning("Bow of " + Name + " has no arrow; it cannot fire");
-            StartCoroutine(Co_ClearStroke());
+            this.StartCoroutineDetached(Co_ClearStroke());
         }
 
         private IEnumerator Co_ClearStroke()

@@ -62,7 +62,7 @@ namespace Game.Spawners
         {
             if (_started) return;
             _started = true;
-            StartCoroutine(CheckToSpawn());
+            this.StartCoroutineDetached(CheckToSpawn());
         }
 
         /// <summary>Does nothing: an arena spawner finishes only when its enemies are dead.</summary>

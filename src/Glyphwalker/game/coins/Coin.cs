@@ -94,7 +94,7 @@ namespace Game.CoinsDrop
             float wait = RequireEngine().Random.Range(settings.WaitBeforeFly.X, settings.WaitBeforeFly.Y);
             // The coin's own kept routine when it is free (a burst sends each coin once), else a new one.
             _delayedFlight ??= new DelayedFlight(this);
-            StartCoroutine(_delayedFlight.IsWaiting ? StartFlying(wait) : _delayedFlight.Begin(wait));
+            this.StartCoroutineDetached(_delayedFlight.IsWaiting ? StartFlying(wait) : _delayedFlight.Begin(wait));
         }
 
         // Each copy makes its own: the template's would steer the template's coin.

@@ -41,7 +41,7 @@ namespace Game.CoinsDrop.Display
             if (RewardText != null) RewardText.Content = "+" + reward.ToString(CultureInfo.InvariantCulture);
         }
 
-        public void GiveRewardWithAnimation() => StartCoroutine(GiveRewardAnimation());
+        public void GiveRewardWithAnimation() => this.StartCoroutineDetached(GiveRewardAnimation());
 
         public IEnumerator GiveRewardAnimation()
         {

@@ -53,7 +53,7 @@ namespace Game.CoinsDrop
             }
             _coinsContainer.SetCount(@params.Count, @params.Value);
             if (_animator != null) _animator.Speed = @params.AnimationSpeed;
-            StartCoroutine(SetCoinsToFlyToPlayer(@params.AnimationDuration));
+            this.StartCoroutineDetached(SetCoinsToFlyToPlayer(@params.AnimationDuration));
         }
 
         public IEnumerator SetCoinsToFlyToPlayer(float animationDuration)

@@ -30,7 +30,7 @@ namespace Game.MainMenu
         protected override void OnEnable()
         {
             button?.OnClick.AddListener(OnClick);
-            StartCoroutine(CheckRewardedVideoReady());
+            this.StartCoroutineDetached(CheckRewardedVideoReady());
         }
 
         protected override void OnDisable()

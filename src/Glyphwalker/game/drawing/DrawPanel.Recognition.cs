@@ -66,7 +66,7 @@ public sealed partial class DrawPanel
         {
             // A tap, or a stroke whose every move was undrawable, draws nothing: it is let go unread,
             // so it can neither be a rune nor join the strokes held before it into one.
-            data.RemoveAt(data.Count - 1);
+            DropHeld(data.Count - 1);
             UpdateLines();
             shared.CurrentLineLength = 0f;
             return false;
@@ -232,10 +232,10 @@ public sealed partial class DrawPanel
         var kept = new StrokeSet();
         foreach (var stroke in data)
         {
-            bool wasHeld = held.Contains(stroke);
-            if (!wasHeld || used.Contains(stroke)) kept.Add(stroke);
+            bool wasHeld = Holds(held, stroke);
+            if (!wasHeld || Holds(used, stroke)) kept.Add(stroke);
         }
-        data = kept;
+        KeepOnly(kept);
     }
 
     /// <summary>The strokes as fractions of the panel, top-left (0, 0), for matching by size and place.</summary>

@@ -58,10 +58,10 @@ public sealed partial class DrawPanel
     {
         if (Engine!.Time.UnscaledTime - _lastStrokeEnd > partnerWaitTime)
         {
-            data.Clear();
+            DropAllHeld();
             _cast = null;
         }
-        _runeAlone.RemoveWhere(_notHeld ??= s => !data.Contains(s));
+        _runeAlone.RemoveWhere(_notHeld ??= s => !Holds(data, s));
         foreach (var held in lines) held.Thickness = _originalLineThickness;
     }
 
@@ -89,8 +89,8 @@ public sealed partial class DrawPanel
     {
         var kept = new StrokeSet();
         foreach (var stroke in data)
-            if (!held.Contains(stroke)) kept.Add(stroke);
-        data = kept;
+            if (!Holds(held, stroke)) kept.Add(stroke);
+        KeepOnly(kept);
         UpdateLines();
     }
 }

@@ -118,6 +118,7 @@ public sealed partial class DrawPanel : Component, IBeginDragHandler, IDragHandl
             _originalLineThickness = line.Thickness;
             MakeSnapshotsAhead();
         }
+        MakeStrokesAhead();
         UpdateLines();
         OnRecognize.AddListener(OnFigureRecognized);
     }
@@ -142,14 +143,15 @@ public sealed partial class DrawPanel : Component, IBeginDragHandler, IDragHandl
         _strokePointer = eventData.PointerId;
         Messenger.Send<OnBeginDragMessage>();
         GiveUpWaitingStrokes();
+        ReuseDroppedStrokes();
         StartRecognize();
         if (line != null) line.Thickness = _originalLineThickness;
         while (data.Count > 0 && data.Count >= MaxLines)
         {
-            if (removeStrategy == RemoveStrategy.ClearAll) data.Clear();
-            else data.RemoveAt(0);
+            if (removeStrategy == RemoveStrategy.ClearAll) DropAllHeld();
+            else DropHeld(0);
         }
-        var stroke = new Stroke(StrokeCapacity);
+        var stroke = NewStroke();
         data.Add(stroke);
         AddPoint(stroke, eventData.Position);
         UpdateLines();
@@ -178,7 +180,7 @@ public sealed partial class DrawPanel : Component, IBeginDragHandler, IDragHandl
     /// <summary>Drops every held stroke and redraws.</summary>
     public void ClearLines()
     {
-        data.Clear();
+        DropAllHeld();
         UpdateLines();
     }
 

@@ -75,7 +75,7 @@ public class WayPoint : Component
     public void StartCheckComplete(Player player)
     {
         _player = player;
-        StartCoroutine(Co_CheckComplete());
+        this.StartCoroutineDetached(Co_CheckComplete());
     }
 
     public virtual IEnumerator Co_CheckComplete()

@@ -22,7 +22,7 @@ public sealed partial class DrawTutorial
         _tutorHand?.HideTutor();
         _tutorHand?.ShowStaticTutor(tutor);
         TextEntrance();
-        StartCoroutine(Co_RepeatTutor(tutor));
+        this.StartCoroutineDetached(Co_RepeatTutor(tutor));
     }
 
     /// <summary>Shows the runes an enemy still carries, one at a time, until it has none left.</summary>
@@ -35,7 +35,7 @@ public sealed partial class DrawTutorial
         specificRuneType = FigureType.G;
         _tutorHand?.HideTutor();
         TextEntrance();
-        StartCoroutine(Co_ShowForEnemy(enemy));
+        this.StartCoroutineDetached(Co_ShowForEnemy(enemy));
     }
 
     /// <summary>Shows a crossing's runes in turn until a way is chosen (or the player starts drawing).</summary>
@@ -47,7 +47,7 @@ public sealed partial class DrawTutorial
         _tutorHand?.HideTutor();
         TextEntrance();
         _showingForCross = true;
-        StartCoroutine(Co_ShowForCross(types.ToArray()));
+        this.StartCoroutineDetached(Co_ShowForCross(types.ToArray()));
     }
 
     /// <summary>Shows a swipe through points in the world while the tutor's condition holds.</summary>
@@ -57,7 +57,7 @@ public sealed partial class DrawTutorial
         SetText(text);
         _tutorHand?.HideTutor();
         TextEntrance();
-        StartCoroutine(Co_ShowSwipeWorld(worldSwipeTutor));
+        this.StartCoroutineDetached(Co_ShowSwipeWorld(worldSwipeTutor));
     }
 
     private IEnumerator Co_FreeMode()

@@ -82,7 +82,7 @@ public sealed partial class DrawTutorial : Component, ICrossingTutorial,
     protected override void Start()
     {
         if (CrossingTutorial.Current != this) return;
-        StartCoroutine(Co_FreeMode());
+        this.StartCoroutineDetached(Co_FreeMode());
     }
 
     protected override void OnDestroy()

@@ -36,7 +36,7 @@ public sealed class RuneTutorialActivator : Component, IPlayable
     /// <summary>The icon copy flying to the screen, while it flies.</summary>
     public GameObject? FlyingIcon { get; private set; }
 
-    public void StartPlay() => StartCoroutine(Co_Start());
+    public void StartPlay() => this.StartCoroutineDetached(Co_Start());
 
     public void EndPlay()
     {

@@ -82,7 +82,7 @@ public sealed class Barrel : Component, IPlayable, IMessageListener<DrewFigureMe
             _isActive = false;
             view?.SetActive(false);
             figureSprite?.Transform.ScaleTo(0f, 0.3f);
-            StartCoroutine(Respawn());
+            this.StartCoroutineDetached(Respawn());
             return;
         }
         EndPlay();

@@ -16,7 +16,7 @@ public sealed class StoneBrick : Component, IMessageListener<ThrowBackEnemiesMes
     protected override void Start()
     {
         _rigidbody ??= GetComponent<RigidBody>();
-        if (_rigidbody != null) StartCoroutine(Settle());
+        if (_rigidbody != null) this.StartCoroutineDetached(Settle());
     }
 
     // Held still until the physics has seen the scene once, so bricks stacked in content do not jump apart.

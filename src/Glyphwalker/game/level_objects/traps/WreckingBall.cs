@@ -65,7 +65,7 @@ public sealed class WreckingBall : Component, IPlayable, ICompletable, IMessageL
             Engine!.Log.Error("Wrecking ball " + Name + " has no place for its rune icon");
             return;
         }
-        StartCoroutine(FaceCamera());
+        this.StartCoroutineDetached(FaceCamera());
         _icon = ObjectRunes.SpawnIcon(this, _figureType, _figurePoint, Vector3.Zero);
         ObjectRunes.Grow(_icon, ObjectRunes.IconSize, 0.1f);
         if (_icon != null && Modules.Prefabs?.FigureObstacleAnimator is { } rock) _icon.AddComponent<Animator>().Controller = rock;
