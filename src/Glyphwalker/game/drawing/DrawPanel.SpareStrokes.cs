@@ -55,14 +55,6 @@ public sealed partial class DrawPanel
         data.Clear();
     }
 
-    /// <summary>Holds <paramref name="kept"/> from now on, letting go of the strokes held now that it leaves out.</summary>
-    private void KeepOnly(StrokeSet kept)
-    {
-        foreach (var stroke in data)
-            if (!Holds(kept, stroke)) _droppedStrokes.Add(stroke);
-        data = kept;
-    }
-
     /// <summary>Makes the let-go strokes nothing can read any more spare, as a stroke begins.</summary>
     private void ReuseDroppedStrokes()
     {
