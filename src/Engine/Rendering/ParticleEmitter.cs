@@ -109,6 +109,16 @@ public sealed class ParticleEmitter : Component
         _emitDebt = 0;
     }
 
+    /// <summary>
+    /// Starts the effect over as a fresh copy of it would start: no particles, no emission owed, and its
+    /// next particle takes the next effect seed, so an effect used again draws the numbers a new one would.
+    /// </summary>
+    public void Restart()
+    {
+        Clear();
+        _seeded = false;
+    }
+
     /// <summary>Advances the particles by <paramref name="dt"/> seconds; the engine calls it every frame.</summary>
     public void Simulate(float dt)
     {

@@ -110,6 +110,42 @@ public sealed class PlayerTests : HeroWorld
     }
 
     [Fact]
+    public void A_landed_copy_of_a_template_flies_again_from_the_hero_with_a_fresh_trail_while_a_live_icon_is_copied_each_time()
+    {
+        var trail = new GameObject("Trail FX");
+        trail.AddComponent<Engine.Rendering.ParticleEmitter>().RateOverTime = 200f;
+        Player._trailFX = trail;
+        var template = new GameObject("FigureTriangle icon");
+        template.Transform.LocalScale = new Vector3(0.5f);
+        var target = Engine.CreateObject("Target");
+        target.Transform.Position = new Vector3(0f, 0f, 6f);
+        int landed = 0;
+
+        var first = Player.ShootAt(template, target.Transform, () => landed++);
+        var alongside = Player.ShootAt(template, target.Transform, () => landed++);
+        Host.RunUntil(() => landed == 2, 60);
+        var again = Player.ShootAt(template, target.Transform, () => landed++);
+
+        Assert.NotSame(first, alongside);
+        Assert.True(ReferenceEquals(again, first) || ReferenceEquals(again, alongside), "a landed icon flies again");
+        Assert.True(again.ActiveSelf);
+        Assert.Equal(Player.Transform.Position, again.Transform.Position);
+        Assert.Equal(new Vector3(0.5f), again.Transform.LocalScale);
+        var sparks = Assert.Single(again.GetComponentsInChildren<Engine.Rendering.ParticleEmitter>());
+        Assert.Equal(0, sparks.ParticleCount);
+        Host.RunUntil(() => landed == 3, 60);
+        Assert.False(again.ActiveSelf);
+        Assert.Equal(6f, again.Transform.Position.Z, 4);
+
+        // A live icon (a gate's own rune) is copied as it looks at each cast.
+        var live = Engine.CreateObject("FigureTriangle icon");
+        var one = Player.ShootAt(live, target.Transform, () => landed++);
+        Host.RunUntil(() => landed == 4, 60);
+        var two = Player.ShootAt(live, target.Transform);
+        Assert.NotSame(one, two);
+    }
+
+    [Fact]
     public void A_target_destroyed_in_flight_gets_no_callback_and_the_icon_lands_where_it_was_last_seen()
     {
         var target = Engine.CreateObject("Target");

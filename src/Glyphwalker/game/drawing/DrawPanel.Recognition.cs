@@ -229,13 +229,8 @@ public sealed partial class DrawPanel
     /// </summary>
     private void DropStrokesOutside(StrokeSet held, StrokeSet used)
     {
-        var kept = new StrokeSet();
-        foreach (var stroke in data)
-        {
-            bool wasHeld = Holds(held, stroke);
-            if (!wasHeld || Holds(used, stroke)) kept.Add(stroke);
-        }
-        KeepOnly(kept);
+        for (int i = data.Count - 1; i >= 0; i--)
+            if (Holds(held, data[i]) && !Holds(used, data[i])) DropHeld(i);
     }
 
     /// <summary>The strokes as fractions of the panel, top-left (0, 0), for matching by size and place.</summary>

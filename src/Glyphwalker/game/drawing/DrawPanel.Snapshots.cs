@@ -34,6 +34,7 @@ public sealed partial class DrawPanel
     {
         var t = source.Transform;
         var copy = Engine!.Instantiate(source.GameObject, t.Position, t.Rotation, t.Parent).GetComponent<StrokeLine>()!;
+        MakeRoomInLine(copy);
         var shared = Shared;
         _snapshotHooks[copy] = new SnapshotHooks(
             () => copy.Thickness,

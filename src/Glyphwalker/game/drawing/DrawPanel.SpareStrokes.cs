@@ -23,6 +23,18 @@ public sealed partial class DrawPanel
         for (int i = _spareStrokes.Count; i < StrokesMadeAhead; i++) _spareStrokes.Push(new Stroke(StrokeCapacity));
     }
 
+    /// <summary>
+    /// Gives a line and its layers room for a long stroke while the level loads, and leaves it empty: a
+    /// line grows its point lists as a stroke gets longer, and each size it outgrows would be left behind.
+    /// </summary>
+    private static void MakeRoomInLine(StrokeLine target)
+    {
+        target.SetPoints(new System.Numerics.Vector2[StrokeCapacity]);
+        target.Redraw();
+        target.ClearPoints();
+        target.Redraw();
+    }
+
     private Stroke NewStroke()
     {
         if (!_spareStrokes.TryPop(out var stroke)) return new Stroke(StrokeCapacity);
@@ -41,14 +53,6 @@ public sealed partial class DrawPanel
     {
         foreach (var stroke in data) _droppedStrokes.Add(stroke);
         data.Clear();
-    }
-
-    /// <summary>Holds <paramref name="kept"/> from now on, letting go of the strokes held now that it leaves out.</summary>
-    private void KeepOnly(StrokeSet kept)
-    {
-        foreach (var stroke in data)
-            if (!Holds(kept, stroke)) _droppedStrokes.Add(stroke);
-        data = kept;
     }
 
     /// <summary>Makes the let-go strokes nothing can read any more spare, as a stroke begins.</summary>

@@ -87,10 +87,9 @@ public sealed partial class DrawPanel
     /// </summary>
     private void UseUp(StrokeSet held)
     {
-        var kept = new StrokeSet();
-        foreach (var stroke in data)
-            if (!Holds(held, stroke)) kept.Add(stroke);
-        KeepOnly(kept);
+        // In place, from the end, so the strokes kept stay in their order.
+        for (int i = data.Count - 1; i >= 0; i--)
+            if (Holds(held, data[i])) DropHeld(i);
         UpdateLines();
     }
 }

@@ -72,7 +72,7 @@ public sealed partial class DrawPanel : Component, IBeginDragHandler, IDragHandl
     [NotCopied] private readonly List<StrokeLine> _tempLines = new();
     [NotCopied] private Tween? _colorSeq;
     [NotCopied] private Coroutine? _recCoroutine;
-    [NotCopied] private Vector2[] _scratch = new Vector2[64];
+    [NotCopied] private Vector2[] _scratch = new Vector2[StrokeCapacity];
     [NotCopied] private int _strokePointer = -1;
     // The runes wanted now, looked up into a kept list when a stray rune is reported.
     [NotCopied] private readonly List<FigureType> _playable = new();
@@ -117,6 +117,7 @@ public sealed partial class DrawPanel : Component, IBeginDragHandler, IDragHandl
             lines.Add(line);
             _originalLineThickness = line.Thickness;
             MakeSnapshotsAhead();
+            MakeRoomInLine(line);
         }
         MakeStrokesAhead();
         UpdateLines();

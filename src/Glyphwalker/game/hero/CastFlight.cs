@@ -1,5 +1,6 @@
 using System.Numerics;
 using Engine;
+using Engine.Rendering;
 
 /// <summary>
 /// One rune icon in flight from the hero to its target: what the flight follows and what it does on
@@ -9,7 +10,8 @@ internal sealed class CastFlight
 {
     private Player? _hero;
     private GameEngine? _engine;
-    private GameObject? _icon;
+    private GameObject? _source, _icon;
+    private ParticleEmitter? _trail;
     private Transform? _target, _rotScale;
     private float _offset;
     private Action? _onArrival;
@@ -18,12 +20,14 @@ internal sealed class CastFlight
     private Vector3 _p0, _s0, _lastPosition, _lastScale;
     private Quaternion _r0, _lastRotation;
 
-    public void Begin(Player hero, GameEngine engine, GameObject icon, Transform target, Transform rotScale, float offset,
+    public void Begin(Player hero, GameEngine engine, GameObject source, GameObject icon, ParticleEmitter? trail, Transform target, Transform rotScale, float offset,
         Action? onArrival, object? arrivalState, Action<object>? onArrivalWithState)
     {
         _hero = hero;
         _engine = engine;
+        _source = source;
         _icon = icon;
+        _trail = trail;
         _target = target;
         _rotScale = rotScale;
         _offset = offset;
@@ -56,7 +60,7 @@ internal sealed class CastFlight
         icon.LocalScale = Vector3.Lerp(_s0, _lastScale, t);
     }
 
-    /// <summary>The icon lands: it goes, the hit shows and sounds, and the target learns of it when it is still there.</summary>
+    /// <summary>The icon lands: it goes (hidden, kept for the hero's next cast of its rune), the hit shows and sounds, and the target learns of it when it is still there.</summary>
     public void Land()
     {
         var hero = _hero!;
@@ -71,10 +75,13 @@ internal sealed class CastFlight
         var onArrival = _onArrival;
         var withState = _onArrivalWithState;
         var state = _arrivalState;
-        // Let go before the target hears of the hit: the arrival may cast again and take this flight.
+        // Let go before the target hears of the hit: the arrival may cast again and take this flight, and
+        // fly this icon again.
+        hero.KeepLanded(_source!, icon, _trail);
         _hero = null;
         _engine = null;
-        _icon = null;
+        _source = _icon = null;
+        _trail = null;
         _target = _rotScale = null;
         _onArrival = null;
         _onArrivalWithState = null;

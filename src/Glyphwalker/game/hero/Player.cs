@@ -1,6 +1,7 @@
 using System.Numerics;
 using Core.Messenger;
 using Engine;
+using Engine.Rendering;
 using Engine.Tweening;
 
 /// <summary>
@@ -110,14 +111,26 @@ public sealed class Player : Component, IHitableFlyObject, IMessageListener<Leve
     {
         var rotScale = targetRotScale ?? targetPos;
         var engine = Live;
-        var icon = engine.Instantiate(iconPrefab, Transform.Position, Transform.Rotation);
+        bool again = _landedIcons.TryTake(iconPrefab, out var icon, out var trail);
+        if (again)
+        {
+            icon.Transform.SetPositionAndRotation(Transform.Position, Transform.Rotation);
+            icon.Transform.LocalScale = iconPrefab.Transform.LocalScale;
+        }
+        else icon = engine.Instantiate(iconPrefab, Transform.Position, Transform.Rotation);
         GameSounds.PlayAt(SoundCue.CastFlight, targetPos.Position);
-        if (_trailFX != null) engine.Instantiate(_trailFX, icon.Transform.Position, icon.Transform.Rotation, icon.Transform);
+        if (again)
+        {
+            trail?.Restart();
+            icon.SetActive(true);
+        }
+        else if (_trailFX != null)
+            trail = engine.Instantiate(_trailFX, icon.Transform.Position, icon.Transform.Rotation, icon.Transform).GetComponent<ParticleEmitter>();
         if (iconPrefab.Name.StartsWith("FigureWave icon", StringComparison.Ordinal) || iconPrefab.Name.StartsWith("FigureCircle icon", StringComparison.Ordinal))
             CreateWaveEffect();
 
         var flight = _flights.Count > 0 ? _flights.Pop() : new CastFlight();
-        flight.Begin(this, engine, icon, targetPos, rotScale, offset, callback, state, stateCallback);
+        flight.Begin(this, engine, iconPrefab, icon, trail, targetPos, rotScale, offset, callback, state, stateCallback);
         var move = Tweens.Value(0f, 1f, CastDuration, flight, static (s, t) => ((CastFlight)s).Move(t), icon);
         Tweens.Sequence(icon).Append(move).AppendCallback(flight, static s => ((CastFlight)s).Land())
             .SetUpdate(TweenUpdate.RealTime).SetRecyclable();
@@ -128,6 +141,10 @@ public sealed class Player : Component, IHitableFlyObject, IMessageListener<Leve
     [NotCopied] private readonly Stack<CastFlight> _flights = new();
 
     internal void ReturnFlight(CastFlight flight) => _flights.Push(flight);
+
+    [NotCopied] private readonly LandedIcons _landedIcons = new();
+
+    internal void KeepLanded(GameObject source, GameObject icon, ParticleEmitter? trail) => _landedIcons.Keep(source, icon, trail);
 
     private GameEngine Live => Engine ?? throw new InvalidOperationException("The hero is not in a running scene");
 }
