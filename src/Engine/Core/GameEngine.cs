@@ -144,6 +144,8 @@ public sealed partial class GameEngine
         if (IsQuitting) return;
         IsQuitting = true;
         Interlocked.Decrement(ref _running);
+        // The collector runs on its own timing again, for whatever the process does next.
+        if (RunningEngines == 0) EndCollectionFreeStretch();
         _current = this;
         Broadcast(c => c.OnApplicationQuit(), "OnApplicationQuit");
         // Everything goes, persistent objects too, so components release what they registered in
