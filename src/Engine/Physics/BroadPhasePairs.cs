@@ -68,9 +68,6 @@ internal sealed class BroadPhasePairs
         }
     }
 
-    /// <summary>Slots in the table the engine walks.</summary>
-    public int TableSize => _tree.HashSetInfo.TotalSize;
-
     /// <summary>Pairs the table holds.</summary>
     public int Count => _tree.HashSetInfo.Count;
 

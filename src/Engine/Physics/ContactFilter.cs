@@ -7,10 +7,11 @@ namespace Engine;
 /// <summary>
 /// Decides which shape pairs may touch: never triggers (their overlaps are found separately), only
 /// layers the collision matrix lets meet, never bodies told to ignore each other (joined bones and links).
-/// It decides which pairs the broad phase keeps at all, and runs again before every contact, so a
-/// change of the rules applies at once to pairs already kept or touching.
+/// It decides which pairs the broad phase keeps at all (and the broad phase asks it again of every kept
+/// pair on every step), and runs again before every contact, so a change of the rules applies at once
+/// to pairs already kept or touching.
 /// </summary>
-internal sealed class ContactFilter : IBroadPhaseFilter, INarrowPhaseFilter
+internal sealed class ContactFilter : INarrowPhaseFilter
 {
     private readonly PhysicsWorld _world;
 
@@ -33,9 +34,6 @@ internal sealed class ContactFilter : IBroadPhaseFilter, INarrowPhaseFilter
         proxyA is ColliderShape a && proxyB is ColliderShape b
             ? !ReferenceEquals(a.RigidBody, b.RigidBody) && (Moves(a.Owner) || Moves(b.Owner)) && ShouldTouch(a.Owner, b.Owner)
             : Jitter2.World.DefaultDynamicTreeFilter(proxyA, proxyB);
-
-    public bool Filter(IDynamicTreeProxy proxyA, IDynamicTreeProxy proxyB) =>
-        proxyA is ColliderShape a && proxyB is ColliderShape b && ShouldTouch(a.Owner, b.Owner);
 
     public bool Filter(RigidBodyShape shapeA, RigidBodyShape shapeB, ref JVector pointA, ref JVector pointB, ref JVector normal, ref float penetration) =>
         shapeA is ColliderShape a && shapeB is ColliderShape b && ShouldTouch(a.Owner, b.Owner);

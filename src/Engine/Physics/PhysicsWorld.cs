@@ -22,7 +22,6 @@ public sealed partial class PhysicsWorld : IFixedStage, ILateStage, IDisposable
     private readonly GameEngine _engine;
     private readonly World _world;
     private readonly BroadPhasePairs? _pairs;
-    private readonly ContactFilter _filter;
     private int _seenMatrix;
     private readonly List<RigidBody> _bodies = new();
     private readonly List<Collider> _staticColliders = new();
@@ -54,11 +53,12 @@ public sealed partial class PhysicsWorld : IFixedStage, ILateStage, IDisposable
             // follows the process's hash seed: the same seed would play differently from run to run.
             SolveMode = SolveMode.Deterministic,
         };
-        _filter = new ContactFilter(this);
-        _world.BroadPhaseFilter = _filter;
-        _world.NarrowPhaseFilter = _filter;
-        // Before any shape is added: a new filter makes the tree pair its proxies again.
-        _world.DynamicTree.Filter = _filter.MayPair;
+        var filter = new ContactFilter(this);
+        // The tree's own test of every pair, when it is met and on every step, holds the whole rule, so
+        // the world's broad-phase test after it is left unset. Before any shape is added: a new filter
+        // makes the tree pair its proxies again.
+        _world.DynamicTree.Filter = filter.MayPair;
+        _world.NarrowPhaseFilter = filter;
         _seenMatrix = Matrix.Version;
         _pairs = BroadPhasePairs.Of(_world.DynamicTree);
         _rayPre = RayPreFilter;
