@@ -133,7 +133,12 @@ public sealed class Animator : Component
     }
 
     // The pose is bound on the first update, as late as possible, but its array is made as the object wakes.
-    protected internal override void Awake()
+    protected internal override void Awake() => SizeChannels();
+
+    // A character copied ahead gets its channels then, not when it is sent out in play.
+    internal override void PrepareAhead(GameEngine engine) => SizeChannels();
+
+    private void SizeChannels()
     {
         if (_controller != null && _channels.Length == 0) _channels = new Channel[_controller.Plan().Channels.Count];
     }

@@ -26,3 +26,6 @@ public interface ILateStage : IEngineSystem { void OnLateUpdate(); }
 
 /// <summary>Told when a scene is about to be torn down, before its objects are destroyed.</summary>
 public interface ISceneUnloadStage : IEngineSystem { void OnSceneUnloading(); }
+
+/// <summary>Told while a level loads to make ahead what its play will take (pools topped up, lists given room).</summary>
+public interface IPlayReserve : IEngineSystem { void ReserveForPlay(); }

@@ -16,7 +16,7 @@ public sealed partial class GameEngine
     public static int RunningEngines => Volatile.Read(ref _running);
 
     /// <summary>
-    /// Collects what a level's load left behind, while it loads, and keeps the collector from running
+    /// Makes ahead what the level's play will take (<see cref="ReserveForPlay"/>), then collects what its load left behind, while it loads, and keeps the collector from running
     /// during its play: the collector is asked for a stretch free of collections the size of
     /// <see cref="PlayAllowance"/>, which it makes room for with one blocking collection now. The stretch
     /// lasts until the next load asks again, or until the engine shuts down; should play ever allocate
@@ -28,6 +28,7 @@ public sealed partial class GameEngine
     /// </summary>
     public bool CollectWhileLoading()
     {
+        ReserveForPlay();
         if (RunningEngines > 1) return false;
         EndCollectionFreeStretch();
         try

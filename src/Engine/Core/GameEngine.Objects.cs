@@ -72,7 +72,8 @@ public sealed partial class GameEngine
     private static void RecomputeActiveSilently(GameObject go)
     {
         go._activeInHierarchy = go.ActiveSelf && (go.Transform.Parent?.GameObject._activeInHierarchy ?? true);
-        foreach (var child in go.Transform.Children) RecomputeActiveSilently(child.GameObject);
+        var children = go.Transform.Children;
+        for (int i = 0; i < children.Count; i++) RecomputeActiveSilently(children[i].GameObject);
     }
 
     private void WakeTree(GameObject go)

@@ -28,8 +28,17 @@ public sealed partial class GameEngine
         for (int i = 0; i < count; i++)
         {
             var copy = Instantiator.Copy(source, match, out var found);
+            PrepareAhead(copy);
             queue.Enqueue((copy, found));
         }
+    }
+
+    private void PrepareAhead(GameObject copy)
+    {
+        var components = copy.Components;
+        for (int i = 0; i < components.Count; i++) components[i].PrepareAhead(this);
+        var children = copy.Transform.Children;
+        for (int i = 0; i < children.Count; i++) PrepareAhead(children[i].GameObject);
     }
 
     private bool TakePrepared(object key, out GameObject copy, out Component? match)

@@ -1,4 +1,3 @@
-using System.Buffers;
 using System.Numerics;
 
 namespace Engine.Rendering;
@@ -75,9 +74,9 @@ public sealed class ParticleEmitter : Component
             _maxParticles = value;
             if (_particles != null && _particles.Length < value)
             {
-                var larger = ArrayPool<Particle>.Shared.Rent(value);
+                var larger = Buffers is { } buffers ? buffers.Rent(value) : new Particle[value];
                 _particles.AsSpan(0, _count).CopyTo(larger);
-                ArrayPool<Particle>.Shared.Return(_particles);
+                Buffers?.Return(_particles);
                 _particles = larger;
             }
             _count = Math.Min(_count, value);
@@ -161,9 +160,20 @@ public sealed class ParticleEmitter : Component
 
     protected internal override void Update() => Simulate(UseUnscaledTime ? Time.UnscaledDeltaTime : Time.DeltaTime);
 
-    // Pools come from the shared array pool and go back to it when the effect is destroyed: hits and
-    // trails come and go all level long, and each would otherwise leave a pool of its own behind.
-    private Particle[] Pool() => _particles ??= ArrayPool<Particle>.Shared.Rent(Math.Max(_maxParticles, 1));
+    // An effect copied ahead takes its pool and random source then, so waking it in play makes neither.
+    internal override void PrepareAhead(GameEngine engine)
+    {
+        _particles ??= RenderWorld.Of(engine).Particles.Rent(PoolSize);
+        _random ??= new RandomSource(1);
+    }
+
+    // Pools come from the engine's particle buffers and go back to them when the effect is destroyed:
+    // hits and trails come and go all level long, and each would otherwise leave a pool of its own behind.
+    private Particle[] Pool() => _particles ??= Buffers is { } buffers ? buffers.Rent(PoolSize) : new Particle[PoolSize];
+
+    private int PoolSize => Math.Max(_maxParticles, 1);
+
+    private ParticleBuffers? Buffers => Engine is { } engine ? RenderWorld.Of(engine).Particles : null;
 
     protected internal override void OnDestroy()
     {
@@ -171,7 +181,7 @@ public sealed class ParticleEmitter : Component
         var pool = _particles;
         _particles = null;
         _count = 0;
-        ArrayPool<Particle>.Shared.Return(pool);
+        Buffers?.Return(pool);
     }
 
     private Particle Spawn()

@@ -5,7 +5,7 @@ namespace Engine.Rendering;
 /// while they are enabled, so a backend walks plain lists each frame instead of searching the scene.
 /// Headless runs keep the lists too (game code asks for the main camera) and simply never draw them.
 /// </summary>
-public sealed class RenderWorld : IEngineSystem
+public sealed class RenderWorld : IPlayReserve
 {
     private readonly RegistrationList<Camera> _cameras = new();
     private readonly RegistrationList<Light> _lights = new();
@@ -14,6 +14,11 @@ public sealed class RenderWorld : IEngineSystem
     private readonly RegistrationList<ParticleEmitter> _emitters = new();
 
     private int _effectSeeds = 0x5EED;
+
+    /// <summary>Room made while a level loads in each list of things drawn, for those its play adds (casts, hits, coins).</summary>
+    public const int RoomForPlay = 256;
+
+    internal ParticleBuffers Particles { get; } = new();
 
     private RenderWorld() { }
 
@@ -46,6 +51,17 @@ public sealed class RenderWorld : IEngineSystem
 
     /// <summary>A fresh seed for an effect's own random numbers: different per effect, the same in every run.</summary>
     internal int NextEffectSeed() => _effectSeeds++;
+
+    /// <summary>Makes room in every list for the things a level's play adds, and particle buffers for the sizes it ran short of.</summary>
+    public void ReserveForPlay()
+    {
+        _cameras.Reserve(RoomForPlay);
+        _lights.Reserve(RoomForPlay);
+        _renderers.Reserve(RoomForPlay);
+        _texts.Reserve(RoomForPlay);
+        _emitters.Reserve(RoomForPlay);
+        Particles.ReserveForPlay();
+    }
 
     internal void Add(Camera c) => _cameras.Add(c);
     internal void Remove(Camera c) => _cameras.Remove(c);

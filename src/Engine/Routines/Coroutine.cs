@@ -13,6 +13,13 @@ public sealed class Coroutine
         Enumerator = enumerator;
     }
 
+    /// <summary>A routine made ahead, carrying nothing until <see cref="Reuse"/> gives it an owner and an iterator.</summary>
+    internal Coroutine()
+    {
+        Owner = null!;
+        Enumerator = Finished;
+    }
+
     internal Component Owner { get; private set; }
     internal IEnumerator Enumerator { get; private set; }
 

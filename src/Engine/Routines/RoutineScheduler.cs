@@ -19,13 +19,22 @@ public sealed class RoutineScheduler
     private readonly Stack<Coroutine> _spareNested = new();
     private bool _hasFinished;
 
+    // Routine objects made ahead while a level loads, for starts that hand their routine out: each is
+    // used once, as a new one would be, since its holder may stop it at any later time.
+    private readonly Stack<Coroutine> _ahead = new();
+    private int _aheadTarget = FirstReserve, _aheadMisses;
+    private int _spareTarget = FirstReserve, _spareMisses;
+
+    /// <summary>Routine objects of each kind (handed out, nested or detached) made ahead before any level has shown its needs.</summary>
+    public const int FirstReserve = 64;
+
     internal RoutineScheduler(GameEngine engine) { _engine = engine; }
 
     public int ActiveCount { get; private set; }
 
     internal Coroutine Start(Component owner, IEnumerator enumerator)
     {
-        var routine = new Coroutine(owner, enumerator);
+        var routine = TakeAhead(owner, enumerator);
         if (!CanStart(owner))
         {
             routine.IsDone = true;
@@ -39,7 +48,36 @@ public sealed class RoutineScheduler
     internal void StartDetached(Component owner, IEnumerator enumerator)
     {
         if (!CanStart(owner)) return;
-        Run(_spareNested.TryPop(out var spare) ? spare.Reuse(owner, enumerator) : new Coroutine(owner, enumerator) { Reusable = true });
+        Run(TakeSpare(owner, enumerator));
+    }
+
+    private Coroutine TakeAhead(Component owner, IEnumerator enumerator)
+    {
+        if (_ahead.TryPop(out var made)) return made.Reuse(owner, enumerator);
+        _aheadMisses++;
+        return new Coroutine(owner, enumerator);
+    }
+
+    private Coroutine TakeSpare(Component owner, IEnumerator enumerator)
+    {
+        if (_spareNested.TryPop(out var spare)) return spare.Reuse(owner, enumerator);
+        _spareMisses++;
+        return new Coroutine(owner, enumerator) { Reusable = true };
+    }
+
+    /// <summary>
+    /// Makes ahead, while a level loads, the routine objects its play will take, and room for them in the
+    /// running list; a kind that ran out in play so far gets as many more as it lacked.
+    /// </summary>
+    internal void ReserveForPlay()
+    {
+        _aheadTarget += _aheadMisses;
+        _spareTarget += _spareMisses;
+        _aheadMisses = _spareMisses = 0;
+        while (_ahead.Count < _aheadTarget) _ahead.Push(new Coroutine());
+        while (_spareNested.Count < _spareTarget) _spareNested.Push(new Coroutine { Reusable = true });
+        _spareNested.EnsureCapacity(2 * _spareTarget);
+        _routines.EnsureCapacity(_routines.Count + _aheadTarget + _spareTarget);
     }
 
     private bool CanStart(Component owner)
@@ -180,7 +218,7 @@ public sealed class RoutineScheduler
                 AwaitRoutine(r, other);
                 break;
             case IEnumerator nested:
-                var child = _spareNested.TryPop(out var spare) ? spare.Reuse(r.Owner, nested) : new Coroutine(r.Owner, nested) { Reusable = true };
+                var child = TakeSpare(r.Owner, nested);
                 r.NestedChild = child;
                 _routines.Add(child);
                 ActiveCount++;

@@ -63,6 +63,13 @@ public abstract partial class Component
 
     internal ComponentTypeInfo TypeInfo => _typeInfo ??= ComponentTypeInfo.Get(GetType());
 
+    /// <summary>
+    /// Called on each component of a copy made ahead of need (<see cref="GameEngine.PrepareCopies(GameObject, int)"/>),
+    /// while the level loads: what the component would otherwise make as it wakes in play is made here.
+    /// It must leave the component waking exactly as a fresh copy would.
+    /// </summary>
+    internal virtual void PrepareAhead(GameEngine engine) { }
+
     protected internal virtual void Awake() { }
     protected internal virtual void OnEnable() { }
     protected internal virtual void Start() { }

@@ -48,6 +48,13 @@ public sealed class RegistrationList<T> : IReadOnlyList<T> where T : class
         return true;
     }
 
+    /// <summary>Room for <paramref name="room"/> more joiners than are here now, made now so that they join without regrowing anything.</summary>
+    public void Reserve(int room)
+    {
+        _items.EnsureCapacity(_items.Count + room);
+        _slots.EnsureCapacity(_slots.Count + room);
+    }
+
     public void Clear()
     {
         _items.Clear();

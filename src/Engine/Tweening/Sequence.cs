@@ -24,11 +24,8 @@ public sealed class Sequence : Tween
         public readonly bool IsCallback => Callback != null || StateCallback != null;
     }
 
-    // Timeline order, authored order among equals: a forward pass then meets items as time meets them.
-    private static readonly Comparer<Item> TimelineOrder =
-        Comparer<Item>.Create(static (a, b) => a.Start != b.Start ? a.Start.CompareTo(b.Start) : a.Order.CompareTo(b.Order));
-
-    private Item[] _items = new Item[4];
+    // Room for the usual timeline (a few steps, a callback or two), so building one rarely regrows it.
+    private Item[] _items = new Item[8];
     private int _count;
     private float _lastStart;
     private float _playhead = -1f;
@@ -173,9 +170,28 @@ public sealed class Sequence : Tween
     protected override void Startup()
     {
         if (_sorted) return;
-        Array.Sort(_items, 0, _count, TimelineOrder);
+        SortByTimeline();
         _sorted = true;
     }
+
+    // Timeline order, authored order among equals: a forward pass then meets items as time meets them.
+    // An insertion sort: timelines are short and mostly built in order already, and it needs no comparer.
+    private void SortByTimeline()
+    {
+        for (int i = 1; i < _count; i++)
+        {
+            var item = _items[i];
+            int j = i - 1;
+            while (j >= 0 && Before(in item, in _items[j]))
+            {
+                _items[j + 1] = _items[j];
+                j--;
+            }
+            _items[j + 1] = item;
+        }
+    }
+
+    private static bool Before(in Item a, in Item b) => a.Start != b.Start ? a.Start.CompareTo(b.Start) < 0 : a.Order < b.Order;
 
     internal override void Render(int previousLoop, int loop, float position)
     {

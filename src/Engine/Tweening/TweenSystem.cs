@@ -5,12 +5,12 @@ namespace Engine.Tweening;
 /// tweens on every physics step after physics. A tween joins on the step after the one it was created
 /// in. The per-step work allocates nothing; killed tweens are dropped from the lists after the pass.
 /// </summary>
-public sealed class TweenSystem : IUpdateStage, IFixedStage
+public sealed class TweenSystem : IUpdateStage, IFixedStage, IPlayReserve
 {
     private readonly List<Tween> _pending = new();
     private readonly List<Tween> _frameTweens = new();
     private readonly List<Tween> _fixedTweens = new();
-    private readonly Dictionary<Type, Stack<Tween>> _pool = new();
+    private readonly TweenPool _pool = new();
     private int _fixedSteps;
     private bool _needsCompaction;
 
@@ -205,23 +205,21 @@ public sealed class TweenSystem : IUpdateStage, IFixedStage
     private List<Tween>[]? _lists;
 
     /// <summary>How many recycled tweens wait in the pool to be handed out again.</summary>
-    public int PooledCount
-    {
-        get
-        {
-            int n = 0;
-            foreach (var stack in _pool.Values) n += stack.Count;
-            return n;
-        }
-    }
+    public int PooledCount => _pool.Count;
+
+    /// <summary>
+    /// Makes ahead, while a level loads, the tweens its play will ask for: every common kind of tween
+    /// up to its reserve, and a kind that ran out in play so far gets as many more as it lacked.
+    /// </summary>
+    public void ReserveForPlay() => _pool.TopUp();
 
     /// <summary>A tween of type <typeparamref name="T"/> from the pool, alive and with a new tween's settings, or else a new one.</summary>
     internal T Rent<T>(Func<T> make) where T : Tween
     {
-        if (_pool.TryGetValue(typeof(T), out var stack) && stack.TryPop(out var pooled))
+        if (_pool.Take(make) is { } pooled)
         {
             pooled.Revive();
-            return (T)pooled;
+            return pooled;
         }
         return make();
     }
@@ -238,10 +236,8 @@ public sealed class TweenSystem : IUpdateStage, IFixedStage
     private void Recycle(Tween tween)
     {
         if (tween is Sequence sequence) sequence.ForEachNested(this, static (system, nested) => system.Recycle(nested));
-        var type = tween.GetType();
         tween.ResetForReuse();
-        if (!_pool.TryGetValue(type, out var stack)) _pool[type] = stack = new Stack<Tween>();
-        stack.Push(tween);
+        _pool.Put(tween);
     }
 
     internal T Register<T>(T tween) where T : Tween

@@ -30,7 +30,8 @@ public sealed class Text : Graphic
     private string? _content = "";
     private bool _showsNumber;
     private long _number;
-    [NotCopied] private char[]? _digits;
+    // Made with the label (a copy makes its own as it is copied), so the first number shown in play makes nothing.
+    [NotCopied] private readonly char[] _digits = new char[20];
     [NotCopied] private int _digitCount = -1;
     private float _fontSize = 36f;
     private TextAlignment _alignment = TextAlignment.MiddleCenter;
@@ -94,7 +95,6 @@ public sealed class Text : Graphic
     {
         if (_digitCount < 0)
         {
-            _digits ??= new char[20];
             _number.TryFormat(_digits, out _digitCount, default, System.Globalization.CultureInfo.InvariantCulture);
         }
         return _digits.AsSpan(0, _digitCount);
@@ -133,7 +133,7 @@ public sealed class Text : Graphic
     public void LayoutFor(Vector2 size, ITextMeasurer measurer)
     {
         var key = new LayoutKey(_showsNumber ? null : _content, _showsNumber ? _number : 0, _fontSize, size, _wrap, _lineSpacing, _alignment, measurer);
-        if (key == _laidOut && _lines != null) return;
+        if (key.Same(in _laidOut) && _lines != null) return;
         _laidOut = key;
         _lines ??= new List<TextLine>();
         TextLayout.Build(Characters, _fontSize, size, _wrap, _lineSpacing, _alignment, measurer, _lines, out float lineHeight);
@@ -167,5 +167,12 @@ public sealed class Text : Graphic
         MarkContentChanged();
     }
 
-    private readonly record struct LayoutKey(string? Content, long Number, float FontSize, Vector2 Size, bool Wrap, float Spacing, TextAlignment Alignment, ITextMeasurer? Measurer);
+    private readonly record struct LayoutKey(string? Content, long Number, float FontSize, Vector2 Size, bool Wrap, float Spacing, TextAlignment Alignment, ITextMeasurer? Measurer)
+    {
+        // Field by field, without the generated equality's comparers: it is asked for every label of every pass.
+        public bool Same(in LayoutKey other) =>
+            ReferenceEquals(Measurer, other.Measurer) && string.Equals(Content, other.Content, StringComparison.Ordinal) &&
+            Number == other.Number && FontSize.Equals(other.FontSize) && Size.Equals(other.Size) && Wrap == other.Wrap &&
+            Spacing.Equals(other.Spacing) && Alignment == other.Alignment;
+    }
 }

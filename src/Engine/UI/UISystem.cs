@@ -11,8 +11,16 @@ namespace Engine.UI;
 /// one (see <see cref="CanvasLayoutRecord"/>); the rest keep their draw lists. A canvas joins when it
 /// is enabled.
 /// </summary>
-public sealed partial class UISystem : IInputStage, ILateStage
+public sealed partial class UISystem : IInputStage, ILateStage, IPlayReserve
 {
+    /// <summary>Line lists made ahead for labels that show for a moment, before any level has shown how many it needs.</summary>
+    public const int FirstLineListReserve = 32;
+
+    /// <summary>Lines each list made ahead has room for: a label rarely wraps to more.</summary>
+    public const int LinesPerList = 8;
+
+    private int _lineListTarget = FirstLineListReserve, _lineListMisses;
+
     private readonly GameEngine _engine;
     private readonly RegistrationList<Canvas> _registered = new();
     private readonly List<Canvas> _ordered = new();
@@ -150,7 +158,21 @@ public sealed partial class UISystem : IInputStage, ILateStage
         _sparePoints.Push(points);
     }
 
-    internal List<TextLine> RentLines() => _spareLines.Count > 0 ? _spareLines.Pop() : new List<TextLine>();
+    internal List<TextLine> RentLines()
+    {
+        if (_spareLines.TryPop(out var lines)) return lines;
+        _lineListMisses++;
+        return new List<TextLine>(LinesPerList);
+    }
+
+    /// <summary>Makes ahead, while a level loads, the line lists its passing labels will borrow; a level that ran short so far gets as many more.</summary>
+    public void ReserveForPlay()
+    {
+        _lineListTarget += _lineListMisses;
+        _lineListMisses = 0;
+        while (_spareLines.Count < _lineListTarget) _spareLines.Push(new List<TextLine>(LinesPerList));
+        _spareLines.EnsureCapacity(2 * _lineListTarget);
+    }
 
     internal void ReturnLines(List<TextLine> lines)
     {
