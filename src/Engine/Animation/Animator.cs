@@ -24,8 +24,11 @@ public sealed class Animator : Component
     private AnimatorController? _controller;
     private float _speed = 1f;
 
-    [NotCopied] private readonly Dictionary<int, float> _values = new();
-    [NotCopied] private readonly HashSet<int> _triggers = new();
+    // Made with room for a character's few parameters, so the first trigger or bool set in play makes nothing.
+    [NotCopied] private readonly Dictionary<int, float> _values = new(ParameterRoom);
+    [NotCopied] private readonly HashSet<int> _triggers = new(ParameterRoom);
+
+    private const int ParameterRoom = 8;
     [NotCopied] private Channel[] _channels = [];
     [NotCopied] private AnimationTrack?[][] _trackOf = [];
     [NotCopied] private bool _bound;

@@ -19,6 +19,7 @@ public sealed partial class GameEngine
         TweenSystem.Of(this);
         Routines.ReserveForPlay();
         _roots.EnsureCapacity(_roots.Count + RootsRoom);
+        _delayedDestroys.EnsureCapacity(_delayedDestroys.Count + RootsRoom);
         foreach (var system in _systems)
             if (system is IPlayReserve reserve) reserve.ReserveForPlay();
     }

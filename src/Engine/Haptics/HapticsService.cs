@@ -10,7 +10,8 @@ public sealed class HapticsService
 {
     private const int Kept = 256;
     private readonly Log _log;
-    private readonly List<HapticPulse> _played = new();
+    // Room for the whole history from the start, so a pulse in play never regrows it.
+    private readonly List<HapticPulse> _played = new(Kept);
 
     internal HapticsService(Log log) => _log = log;
 

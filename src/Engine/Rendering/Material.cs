@@ -117,10 +117,11 @@ public sealed class Material
         // Blending into one of the ends would change the end while it is read.
         if (ReferenceEquals(from, this)) from = new Material(from);
         if (ReferenceEquals(to, this)) to = new Material(to);
-        foreach (var name in from._colors.Keys) _colors[name] = Color.Lerp(from.GetColor(name), to.GetColor(name), t);
-        foreach (var name in to._colors.Keys) _colors[name] = Color.Lerp(from.GetColor(name), to.GetColor(name), t);
-        foreach (var name in from._floats.Keys) _floats[name] = Mathf.Lerp(from.GetFloat(name), to.GetFloat(name), t);
-        foreach (var name in to._floats.Keys) _floats[name] = Mathf.Lerp(from.GetFloat(name), to.GetFloat(name), t);
+        // The entries are walked, not the keys: a key collection is made for each material the first time it is asked.
+        foreach (var (name, _) in from._colors) _colors[name] = Color.Lerp(from.GetColor(name), to.GetColor(name), t);
+        foreach (var (name, _) in to._colors) _colors[name] = Color.Lerp(from.GetColor(name), to.GetColor(name), t);
+        foreach (var (name, _) in from._floats) _floats[name] = Mathf.Lerp(from.GetFloat(name), to.GetFloat(name), t);
+        foreach (var (name, _) in to._floats) _floats[name] = Mathf.Lerp(from.GetFloat(name), to.GetFloat(name), t);
         Smoothness = Mathf.Lerp(from.Smoothness, to.Smoothness, t);
         var nearer = t < 0.5f ? from : to;
         RenderMode = nearer.RenderMode;

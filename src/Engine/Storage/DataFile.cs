@@ -109,21 +109,19 @@ public static class DataFile
 
     private static void Replace(string path, Action<Stream>? write, ReadOnlyMemory<byte> bytes, bool ownerOnly, Action? beforeReplace)
     {
-        string directory = Path.GetDirectoryName(Path.GetFullPath(path))!;
-        if (!Directory.Exists(directory)) Directory.CreateDirectory(directory);
-        string temp = path + ".tmp";
+        var names = NamesOf(path);
+        if (!Directory.Exists(names.Directory)) Directory.CreateDirectory(names.Directory);
+        string temp = names.Temp;
         ClearWay(temp);
         if (Directory.Exists(path) && MoveAside(path) == null) throw new IOException(path + " is a folder and could not be moved aside");
-        // Bytes written whole need no buffer in between.
-        var options = new FileStreamOptions { Mode = FileMode.CreateNew, Access = FileAccess.Write, Share = FileShare.None, BufferSize = write == null ? 0 : 4096 };
-        if (ownerOnly && !OperatingSystem.IsWindows()) options.UnixCreateMode = UnixFileMode.UserRead | UnixFileMode.UserWrite;
         try
         {
-            using (var stream = new FileStream(temp, options))
+            try { Write(temp, write, bytes, ownerOnly); }
+            catch (IOException) when (IsLink(temp))
             {
-                if (write != null) write(stream);
-                else stream.Write(bytes.Span);
-                stream.Flush(flushToDisk: true);
+                // A link that leads nowhere shows no file, so it was not cleared beforehand: unlinked now.
+                File.Delete(temp);
+                Write(temp, write, bytes, ownerOnly);
             }
             if (ownerOnly && !OperatingSystem.IsWindows()) File.SetUnixFileMode(temp, UnixFileMode.UserRead | UnixFileMode.UserWrite);
             beforeReplace?.Invoke();
@@ -136,6 +134,42 @@ public static class DataFile
         }
     }
 
+    private static void Write(string temp, Action<Stream>? write, ReadOnlyMemory<byte> bytes, bool ownerOnly)
+    {
+        if (write == null && !ownerOnly) WriteWhole(temp, bytes.Span);
+        else WriteThroughStream(temp, write, bytes, ownerOnly);
+    }
+
+    // Bytes made beforehand go straight through a bare handle: no stream, buffer or options object, so the
+    // settings saved in the middle of a level leave nothing behind but the handle itself.
+    private static void WriteWhole(string temp, ReadOnlySpan<byte> bytes)
+    {
+        using var handle = File.OpenHandle(temp, FileMode.CreateNew, FileAccess.Write, FileShare.None);
+        RandomAccess.Write(handle, bytes, 0);
+        RandomAccess.FlushToDisk(handle);
+    }
+
+    private static void WriteThroughStream(string temp, Action<Stream>? write, ReadOnlyMemory<byte> bytes, bool ownerOnly)
+    {
+        // Bytes written whole need no buffer in between.
+        var options = new FileStreamOptions { Mode = FileMode.CreateNew, Access = FileAccess.Write, Share = FileShare.None, BufferSize = write == null ? 0 : 4096 };
+        if (ownerOnly && !OperatingSystem.IsWindows()) options.UnixCreateMode = UnixFileMode.UserRead | UnixFileMode.UserWrite;
+        using var stream = new FileStream(temp, options);
+        if (write != null) write(stream);
+        else stream.Write(bytes.Span);
+        stream.Flush(flushToDisk: true);
+    }
+
+    // The folder and temporary name of each file written, worked out once: the same few files are saved
+    // again and again, and each save would otherwise build both names anew. Shared by every game in the process.
+    private sealed record Names(string Directory, string Temp);
+
+    private static readonly System.Collections.Concurrent.ConcurrentDictionary<string, Names> NameCache = new(StringComparer.Ordinal);
+
+    private static Names NamesOf(string path) =>
+        NameCache.TryGetValue(path, out var names) ? names :
+        NameCache.GetOrAdd(path, static p => new Names(Path.GetDirectoryName(Path.GetFullPath(p))!, p + ".tmp"));
+
     /// <summary>A leftover temporary file is removed; a folder or anything else in its place is moved aside.</summary>
     private static void ClearWay(string temp)
     {
@@ -144,8 +178,9 @@ public static class DataFile
             if (MoveAside(temp) == null) throw new IOException(temp + " is a folder and could not be moved aside");
             return;
         }
-        // Unlinking never opens the file, so a FIFO left here cannot block the write.
-        if (File.Exists(temp) || IsLink(temp)) File.Delete(temp);
+        // Unlinking never opens the file, so a FIFO left here cannot block the write. Only what shows is
+        // unlinked: asking whether a free name is a link would make objects on every save.
+        if (File.Exists(temp)) File.Delete(temp);
     }
 
     private static void TryDelete(string path)

@@ -152,6 +152,9 @@ public sealed class KeyValueStore
     private readonly List<string> _sortedKeys = new();
     private Utf8JsonWriter? _writer;
 
+    // A comparison kept as a delegate: sorting by a comparer object makes a delegate of it on every sort.
+    private static readonly Comparison<string> Ordinal = string.CompareOrdinal;
+
     /// <summary>The values as indented JSON, keys in ordinal order; valid until the next call.</summary>
     private ReadOnlyMemory<byte> Serialize()
     {
@@ -167,8 +170,8 @@ public sealed class KeyValueStore
     {
         writer.WriteStartObject();
         _sortedKeys.Clear();
-        foreach (var key in _values.Keys) _sortedKeys.Add(key);
-        _sortedKeys.Sort(StringComparer.Ordinal);
+        foreach (var (key, _) in _values) _sortedKeys.Add(key);
+        _sortedKeys.Sort(Ordinal);
         Span<char> number = stackalloc char[32];
         foreach (var key in _sortedKeys)
         {

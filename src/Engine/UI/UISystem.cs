@@ -19,6 +19,9 @@ public sealed partial class UISystem : IInputStage, ILateStage, IPlayReserve
     /// <summary>Lines each list made ahead has room for: a label rarely wraps to more.</summary>
     public const int LinesPerList = 8;
 
+    /// <summary>Pointer states made ahead (see <see cref="ReserveForPlay"/>).</summary>
+    public const int PointersAhead = 4;
+
     private int _lineListTarget = FirstLineListReserve, _lineListMisses;
 
     private readonly GameEngine _engine;
@@ -172,6 +175,8 @@ public sealed partial class UISystem : IInputStage, ILateStage, IPlayReserve
         _lineListMisses = 0;
         while (_spareLines.Count < _lineListTarget) _spareLines.Push(new List<TextLine>(LinesPerList));
         _spareLines.EnsureCapacity(2 * _lineListTarget);
+        // A finger or two and the mouse: their states wait made, so the first touch of a level makes none.
+        while (_spare.Count + _pointers.Count < PointersAhead) _spare.Push(new PointerState());
     }
 
     internal void ReturnLines(List<TextLine> lines)

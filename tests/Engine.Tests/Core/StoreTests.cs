@@ -83,6 +83,30 @@ public sealed class StoreTests : IDisposable
     }
 
     [Theory]
+    [InlineData("a file")]
+    [InlineData("a link to nothing")]
+    [InlineData("a link to a folder")]
+    public void Whatever_a_crash_left_at_the_temporary_name_is_cleared_and_the_save_goes_through(string left)
+    {
+        var log = new Log(new CapturingLogSink());
+        var store = new KeyValueStore(FilePath, log);
+        store.SetInt("Coins", 10);
+        Assert.True(store.Flush());
+        string temp = FilePath + ".tmp";
+        switch (left)
+        {
+            case "a file": File.WriteAllText(temp, "half a save"); break;
+            case "a link to nothing": File.CreateSymbolicLink(temp, Path.Combine(_dir, "gone")); break;
+            case "a link to a folder": File.CreateSymbolicLink(temp, Directory.CreateDirectory(Path.Combine(_dir, "elsewhere")).FullName); break;
+        }
+
+        store.SetInt("Coins", 11);
+        Assert.True(store.Flush());
+        Assert.Equal(11, new KeyValueStore(FilePath, log).GetInt("Coins"));
+        Assert.False(File.Exists(temp) || new FileInfo(temp).LinkTarget != null);
+    }
+
+    [Theory]
     [InlineData("{ not json")]
     [InlineData("[1,2,3]")]
     [InlineData("{\"Coins\": 5}")]
