@@ -36,7 +36,11 @@ public sealed partial class GameEngine
     private void PrepareAhead(GameObject copy)
     {
         var components = copy.Components;
-        for (int i = 0; i < components.Count; i++) components[i].PrepareAhead(this);
+        for (int i = 0; i < components.Count; i++)
+        {
+            components[i].PrepareAhead(this);
+            _ = components[i].TypeInfo;
+        }
         var children = copy.Transform.Children;
         for (int i = 0; i < children.Count; i++) PrepareAhead(children[i].GameObject);
     }

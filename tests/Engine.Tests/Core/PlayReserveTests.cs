@@ -96,4 +96,28 @@ public class PlayReserveTests
 
         Assert.Equal(Second(destroyFirst: false), Second(destroyFirst: true));
     }
+
+    [Fact]
+    public void A_sleeping_effect_readied_by_the_load_wakes_and_emits_as_one_left_alone()
+    {
+        static Particle[] Woken(bool readied)
+        {
+            using var host = TestKit.Host(out _, seed: 5);
+            var sleeping = host.Engine.CreateObject("sleeping");
+            sleeping.SetActive(false);
+            var sparks = sleeping.AddComponent<ParticleEmitter>();
+            sparks.Emitting = false;
+            sparks.SpreadAngle = 60f;
+            host.Step();
+            if (readied) host.Engine.ReserveForPlay();
+            sleeping.SetActive(true);
+            host.Step();
+            Assert.Equal(0, sparks.ParticleCount);
+            sparks.Emit(4);
+            host.Step();
+            return sparks.Particles.ToArray();
+        }
+
+        Assert.Equal(Woken(readied: false), Woken(readied: true));
+    }
 }
