@@ -106,9 +106,9 @@ public sealed class GameObject
 
     public T[] GetComponents<T>() where T : class
     {
-        var list = new List<T>();
+        var list = Scratch<T>.Take();
         GetComponents(list);
-        return list.ToArray();
+        return Scratch<T>.ToArray(list);
     }
 
     public void GetComponents<T>(List<T> results) where T : class
@@ -135,9 +135,25 @@ public sealed class GameObject
 
     public T[] GetComponentsInChildren<T>(bool includeInactive = false) where T : class
     {
-        var list = new List<T>();
+        var list = Scratch<T>.Take();
         GetComponentsInChildren(list, includeInactive);
-        return list.ToArray();
+        return Scratch<T>.ToArray(list);
+    }
+
+    // The array asked for is the only thing made: the walk collects into a list kept per thread, which
+    // no component code can reach while it fills, and an empty result is the shared empty array.
+    private static class Scratch<T>
+    {
+        [ThreadStatic] private static List<T>? _list;
+
+        public static List<T> Take() => _list ??= new List<T>();
+
+        public static T[] ToArray(List<T> list)
+        {
+            var array = list.ToArray();
+            list.Clear();
+            return array;
+        }
     }
 
     public void GetComponentsInChildren<T>(List<T> results, bool includeInactive = false) where T : class

@@ -53,11 +53,9 @@ public static class Tweens
         Create(Rent(target, static () => new Tweener<Color>()).Init(state, getter, setter, end, duration, ColorMath.Instance), target);
 
     /// <summary>A number from <paramref name="from"/> to <paramref name="to"/>, handed to <paramref name="onValue"/> on every step.</summary>
-    public static Tweener<float> Value(float from, float to, float duration, Action<float> onValue, object? target = null)
-    {
-        float current = from;
-        return To(() => current, v => { current = v; onValue(v); }, to, duration, target).From(from);
-    }
+    public static Tweener<float> Value(float from, float to, float duration, Action<float> onValue, object? target = null) =>
+        // The callback itself is the state: no closure is made around it.
+        Value(from, to, duration, (object)onValue, static (s, v) => ((Action<float>)s)(v), target);
 
     /// <summary>
     /// A number from <paramref name="from"/> to <paramref name="to"/>, handed with <paramref name="state"/>

@@ -177,6 +177,8 @@ public sealed partial class UISystem : IInputStage, ILateStage, IPlayReserve
         _spareLines.EnsureCapacity(2 * _lineListTarget);
         // A finger or two and the mouse: their states wait made, so the first touch of a level makes none.
         while (_spare.Count + _pointers.Count < PointersAhead) _spare.Push(new PointerState());
+        // Lines let go of in play come back to room made now.
+        _sparePoints.EnsureCapacity(_sparePoints.Count + FirstLineListReserve);
     }
 
     internal void ReturnLines(List<TextLine> lines)

@@ -153,6 +153,24 @@ public class TweenControlTests
     }
 
     [Fact]
+    public void A_number_tween_hands_every_value_from_its_start_and_goes_back_to_it_on_a_yoyo_and_a_restart()
+    {
+        using var host = TweenKit.Host();
+        var seen = new List<float>();
+        var tween = Tweens.Value(2f, 4f, 1f, seen.Add).SetEase(Ease.Linear).SetLoops(2, LoopType.Yoyo).SetAutoKill(false);
+        host.Seconds(0.5f);
+        Assert.Equal(3f, seen[^1], 4);
+        host.Seconds(2f);
+        Assert.Equal(2f, seen[^1], 4);
+        Assert.Equal(4f, seen.Max(), 4);
+
+        tween.Restart();
+        Assert.Equal(2f, seen[^1], 4);
+        host.Seconds(0.25f);
+        Assert.Equal(2.5f, seen[^1], 4);
+    }
+
+    [Fact]
     public void A_tween_whose_target_is_destroyed_is_killed_quietly_on_its_next_step()
     {
         using var host = TweenKit.Host(out var log);
