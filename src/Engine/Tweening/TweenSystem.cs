@@ -211,7 +211,15 @@ public sealed class TweenSystem : IUpdateStage, IFixedStage, IPlayReserve
     /// Makes ahead, while a level loads, the tweens its play will ask for: every common kind of tween
     /// up to its reserve, and a kind that ran out in play so far gets as many more as it lacked.
     /// </summary>
-    public void ReserveForPlay() => _pool.TopUp();
+    public void ReserveForPlay()
+    {
+        _pool.TopUp();
+        // Room in the running lists for as many tweens again as the pool holds, so joining never regrows them.
+        int room = _pool.Count;
+        _pending.EnsureCapacity(_pending.Count + room);
+        _frameTweens.EnsureCapacity(_frameTweens.Count + room);
+        _fixedTweens.EnsureCapacity(_fixedTweens.Count + room);
+    }
 
     /// <summary>A tween of type <typeparamref name="T"/> from the pool, alive and with a new tween's settings, or else a new one.</summary>
     internal T Rent<T>(Func<T> make) where T : Tween
