@@ -76,7 +76,7 @@ public sealed class RoutineScheduler
         _aheadMisses = _spareMisses = 0;
         while (_ahead.Count < _aheadTarget) _ahead.Push(new Coroutine());
         while (_spareNested.Count < _spareTarget) _spareNested.Push(new Coroutine { Reusable = true });
-        _spareNested.EnsureCapacity(2 * _spareTarget);
+        _spareNested.EnsureCapacity(_spareNested.Count + _spareTarget);
         _routines.EnsureCapacity(_routines.Count + _aheadTarget + _spareTarget);
     }
 

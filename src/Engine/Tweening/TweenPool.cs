@@ -83,7 +83,7 @@ internal sealed class TweenPool
             if (shelf.Make == null) continue;
             while (shelf.Items.Count < shelf.Target) shelf.Items.Push(shelf.Make());
             // Room for the reserve to come back on top of what is already waiting, so returns never regrow it.
-            shelf.Items.EnsureCapacity(2 * shelf.Target);
+            shelf.Items.EnsureCapacity(shelf.Items.Count + shelf.Target);
         }
     }
 }

@@ -174,7 +174,7 @@ public sealed partial class UISystem : IInputStage, ILateStage, IPlayReserve
         _lineListTarget += _lineListMisses;
         _lineListMisses = 0;
         while (_spareLines.Count < _lineListTarget) _spareLines.Push(new List<TextLine>(LinesPerList));
-        _spareLines.EnsureCapacity(2 * _lineListTarget);
+        _spareLines.EnsureCapacity(_spareLines.Count + _lineListTarget);
         // A finger or two and the mouse: their states wait made, so the first touch of a level makes none.
         while (_spare.Count + _pointers.Count < PointersAhead) _spare.Push(new PointerState());
         // Lines let go of in play come back to room made now.
