@@ -39,7 +39,7 @@ public sealed partial class GameEngine
         for (int i = 0; i < components.Count; i++)
         {
             components[i].PrepareAhead(this);
-            _ = components[i].TypeInfo;
+            LearnType(components[i]);
         }
         var children = copy.Transform.Children;
         for (int i = 0; i < children.Count; i++) PrepareAhead(children[i].GameObject);

@@ -17,29 +17,38 @@ public sealed partial class GameEngine
     /// </summary>
     public void ReserveForPlay()
     {
+        // Objects of the level that sleep until play switches them on (broken armour, a hidden prop)
+        // would make their buffers as they wake: they make them now, as copies made ahead do, and
+        // before the pools are topped up, which then make room for those buffers to come back.
+        for (int i = 0; i < _roots.Count; i++) PrepareScene(_roots[i]);
         TweenSystem.Of(this);
         Routines.ReserveForPlay();
         _roots.EnsureCapacity(_roots.Count + RootsRoom);
         _delayedDestroys.EnsureCapacity(_delayedDestroys.Count + RootsRoom);
         foreach (var system in _systems)
             if (system is IPlayReserve reserve) reserve.ReserveForPlay();
-        // Objects of the level that sleep until play switches them on (broken armour, a hidden prop)
-        // would make their buffers as they wake: they make them now, as copies made ahead do.
-        for (int i = 0; i < _roots.Count; i++) PrepareSleeping(_roots[i]);
     }
 
-    private void PrepareSleeping(GameObject go)
+    // Which frame and contact callbacks a type overrides is found by reflection the first time the type
+    // is met, once per process: every type the level holds or copies ahead is met here instead of at
+    // its first frame or first contact in play.
+    private static void LearnType(Component component)
+    {
+        _ = component.TypeInfo;
+        ContactCallbacks.Of(component.GetType());
+    }
+
+    private void PrepareScene(GameObject go)
     {
         var components = go.Components;
         for (int i = 0; i < components.Count; i++)
         {
             var component = components[i];
-            if (component._awoken || component._destroyed) continue;
-            component.PrepareAhead(this);
-            // Which frame callbacks the type overrides is found once per type, by reflection: not in play.
-            _ = component.TypeInfo;
+            if (component._destroyed) continue;
+            LearnType(component);
+            if (!component._awoken) component.PrepareAhead(this);
         }
         var children = go.Transform.Children;
-        for (int i = 0; i < children.Count; i++) PrepareSleeping(children[i].GameObject);
+        for (int i = 0; i < children.Count; i++) PrepareScene(children[i].GameObject);
     }
 }

@@ -29,12 +29,18 @@ internal sealed class ParticleBuffers
         }
     }
 
-    public Particle[] Rent(int size)
+    /// <summary>A buffer for an effect waking in play; one made here is noted, so the next load makes it ahead.</summary>
+    public Particle[] Rent(int size) => Take(size, inPlay: true);
+
+    /// <summary>A buffer for an effect readied while a level loads, when making one is what loads are for.</summary>
+    public Particle[] RentAhead(int size) => Take(size, inPlay: false);
+
+    private Particle[] Take(int size, bool inPlay)
     {
         var shelf = ShelfOf(size);
         shelf.Out++;
         if (shelf.Free.TryPop(out var buffer)) return buffer;
-        shelf.Misses++;
+        if (inPlay) shelf.Misses++;
         return new Particle[size];
     }
 

@@ -163,7 +163,7 @@ public sealed class ParticleEmitter : Component
     // An effect copied ahead takes its pool and random source then, so waking it in play makes neither.
     internal override void PrepareAhead(GameEngine engine)
     {
-        _particles ??= RenderWorld.Of(engine).Particles.Rent(PoolSize);
+        _particles ??= RenderWorld.Of(engine).Particles.RentAhead(PoolSize);
         _random ??= new RandomSource(1);
     }
 
