@@ -204,7 +204,7 @@ public sealed class TweenSystem : IUpdateStage, IFixedStage, IPlayReserve
 
     private List<Tween>[]? _lists;
 
-    /// <summary>How many recycled tweens wait in the pool to be handed out again.</summary>
+    /// <summary>How many tweens (recycled, or made ahead while a level loaded) wait in the pool to be handed out.</summary>
     public int PooledCount => _pool.Count;
 
     /// <summary>
