@@ -1,5 +1,7 @@
 using System.Numerics;
+using Jitter2.Collision.Shapes;
 using Jitter2.Dynamics;
+using Jitter2.LinearMath;
 
 namespace Engine;
 
@@ -59,7 +61,11 @@ public sealed partial class PhysicsWorld
         {
             rb.Colliders.Remove(c);
             c.Body = null;
-            if (c.Shape != null && rb.Body != null) rb.Body.RemoveShape(c.Shape, MassInertiaUpdateMode.Preserve);
+            if (c.Shape != null && rb.Body != null)
+            {
+                rb.Body.RemoveShape(c.Shape, MassInertiaUpdateMode.Preserve);
+                c.SpareShape = c.Shape;
+            }
             c.Shape = null;
             if (rb.Body != null) RebuildShapes(rb, fromTransform: false);
         }
@@ -68,6 +74,8 @@ public sealed partial class PhysicsWorld
             _world.Remove(body);
             c.StaticBody = null;
             _staticColliders.Remove(c);
+            // Removing the body took the shape off it and out of the broad phase.
+            if (c.Shape != null) c.SpareShape = c.Shape;
         }
         c.Shape = null;
     }
@@ -79,12 +87,15 @@ public sealed partial class PhysicsWorld
         {
             _shapesById.Remove(c.Shape.ShapeId);
             body.RemoveShape(c.Shape, MassInertiaUpdateMode.Preserve);
+            c.SpareShape = c.Shape;
+            c.Shape = null;
         }
         var t = c.Transform;
         var scale = Collider.Abs(t.LossyScale);
-        var inner = c.CreateShape(scale, out var shapeRotation, out c.Volume);
+        var spare = TakeSpare(c);
+        var inner = c.CreateShape(scale, spare?.OriginalShape, out var shapeRotation, out c.Volume);
         var offset = c.Center * t.LossyScale;
-        c.Shape = new ColliderShape(c, inner, offset.ToJ(), PhysicsConvert.RotationMatrix(shapeRotation));
+        c.Shape = Place(c, spare, inner, offset.ToJ(), PhysicsConvert.RotationMatrix(shapeRotation));
         body.AddShape(c.Shape, MassInertiaUpdateMode.Preserve);
         _shapesById[c.Shape.ShapeId] = c.Shape;
         body.Position = t.Position.ToJ();
@@ -124,6 +135,7 @@ public sealed partial class PhysicsWorld
         {
             _shapesById.Remove(shape.ShapeId);
             body.RemoveShape(shape, MassInertiaUpdateMode.Preserve);
+            if (shape is ColliderShape kept) kept.Owner.SpareShape = kept;
         }
         _shapeScratch.Clear();
 
@@ -150,9 +162,10 @@ public sealed partial class PhysicsWorld
 
         foreach (var c in rb.Colliders)
         {
-            var inner = c.CreateShape(Collider.Abs(c.RelativeScale), out var shapeRotation, out c.Volume);
+            var spare = TakeSpare(c);
+            var inner = c.CreateShape(Collider.Abs(c.RelativeScale), spare?.OriginalShape, out var shapeRotation, out c.Volume);
             Vector3 centre = c.RelativePosition + Vector3.Transform(c.Center * c.RelativeScale, c.RelativeRotation) - rb.ActiveCenterOfMass;
-            c.Shape = new ColliderShape(c, inner, centre.ToJ(), PhysicsConvert.RotationMatrix(c.RelativeRotation * shapeRotation));
+            c.Shape = Place(c, spare, inner, centre.ToJ(), PhysicsConvert.RotationMatrix(c.RelativeRotation * shapeRotation));
             body.AddShape(c.Shape, MassInertiaUpdateMode.Preserve);
             _shapesById[c.Shape.ShapeId] = c.Shape;
         }
@@ -165,6 +178,29 @@ public sealed partial class PhysicsWorld
         rb.CurrentPosition = rb.PreviousPosition = objectPosition;
         rb.CurrentRotation = rb.PreviousRotation = rotation;
         body.SetActivationState(true);
+    }
+
+    /// <summary>The collider's spare shape, if it is out of every body; the collider no longer holds it.</summary>
+    private static ColliderShape? TakeSpare(Collider c)
+    {
+        var spare = c.SpareShape;
+        c.SpareShape = null;
+        return spare is { RigidBody: null } ? spare : null;
+    }
+
+    /// <summary>
+    /// The collider's shape around <paramref name="inner"/>: the spare again when the geometry was made by
+    /// reshaping its own, numbered afresh as a new one would be (its geometry first, then itself), else new.
+    /// </summary>
+    private static ColliderShape Place(Collider c, ColliderShape? spare, RigidBodyShape inner, in JVector translation, in JMatrix rotation)
+    {
+        if (spare != null && ReferenceEquals(spare.OriginalShape, inner) && JitterInternals.Renumber(inner) && JitterInternals.Renumber(spare))
+        {
+            spare.Translation = translation;
+            spare.Transformation = rotation;
+            return spare;
+        }
+        return new ColliderShape(c, inner, translation, rotation);
     }
 
     private static void RebuildMass(RigidBody rb)
