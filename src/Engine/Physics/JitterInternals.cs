@@ -1,17 +1,29 @@
+using System.Reflection;
 using System.Runtime.CompilerServices;
 using Jitter2;
+using Jitter2.Collision;
 using Jitter2.Collision.Shapes;
+using Jitter2.DataStructures;
+using Jitter2.Dynamics;
+using Jitter2.Dynamics.Constraints;
+using Jitter2.LinearMath;
+using Jitter2.Unmanaged;
+using JBody = Jitter2.Dynamics.RigidBody;
 
 namespace Engine;
 
 /// <summary>
 /// The few parts of the physics engine that are not public and that reusing its objects needs. Each is
-/// reached by name; should a build of the engine lack one, its first use fails and the caller goes back
-/// to making new objects, which the engine does in the same order, so results stay the same either way.
+/// reached by name, and all are looked up once before the first use: should a build of the engine lack
+/// one, the world goes back to making new objects, which the engine does in the same order, so results
+/// stay the same either way.
 /// </summary>
 internal static class JitterInternals
 {
-    private static bool _shapeIdsBroken;
+    private const string Helper = "Jitter2.Collision.IslandHelper, Jitter2";
+
+    /// <summary>Whether this build of the engine has every member reused bodies and shapes need.</summary>
+    public static readonly bool Available = Check();
 
     /// <summary>
     /// Gives a shape taken out of the world the next id, as if it were made now: ids order the engine's
@@ -19,19 +31,174 @@ internal static class JitterInternals
     /// </summary>
     public static bool Renumber(Shape shape)
     {
-        if (_shapeIdsBroken) return false;
+        if (!Available) return false;
+        ShapeIdOf(shape) = World.RequestId();
+        return true;
+    }
+
+    /// <summary>
+    /// Puts a body that was removed from <paramref name="world"/> back into it as the engine makes a new
+    /// one: fresh memory for its state, every setting at the engine's default, the next id, its own
+    /// island, awake. Its lists keep the room they had, which is the point.
+    /// </summary>
+    public static void Revive(World world, JBody body)
+    {
+        HandleOf(body) = MemRigidBodies(world).Allocate(true, true);
+        FrictionOf(body) = 0.2f;
+        RestitutionOf(body) = 0f;
+        ShapesOf(body).Clear();
+        ConnectionsOf(body).Clear();
+        ContactsOf(body).Clear();
+        ConstraintsOf(body).Clear();
+        InactiveLinearOf(body) = 0.1f;
+        InactiveAngularOf(body) = 0.1f;
+        DeactivationTimeOf(body) = 1f;
+        LinearDampingOf(body) = 0.998f;
+        AngularDampingOf(body) = 0.995f;
+        ForceOf(body) = JVector.Zero;
+        TorqueOf(body) = JVector.Zero;
+        GravityOf(body) = true;
+        CcdOf(body) = false;
+        BeginCollideOf(body) = null;
+        EndCollideOf(body) = null;
+        IslandOf(body) = null;
+        IslandMarkerOf(body) = 0;
+        SleepTimeOf(body) = 0f;
+        SetIndexOf(body) = -1;
+        body.Tag = null;
+        ref var data = ref body.Data;
+        data.Orientation = JQuaternion.Identity;
+        SetDefaultMassInertia(body);
+        RigidBodyIdOf(body) = World.RequestId();
+        data._lockFlag = 0;
+        data.IsActive = true;
+        BodiesOf(world).Add(body, true);
+        BodyAdded(null, IslandsOf(world), IslandPoolOf(world), body);
+        AddToActiveList(world, IslandOf(body)!);
+    }
+
+    /// <summary>Looks up by reflection, once, every member the accessors below reach.</summary>
+    private static bool Check()
+    {
         try
         {
-            ShapeIdOf(shape) = World.RequestId();
-            return true;
+            const BindingFlags Instance = BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic;
+            const BindingFlags Static = BindingFlags.Static | BindingFlags.Public | BindingFlags.NonPublic;
+            var body = typeof(JBody);
+            string[] bodyFields =
+            [
+                "RigidBodyId", "handle", "friction", "restitution", "InternalShapes", "InternalConnections",
+                "InternalContacts", "InternalConstraints", "inactiveThresholdLinearSq", "inactiveThresholdAngularSq",
+                "deactivationTimeThreshold", "linearDampingMultiplier", "angularDampingMultiplier", "force", "torque",
+                "<AffectedByGravity>k__BackingField", "enableCcd", "BeginCollide", "EndCollide", "InternalIsland",
+                "InternalIslandMarker", "InternalSleepTime", "<Jitter2.DataStructures.IPartitionedSetIndex.SetIndex>k__BackingField",
+            ];
+            foreach (var name in bodyFields)
+                if (body.GetField(name, Instance) == null) return false;
+            if (typeof(Shape).GetField("ShapeId", Instance) == null) return false;
+            foreach (var name in new[] { "memRigidBodies", "bodies", "islands", "islandPool" })
+                if (typeof(World).GetField(name, Instance) == null) return false;
+            if (body.GetMethod("SetDefaultMassInertia", Instance, Type.EmptyTypes) == null) return false;
+            if (typeof(World).GetMethod("AddToActiveList", Instance, [typeof(Island)]) == null) return false;
+            var helper = Type.GetType(Helper);
+            return helper?.GetMethod("BodyAdded", Static, [typeof(PartitionedSet<Island>), typeof(Stack<Island>), body]) != null;
         }
-        catch (Exception e) when (e is MissingMemberException or MemberAccessException)
+        catch (Exception e) when (e is MemberAccessException or TypeLoadException or AmbiguousMatchException)
         {
-            _shapeIdsBroken = true;
             return false;
         }
     }
 
     [UnsafeAccessor(UnsafeAccessorKind.Field, Name = "ShapeId")]
     private static extern ref ulong ShapeIdOf(Shape shape);
+
+    [UnsafeAccessor(UnsafeAccessorKind.Field, Name = "RigidBodyId")]
+    private static extern ref ulong RigidBodyIdOf(JBody body);
+
+    [UnsafeAccessor(UnsafeAccessorKind.Field, Name = "handle")]
+    private static extern ref JHandle<RigidBodyData> HandleOf(JBody body);
+
+    [UnsafeAccessor(UnsafeAccessorKind.Field, Name = "friction")]
+    private static extern ref float FrictionOf(JBody body);
+
+    [UnsafeAccessor(UnsafeAccessorKind.Field, Name = "restitution")]
+    private static extern ref float RestitutionOf(JBody body);
+
+    [UnsafeAccessor(UnsafeAccessorKind.Field, Name = "InternalShapes")]
+    private static extern ref List<RigidBodyShape> ShapesOf(JBody body);
+
+    [UnsafeAccessor(UnsafeAccessorKind.Field, Name = "InternalConnections")]
+    private static extern ref List<JBody> ConnectionsOf(JBody body);
+
+    [UnsafeAccessor(UnsafeAccessorKind.Field, Name = "InternalContacts")]
+    private static extern ref HashSet<Arbiter> ContactsOf(JBody body);
+
+    [UnsafeAccessor(UnsafeAccessorKind.Field, Name = "InternalConstraints")]
+    private static extern ref HashSet<Constraint> ConstraintsOf(JBody body);
+
+    [UnsafeAccessor(UnsafeAccessorKind.Field, Name = "inactiveThresholdLinearSq")]
+    private static extern ref float InactiveLinearOf(JBody body);
+
+    [UnsafeAccessor(UnsafeAccessorKind.Field, Name = "inactiveThresholdAngularSq")]
+    private static extern ref float InactiveAngularOf(JBody body);
+
+    [UnsafeAccessor(UnsafeAccessorKind.Field, Name = "deactivationTimeThreshold")]
+    private static extern ref float DeactivationTimeOf(JBody body);
+
+    [UnsafeAccessor(UnsafeAccessorKind.Field, Name = "linearDampingMultiplier")]
+    private static extern ref float LinearDampingOf(JBody body);
+
+    [UnsafeAccessor(UnsafeAccessorKind.Field, Name = "angularDampingMultiplier")]
+    private static extern ref float AngularDampingOf(JBody body);
+
+    [UnsafeAccessor(UnsafeAccessorKind.Field, Name = "force")]
+    private static extern ref JVector ForceOf(JBody body);
+
+    [UnsafeAccessor(UnsafeAccessorKind.Field, Name = "torque")]
+    private static extern ref JVector TorqueOf(JBody body);
+
+    [UnsafeAccessor(UnsafeAccessorKind.Field, Name = "<AffectedByGravity>k__BackingField")]
+    private static extern ref bool GravityOf(JBody body);
+
+    [UnsafeAccessor(UnsafeAccessorKind.Field, Name = "enableCcd")]
+    private static extern ref bool CcdOf(JBody body);
+
+    [UnsafeAccessor(UnsafeAccessorKind.Field, Name = "BeginCollide")]
+    private static extern ref Action<Arbiter>? BeginCollideOf(JBody body);
+
+    [UnsafeAccessor(UnsafeAccessorKind.Field, Name = "EndCollide")]
+    private static extern ref Action<Arbiter>? EndCollideOf(JBody body);
+
+    [UnsafeAccessor(UnsafeAccessorKind.Field, Name = "InternalIsland")]
+    private static extern ref Island? IslandOf(JBody body);
+
+    [UnsafeAccessor(UnsafeAccessorKind.Field, Name = "InternalIslandMarker")]
+    private static extern ref int IslandMarkerOf(JBody body);
+
+    [UnsafeAccessor(UnsafeAccessorKind.Field, Name = "InternalSleepTime")]
+    private static extern ref float SleepTimeOf(JBody body);
+
+    [UnsafeAccessor(UnsafeAccessorKind.Field, Name = "<Jitter2.DataStructures.IPartitionedSetIndex.SetIndex>k__BackingField")]
+    private static extern ref int SetIndexOf(JBody body);
+
+    [UnsafeAccessor(UnsafeAccessorKind.Method, Name = "SetDefaultMassInertia")]
+    private static extern void SetDefaultMassInertia(JBody body);
+
+    [UnsafeAccessor(UnsafeAccessorKind.Field, Name = "memRigidBodies")]
+    private static extern ref PartitionedBuffer<RigidBodyData> MemRigidBodies(World world);
+
+    [UnsafeAccessor(UnsafeAccessorKind.Field, Name = "bodies")]
+    private static extern ref PartitionedSet<JBody> BodiesOf(World world);
+
+    [UnsafeAccessor(UnsafeAccessorKind.Field, Name = "islands")]
+    private static extern ref PartitionedSet<Island> IslandsOf(World world);
+
+    [UnsafeAccessor(UnsafeAccessorKind.Field, Name = "islandPool")]
+    private static extern ref Stack<Island> IslandPoolOf(World world);
+
+    [UnsafeAccessor(UnsafeAccessorKind.Method, Name = "AddToActiveList")]
+    private static extern void AddToActiveList(World world, Island island);
+
+    [UnsafeAccessor(UnsafeAccessorKind.StaticMethod, Name = "BodyAdded")]
+    private static extern void BodyAdded([UnsafeAccessorType(Helper)] object? helper, PartitionedSet<Island> islands, Stack<Island> pool, JBody body);
 }

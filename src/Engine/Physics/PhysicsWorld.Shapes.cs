@@ -24,6 +24,9 @@ public sealed partial class PhysicsWorld
         DetachShape(c);
         _triggers.Remove(c);
         c.World = null;
+        // Whichever collider of its kind comes to life next takes the shape up; this one may never come back.
+        KeepShape(c.SpareShape);
+        c.SpareShape = null;
     }
 
     internal void RefreshCollider(Collider c)
@@ -46,7 +49,7 @@ public sealed partial class PhysicsWorld
             RebuildShapes(rb, fromTransform: false);
             return;
         }
-        var body = _world.CreateRigidBody();
+        var body = NewBody();
         body.Tag = c;
         body.MotionType = MotionType.Static;
         c.StaticBody = body;
@@ -71,7 +74,7 @@ public sealed partial class PhysicsWorld
         }
         else if (c.StaticBody is { } body)
         {
-            _world.Remove(body);
+            DropBody(body);
             c.StaticBody = null;
             _staticColliders.Remove(c);
             // Removing the body took the shape off it and out of the broad phase.
@@ -180,13 +183,97 @@ public sealed partial class PhysicsWorld
         body.SetActivationState(true);
     }
 
-    /// <summary>The collider's spare shape, if it is out of every body; the collider no longer holds it.</summary>
-    private static ColliderShape? TakeSpare(Collider c)
+    /// <summary>
+    /// A shape out of every body for the collider to reshape: its own spare, else one a gone collider of
+    /// its kind left; the collider no longer holds it as a spare.
+    /// </summary>
+    private ColliderShape? TakeSpare(Collider c)
     {
         var spare = c.SpareShape;
         c.SpareShape = null;
-        return spare is { RigidBody: null } ? spare : null;
+        if (!ReusesBodies) return null;
+        if (spare is { RigidBody: null }) return spare;
+        if (KindOf(c) is int kind && _spareShapes[kind].TryPop(out var kept))
+        {
+            kept.Owner = c;
+            return kept;
+        }
+        return null;
     }
+
+    private void KeepShape(ColliderShape? shape)
+    {
+        if (!ReusesBodies || shape is not { RigidBody: null } || KindOf(shape.OriginalShape) is not int kind) return;
+        var spares = _spareShapes[kind];
+        if (spares.Count >= SpareShapeRoom) return;
+        // A kept shape must not hold its last collider's object alive.
+        shape.Owner = null!;
+        spares.Push(shape);
+    }
+
+    private static int? KindOf(Collider c) => c switch { SphereCollider => 0, BoxCollider => 1, CapsuleCollider => 2, _ => null };
+
+    private static int? KindOf(RigidBodyShape shape) => shape switch { SphereShape => 0, BoxShape => 1, CapsuleShape => 2, _ => null };
+
+    /// <summary>
+    /// Makes room, while a level loads, for <paramref name="copies"/> copies of <paramref name="root"/>'s
+    /// bodies and colliders that are not live yet coming to life in its play (a level's own ragdolls,
+    /// enemies a spawner sends, coin bursts, knocks): physics bodies, shapes and the physics engine's
+    /// islands kept ready, and the world's lists sized, so that they come and go without making garbage.
+    /// Call it for the level and for each template copied ahead; what is kept serves later levels too.
+    /// An engine whose objects have no physics gets no world from it.
+    /// </summary>
+    public static void Reserve(GameEngine engine, GameObject root, int copies = 1)
+    {
+        if (copies <= 0) return;
+        var colliders = new List<Collider>();
+        var bodies = new List<RigidBody>();
+        root.GetComponentsInChildren(colliders, includeInactive: true);
+        root.GetComponentsInChildren(bodies, includeInactive: true);
+        colliders.RemoveAll(static c => c.World != null);
+        bodies.RemoveAll(static rb => rb.World != null);
+        if (colliders.Count == 0 && bodies.Count == 0) return;
+        Span<int> shapes = stackalloc int[SpareKinds];
+        foreach (var c in colliders)
+            if (KindOf(c) is int kind) shapes[kind] += copies;
+        Of(engine).Reserve(bodies.Count * copies, colliders.Count * copies, shapes);
+    }
+
+    private void Reserve(int bodies, int colliders, ReadOnlySpan<int> shapes)
+    {
+        if (_world.IsDisposed || !ReusesBodies) return;
+        // A collider with no body above it becomes a static body of its own, so each may need one.
+        int want = Math.Min(SpareBodyRoom, _spareBodies.Count + bodies + colliders);
+        _bodies.EnsureCapacity(_bodies.Count + bodies);
+        _staticColliders.EnsureCapacity(_staticColliders.Count + colliders);
+        _unplaced.EnsureCapacity(_bodies.Count + bodies);
+        _cleanBeforeLatePass.EnsureCapacity(_bodies.Count + bodies);
+        _triggers.EnsureCapacity(_triggers.Count + colliders);
+        // Made by the engine and taken out again at once, the last first, so the bodies already there keep
+        // their places in its tables; each leaves its island in the engine's pool as well.
+        int make = want - _spareBodies.Count;
+        if (make > 0)
+        {
+            _madeScratch.Clear();
+            _madeScratch.EnsureCapacity(make);
+            for (int i = 0; i < make; i++) _madeScratch.Add(_world.CreateRigidBody());
+            for (int i = make - 1; i >= 0; i--) DropBody(_madeScratch[i]);
+            _madeScratch.Clear();
+        }
+        for (int kind = 0; kind < SpareKinds; kind++)
+        {
+            var spares = _spareShapes[kind];
+            int target = Math.Min(SpareShapeRoom, spares.Count + shapes[kind]);
+            while (spares.Count < target) spares.Push(new ColliderShape(null, NewShape(kind), JVector.Zero, JMatrix.Identity));
+        }
+    }
+
+    private static RigidBodyShape NewShape(int kind) => kind switch
+    {
+        0 => new SphereShape(0.5f),
+        1 => new BoxShape(1f),
+        _ => new CapsuleShape(0.5f, 1f),
+    };
 
     /// <summary>
     /// The collider's shape around <paramref name="inner"/>: the spare again when the geometry was made by
