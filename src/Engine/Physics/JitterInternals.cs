@@ -77,6 +77,69 @@ internal static class JitterInternals
         AddToActiveList(world, IslandOf(body)!);
     }
 
+    /// <summary>
+    /// Gives a body made ahead room for the contacts, joints and neighbours it meets in play, so that a
+    /// bone or a coin touching the ground for the first time grows nothing.
+    /// </summary>
+    public static void MakeRoom(JBody body, int contacts, int constraints)
+    {
+        ContactsOf(body).EnsureCapacity(contacts);
+        ConstraintsOf(body).EnsureCapacity(constraints);
+        ConnectionsOf(body).EnsureCapacity(contacts + constraints);
+    }
+
+    /// <summary>
+    /// Sizes the physics engine's own working sets for about <paramref name="bodies"/> bodies and
+    /// <paramref name="contacts"/> touching pairs: contacts made ahead in its pool, its table of contacts
+    /// and its lists of what it solves with room, its stack for putting islands to sleep too, and the
+    /// scratch space of its deepest collision test, made on this thread now rather than at the first
+    /// deep overlap. None of it changes what the engine computes. Whatever this build of the engine
+    /// keeps otherwise is left to grow as before.
+    /// </summary>
+    public static void MakeRoom(World world, int bodies, int contacts)
+    {
+        InactivateIslandsOf(world).EnsureCapacity(bodies);
+        var pool = ArbiterPoolOf(world);
+        pool.EnsureCapacity(contacts);
+        while (pool.Count < contacts) pool.Push(NewArbiter());
+        const BindingFlags Instance = BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic;
+        try
+        {
+            foreach (var name in new[] { "sortedContacts", "sortedSmallConstraints", "sortedConstraints", "dispatchArbiters", "retiredArbiters" })
+                if (typeof(World).GetField(name, Instance)?.GetValue(world) is { } list &&
+                    list.GetType().GetProperty("Capacity") is { } capacity && capacity.GetValue(list) is int had && had < contacts)
+                    capacity.SetValue(list, contacts);
+            if (typeof(World).GetField("arbiters", Instance)?.GetValue(world) is { } table &&
+                table.GetType().GetField("dictionaries", Instance)?.GetValue(table) is Dictionary<ArbiterKey, Arbiter>[] shards)
+                foreach (var shard in shards) shard.EnsureCapacity(contacts / shards.Length + 1);
+            WarmDeepTest();
+        }
+        catch (Exception e) when (e is MemberAccessException or TargetException or ArgumentException or TargetInvocationException)
+        {
+            // A build of the engine that keeps these otherwise grows them as it always did.
+        }
+    }
+
+    [ThreadStatic] private static bool _deepTestWarm;
+
+    /// <summary>
+    /// The deep collision test keeps its scratch polytope per thread and makes it on the first overlap
+    /// deep enough to need it; made here, on the thread that loads the level and then plays it.
+    /// </summary>
+    private static void WarmDeepTest()
+    {
+        if (_deepTestWarm) return;
+        _deepTestWarm = true;
+        const BindingFlags Instance = BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic;
+        var solverField = typeof(NarrowPhase).GetField("_solver", BindingFlags.Static | BindingFlags.NonPublic);
+        if (solverField?.GetValue(null) is not { } solver || solver.GetType().GetField("convexPolytope", Instance) is not { } polytopeField ||
+            polytopeField.GetValue(solver) is not { } polytope || polytope.GetType().GetMethod("InitHeap", Instance, Type.EmptyTypes) is not { } init) return;
+        // The solver and its polytope are structs: each is changed in a boxed copy and the copy put back.
+        init.Invoke(polytope, null);
+        polytopeField.SetValue(solver, polytope);
+        solverField.SetValue(null, solver);
+    }
+
     /// <summary>Looks up by reflection, once, every member the accessors below reach.</summary>
     private static bool Check()
     {
@@ -96,9 +159,10 @@ internal static class JitterInternals
             foreach (var name in bodyFields)
                 if (body.GetField(name, Instance) == null) return false;
             if (typeof(Shape).GetField("ShapeId", Instance) == null) return false;
-            foreach (var name in new[] { "memRigidBodies", "bodies", "islands", "islandPool" })
+            foreach (var name in new[] { "memRigidBodies", "bodies", "islands", "islandPool", "inactivateIslands", "arbiterPool" })
                 if (typeof(World).GetField(name, Instance) == null) return false;
             if (body.GetMethod("SetDefaultMassInertia", Instance, Type.EmptyTypes) == null) return false;
+            if (typeof(Arbiter).GetConstructor(Instance, Type.EmptyTypes) == null) return false;
             if (typeof(World).GetMethod("AddToActiveList", Instance, [typeof(Island)]) == null) return false;
             var helper = Type.GetType(Helper);
             return helper?.GetMethod("BodyAdded", Static, [typeof(PartitionedSet<Island>), typeof(Stack<Island>), body]) != null;
@@ -195,6 +259,15 @@ internal static class JitterInternals
 
     [UnsafeAccessor(UnsafeAccessorKind.Field, Name = "islandPool")]
     private static extern ref Stack<Island> IslandPoolOf(World world);
+
+    [UnsafeAccessor(UnsafeAccessorKind.Field, Name = "inactivateIslands")]
+    private static extern ref Stack<(Island, bool)> InactivateIslandsOf(World world);
+
+    [UnsafeAccessor(UnsafeAccessorKind.Field, Name = "arbiterPool")]
+    private static extern ref Stack<Arbiter> ArbiterPoolOf(World world);
+
+    [UnsafeAccessor(UnsafeAccessorKind.Constructor)]
+    private static extern Arbiter NewArbiter();
 
     [UnsafeAccessor(UnsafeAccessorKind.Method, Name = "AddToActiveList")]
     private static extern void AddToActiveList(World world, Island island);

@@ -257,9 +257,22 @@ public sealed partial class PhysicsWorld
             _madeScratch.Clear();
             _madeScratch.EnsureCapacity(make);
             for (int i = 0; i < make; i++) _madeScratch.Add(_world.CreateRigidBody());
-            for (int i = make - 1; i >= 0; i--) DropBody(_madeScratch[i]);
+            for (int i = make - 1; i >= 0; i--)
+            {
+                JitterInternals.MakeRoom(_madeScratch[i], ContactsPerBody, JointsPerBody);
+                DropBody(_madeScratch[i]);
+            }
             _madeScratch.Clear();
         }
+        int live = _bodies.Count + _staticColliders.Count + _spareBodies.Count;
+        JitterInternals.MakeRoom(_world, live, Math.Min(MostContacts, live * ContactsPerBody));
+        int pairs = Math.Min(MostContacts, live * 2);
+        _contactPairs.EnsureCapacity(pairs);
+        _triggerPairs.EnsureCapacity(_triggers.Count * 4);
+        _events.EnsureCapacity(pairs);
+        _endedKeys.EnsureCapacity(pairs);
+        _pairPool.EnsureCapacity(pairs);
+        while (_pairPool.Count + _contactPairs.Count + _triggerPairs.Count < pairs) _pairPool.Push(new Pair());
         for (int kind = 0; kind < SpareKinds; kind++)
         {
             var spares = _spareShapes[kind];
@@ -267,6 +280,11 @@ public sealed partial class PhysicsWorld
             while (spares.Count < target) spares.Push(new ColliderShape(null, NewShape(kind), JVector.Zero, JMatrix.Identity));
         }
     }
+
+    // Room made ahead per body: what a bone of a ragdoll lying on the ground or a coin in a heap meets.
+    private const int ContactsPerBody = 4;
+    private const int JointsPerBody = 3;
+    private const int MostContacts = 4096;
 
     private static RigidBodyShape NewShape(int kind) => kind switch
     {
