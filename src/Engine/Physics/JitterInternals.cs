@@ -99,6 +99,9 @@ internal static class JitterInternals
     public static void MakeRoom(World world, int bodies, int contacts)
     {
         InactivateIslandsOf(world).EnsureCapacity(bodies);
+        // Islands merge as bodies touch (a ragdoll's bones, a heap of coins): room in those waiting and in use.
+        foreach (var island in IslandPoolOf(world)) IslandBodiesOf(island).EnsureCapacity(IslandRoom);
+        foreach (var island in IslandsOf(world)) IslandBodiesOf(island).EnsureCapacity(IslandRoom);
         var pool = ArbiterPoolOf(world);
         pool.EnsureCapacity(contacts);
         while (pool.Count < contacts) pool.Push(NewArbiter());
@@ -119,6 +122,8 @@ internal static class JitterInternals
             // A build of the engine that keeps these otherwise grows them as it always did.
         }
     }
+
+    private const int IslandRoom = 16;
 
     [ThreadStatic] private static bool _deepTestWarm;
 
@@ -158,7 +163,7 @@ internal static class JitterInternals
             ];
             foreach (var name in bodyFields)
                 if (body.GetField(name, Instance) == null) return false;
-            if (typeof(Shape).GetField("ShapeId", Instance) == null) return false;
+            if (typeof(Shape).GetField("ShapeId", Instance) == null || typeof(Island).GetField("InternalBodies", Instance) == null) return false;
             foreach (var name in new[] { "memRigidBodies", "bodies", "islands", "islandPool", "inactivateIslands", "arbiterPool" })
                 if (typeof(World).GetField(name, Instance) == null) return false;
             if (body.GetMethod("SetDefaultMassInertia", Instance, Type.EmptyTypes) == null) return false;
@@ -259,6 +264,9 @@ internal static class JitterInternals
 
     [UnsafeAccessor(UnsafeAccessorKind.Field, Name = "islandPool")]
     private static extern ref Stack<Island> IslandPoolOf(World world);
+
+    [UnsafeAccessor(UnsafeAccessorKind.Field, Name = "InternalBodies")]
+    private static extern ref HashSet<JBody> IslandBodiesOf(Island island);
 
     [UnsafeAccessor(UnsafeAccessorKind.Field, Name = "inactivateIslands")]
     private static extern ref Stack<(Island, bool)> InactivateIslandsOf(World world);

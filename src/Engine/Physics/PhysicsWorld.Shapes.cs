@@ -236,10 +236,16 @@ public sealed partial class PhysicsWorld
         Span<int> shapes = stackalloc int[SpareKinds];
         foreach (var c in colliders)
             if (KindOf(c) is int kind) shapes[kind] += copies;
-        Of(engine).Reserve(bodies.Count * copies, colliders.Count * copies, shapes);
+        var joints = new List<ConfigurableJoint>();
+        root.GetComponentsInChildren(joints, includeInactive: true);
+        // Which contact callbacks each kind of component takes is looked up once per type: here, not at its first touch.
+        var components = new List<Component>();
+        root.GetComponentsInChildren(components, includeInactive: true);
+        foreach (var component in components) ContactCallbacks.Of(component.GetType());
+        Of(engine).Reserve(bodies.Count * copies, colliders.Count * copies, joints.Count * copies, shapes);
     }
 
-    private void Reserve(int bodies, int colliders, ReadOnlySpan<int> shapes)
+    private void Reserve(int bodies, int colliders, int joints, ReadOnlySpan<int> shapes)
     {
         if (_world.IsDisposed || !ReusesBodies) return;
         // A collider with no body above it becomes a static body of its own, so each may need one.
@@ -264,6 +270,14 @@ public sealed partial class PhysicsWorld
             }
             _madeScratch.Clear();
         }
+        // Bodies already live (the level's ground and walls, bodies parked at load) meet play's contacts too.
+        foreach (var rb in _bodies)
+            if (rb.Body is { } body) JitterInternals.MakeRoom(body, ContactsPerBody, JointsPerBody);
+        foreach (var c in _staticColliders)
+            if (c.StaticBody is { } body) JitterInternals.MakeRoom(body, ContactsPerBody, 0);
+        _joints.EnsureCapacity(_joints.Count + joints);
+        // A joint keeps the two bodies it joins from colliding with each other.
+        _ignoredBodyPairs.EnsureCapacity(_ignoredBodyPairs.Count + joints);
         int live = _bodies.Count + _staticColliders.Count + _spareBodies.Count;
         JitterInternals.MakeRoom(_world, live, Math.Min(MostContacts, live * ContactsPerBody));
         int pairs = Math.Min(MostContacts, live * 2);
