@@ -108,13 +108,17 @@ internal static class JitterInternals
         const BindingFlags Instance = BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic;
         try
         {
-            foreach (var name in new[] { "sortedContacts", "sortedSmallConstraints", "sortedConstraints", "dispatchArbiters", "retiredArbiters" })
+            foreach (var name in new[] { "sortedContacts", "sortedSmallConstraints", "sortedConstraints", "dispatchArbiters", "retiredArbiters", "islandRanges" })
                 if (typeof(World).GetField(name, Instance)?.GetValue(world) is { } list &&
                     list.GetType().GetProperty("Capacity") is { } capacity && capacity.GetValue(list) is int had && had < contacts)
                     capacity.SetValue(list, contacts);
             if (typeof(World).GetField("arbiters", Instance)?.GetValue(world) is { } table &&
                 table.GetType().GetField("dictionaries", Instance)?.GetValue(table) is Dictionary<ArbiterKey, Arbiter>[] shards)
                 foreach (var shard in shards) shard.EnsureCapacity(contacts / shards.Length + 1);
+            // Its bags of new, broken and moved contacts and shapes grow by doubling, from a step's worth.
+            foreach (var name in new[] { "deferredArbiters", "brokenArbiters" })
+                EnsureBag(typeof(World).GetField(name, Instance)?.GetValue(world), contacts);
+            EnsureBag(typeof(DynamicTree).GetField("movedProxies", Instance)?.GetValue(world.DynamicTree), bodies);
             WarmDeepTest();
         }
         catch (Exception e) when (e is MemberAccessException or TargetException or ArgumentException or TargetInvocationException)
@@ -124,6 +128,12 @@ internal static class JitterInternals
     }
 
     private const int IslandRoom = 16;
+
+    private static void EnsureBag(object? bag, int count)
+    {
+        const BindingFlags Instance = BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic;
+        bag?.GetType().GetMethod("EnsureCapacity", Instance, [typeof(int)])?.Invoke(bag, [count]);
+    }
 
     [ThreadStatic] private static bool _deepTestWarm;
 

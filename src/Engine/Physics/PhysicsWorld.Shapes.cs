@@ -286,6 +286,7 @@ public sealed partial class PhysicsWorld
         _events.EnsureCapacity(pairs);
         _endedKeys.EnsureCapacity(pairs);
         _pairPool.EnsureCapacity(pairs);
+        _candidates.EnsureCapacity(pairs);
         while (_pairPool.Count + _contactPairs.Count + _triggerPairs.Count < pairs) _pairPool.Push(new Pair());
         for (int kind = 0; kind < SpareKinds; kind++)
         {

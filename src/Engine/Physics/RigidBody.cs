@@ -56,7 +56,7 @@ public sealed partial class RigidBody : Component
     [NotCopied] internal int WrittenVersion = -1;
     // Room for a bone's or a coin's few colliders and joints, made with the object rather than when it comes to life.
     [NotCopied] internal readonly List<Collider> Colliders = new(2);
-    [NotCopied] internal readonly List<ConfigurableJoint> Joints = new(2);
+    [NotCopied] internal readonly List<ConfigurableJoint> Joints = new(4);
     /// <summary>Centre of mass in use, in the object's unscaled local frame.</summary>
     [NotCopied] internal Vector3 ActiveCenterOfMass;
     [NotCopied] internal Vector3 PendingVelocity;
