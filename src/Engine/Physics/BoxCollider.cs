@@ -14,12 +14,14 @@ public sealed class BoxCollider : Collider
         set { if (_size == value) return; _size = value; GeometryChanged(); }
     }
 
-    internal override RigidBodyShape CreateShape(Vector3 scale, out Quaternion shapeRotation, out float volume)
+    internal override RigidBodyShape CreateShape(Vector3 scale, RigidBodyShape? spare, out Quaternion shapeRotation, out float volume)
     {
         var size = SizeAt(scale);
         shapeRotation = Quaternion.Identity;
         volume = size.X * size.Y * size.Z;
-        return new BoxShape(size.ToJ());
+        if (spare is not BoxShape box) return new BoxShape(size.ToJ());
+        box.Size = size.ToJ();
+        return box;
     }
 
     internal override float VolumeAt(Vector3 scale)

@@ -49,7 +49,7 @@ public sealed class CapsuleCollider : Collider
 
     private Vector3 AxisVector => _direction switch { Axis.X => Vector3.UnitX, Axis.Z => Vector3.UnitZ, _ => Vector3.UnitY };
 
-    internal override RigidBodyShape CreateShape(Vector3 scale, out Quaternion shapeRotation, out float volume)
+    internal override RigidBodyShape CreateShape(Vector3 scale, RigidBodyShape? spare, out Quaternion shapeRotation, out float volume)
     {
         Dimensions(scale, out float radius, out float halfSegment);
         radius = Positive(radius);
@@ -61,7 +61,10 @@ public sealed class CapsuleCollider : Collider
             _ => Quaternion.Identity,
         };
         volume = CapsuleVolume(radius, halfSegment);
-        return new CapsuleShape(radius, 2f * halfSegment);
+        if (spare is not CapsuleShape capsule) return new CapsuleShape(radius, 2f * halfSegment);
+        capsule.Radius = radius;
+        capsule.Length = 2f * halfSegment;
+        return capsule;
     }
 
     internal override float VolumeAt(Vector3 scale)

@@ -19,6 +19,9 @@ public abstract class Collider : Component
     [NotCopied] internal RigidBody? Body;
     [NotCopied] internal Jitter2.Dynamics.RigidBody? StaticBody;
     [NotCopied] internal ColliderShape? Shape;
+    // The last shape taken off this collider, out of the physics engine, to be reshaped the next time
+    // the collider needs one: coins and bones come and go all through play.
+    [NotCopied] internal ColliderShape? SpareShape;
     [NotCopied] internal int Id;
     [NotCopied] internal float Volume;
     // The collider's pose in its body's frame (before the centre-of-mass shift), to notice when a child moves.
@@ -84,9 +87,16 @@ public abstract class Collider : Component
     protected void GeometryChanged() => World?.RefreshCollider(this);
 
     /// <summary>The geometry at the given world scale, centred on the origin, before <see cref="Center"/>.</summary>
-    internal abstract RigidBodyShape CreateShape(Vector3 scale, out Quaternion shapeRotation, out float volume);
+    internal RigidBodyShape CreateShape(Vector3 scale, out Quaternion shapeRotation, out float volume) =>
+        CreateShape(scale, null, out shapeRotation, out volume);
 
-    /// <summary>The volume <see cref="CreateShape"/> gives at that scale, without making the geometry.</summary>
+    /// <summary>
+    /// The geometry at the given world scale, made by reshaping <paramref name="spare"/> when it is of
+    /// this collider's kind (and out of any world), else new.
+    /// </summary>
+    internal abstract RigidBodyShape CreateShape(Vector3 scale, RigidBodyShape? spare, out Quaternion shapeRotation, out float volume);
+
+    /// <summary>The volume <c>CreateShape</c> gives at that scale, without making the geometry.</summary>
     internal abstract float VolumeAt(Vector3 scale);
 
     /// <summary>Closest point in the collider's unscaled local frame (origin at the object, centre applied by the caller's frame).</summary>

@@ -6,8 +6,9 @@ namespace Engine;
 /// <summary>A collider's geometry placed in its body's frame; knows the collider it belongs to, so filters and queries need no lookup.</summary>
 internal sealed class ColliderShape : TransformedShape
 {
-    public ColliderShape(Collider owner, RigidBodyShape shape, in JVector translation, in JMatrix rotation)
-        : base(shape, translation, rotation) => Owner = owner;
+    public ColliderShape(Collider? owner, RigidBodyShape shape, in JVector translation, in JMatrix rotation)
+        : base(shape, translation, rotation) => Owner = owner!;
 
-    public Collider Owner { get; }
+    /// <summary>The collider it belongs to; a kept shape taken up by another collider changes hands.</summary>
+    public Collider Owner { get; set; }
 }

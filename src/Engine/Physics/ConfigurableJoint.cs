@@ -36,7 +36,8 @@ public sealed class ConfigurableJoint : Component
     private float _lowX, _highX, _limitY, _limitZ;
     private bool _enableCollision;
 
-    [NotCopied] private readonly List<Constraint> _constraints = new();
+    // A joint is built from a handful of constraints; room for them comes with the joint, not when it is built in play.
+    [NotCopied] private readonly List<Constraint> _constraints = new(6);
     [NotCopied] private PhysicsWorld? _world;
     [NotCopied] private RigidBody? _builtOwner, _builtConnected;
     [NotCopied] private bool _ignoringPair;
@@ -161,8 +162,9 @@ public sealed class ConfigurableJoint : Component
     private void BuildLinear(Jitter2.World jitter, Jitter2.Dynamics.RigidBody b1, Jitter2.Dynamics.RigidBody b2,
         Vector3 connectedAnchor, Vector3 anchor, Vector3 x, Vector3 y, Vector3 z)
     {
-        JointMotion[] motions = [_x, _y, _z];
-        Vector3[] axes = [x, y, z];
+        // On the stack: a ragdoll's joints are built each time an enemy falls.
+        Span<JointMotion> motions = [_x, _y, _z];
+        Span<Vector3> axes = [x, y, z];
         int locked = 0, limited = 0, free = 0;
         foreach (var m in motions)
         {
@@ -191,7 +193,8 @@ public sealed class ConfigurableJoint : Component
         int moving = 3 - locked;
         if (moving == 1)
         {
-            int i = Array.FindIndex(motions, m => !LockedLinear(m));
+            int i = 0;
+            while (LockedLinear(motions[i])) i++;
             var limit = motions[i] == JointMotion.Limited ? new JLinearLimit(-_linearLimit, _linearLimit) : JLinearLimit.Full;
             var line = jitter.CreateConstraint<PointOnLine>(b1, b2);
             line.Initialize(axes[i].ToJ(), connectedAnchor.ToJ(), anchor.ToJ(), limit);
@@ -199,7 +202,8 @@ public sealed class ConfigurableJoint : Component
         }
         else
         {
-            int i = Array.FindIndex(motions, LockedLinear);
+            int i = 0;
+            while (!LockedLinear(motions[i])) i++;
             var plane = jitter.CreateConstraint<PointOnPlane>(b1, b2);
             plane.Initialize(axes[i].ToJ(), connectedAnchor.ToJ(), anchor.ToJ(), JLinearLimit.Fixed);
             _constraints.Add(plane);

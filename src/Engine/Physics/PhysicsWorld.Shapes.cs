@@ -1,5 +1,7 @@
 using System.Numerics;
+using Jitter2.Collision.Shapes;
 using Jitter2.Dynamics;
+using Jitter2.LinearMath;
 
 namespace Engine;
 
@@ -22,6 +24,9 @@ public sealed partial class PhysicsWorld
         DetachShape(c);
         _triggers.Remove(c);
         c.World = null;
+        // Whichever collider of its kind comes to life next takes the shape up; this one may never come back.
+        KeepShape(c.SpareShape);
+        c.SpareShape = null;
     }
 
     internal void RefreshCollider(Collider c)
@@ -44,7 +49,7 @@ public sealed partial class PhysicsWorld
             RebuildShapes(rb, fromTransform: false);
             return;
         }
-        var body = _world.CreateRigidBody();
+        var body = NewBody();
         body.Tag = c;
         body.MotionType = MotionType.Static;
         c.StaticBody = body;
@@ -59,15 +64,21 @@ public sealed partial class PhysicsWorld
         {
             rb.Colliders.Remove(c);
             c.Body = null;
-            if (c.Shape != null && rb.Body != null) rb.Body.RemoveShape(c.Shape, MassInertiaUpdateMode.Preserve);
+            if (c.Shape != null && rb.Body != null)
+            {
+                rb.Body.RemoveShape(c.Shape, MassInertiaUpdateMode.Preserve);
+                c.SpareShape = c.Shape;
+            }
             c.Shape = null;
             if (rb.Body != null) RebuildShapes(rb, fromTransform: false);
         }
         else if (c.StaticBody is { } body)
         {
-            _world.Remove(body);
+            DropBody(body);
             c.StaticBody = null;
             _staticColliders.Remove(c);
+            // Removing the body took the shape off it and out of the broad phase.
+            if (c.Shape != null) c.SpareShape = c.Shape;
         }
         c.Shape = null;
     }
@@ -79,12 +90,15 @@ public sealed partial class PhysicsWorld
         {
             _shapesById.Remove(c.Shape.ShapeId);
             body.RemoveShape(c.Shape, MassInertiaUpdateMode.Preserve);
+            c.SpareShape = c.Shape;
+            c.Shape = null;
         }
         var t = c.Transform;
         var scale = Collider.Abs(t.LossyScale);
-        var inner = c.CreateShape(scale, out var shapeRotation, out c.Volume);
+        var spare = TakeSpare(c);
+        var inner = c.CreateShape(scale, spare?.OriginalShape, out var shapeRotation, out c.Volume);
         var offset = c.Center * t.LossyScale;
-        c.Shape = new ColliderShape(c, inner, offset.ToJ(), PhysicsConvert.RotationMatrix(shapeRotation));
+        c.Shape = Place(c, spare, inner, offset.ToJ(), PhysicsConvert.RotationMatrix(shapeRotation));
         body.AddShape(c.Shape, MassInertiaUpdateMode.Preserve);
         _shapesById[c.Shape.ShapeId] = c.Shape;
         body.Position = t.Position.ToJ();
@@ -124,6 +138,7 @@ public sealed partial class PhysicsWorld
         {
             _shapesById.Remove(shape.ShapeId);
             body.RemoveShape(shape, MassInertiaUpdateMode.Preserve);
+            if (shape is ColliderShape kept) kept.Owner.SpareShape = kept;
         }
         _shapeScratch.Clear();
 
@@ -150,9 +165,10 @@ public sealed partial class PhysicsWorld
 
         foreach (var c in rb.Colliders)
         {
-            var inner = c.CreateShape(Collider.Abs(c.RelativeScale), out var shapeRotation, out c.Volume);
+            var spare = TakeSpare(c);
+            var inner = c.CreateShape(Collider.Abs(c.RelativeScale), spare?.OriginalShape, out var shapeRotation, out c.Volume);
             Vector3 centre = c.RelativePosition + Vector3.Transform(c.Center * c.RelativeScale, c.RelativeRotation) - rb.ActiveCenterOfMass;
-            c.Shape = new ColliderShape(c, inner, centre.ToJ(), PhysicsConvert.RotationMatrix(c.RelativeRotation * shapeRotation));
+            c.Shape = Place(c, spare, inner, centre.ToJ(), PhysicsConvert.RotationMatrix(c.RelativeRotation * shapeRotation));
             body.AddShape(c.Shape, MassInertiaUpdateMode.Preserve);
             _shapesById[c.Shape.ShapeId] = c.Shape;
         }
@@ -165,6 +181,53 @@ public sealed partial class PhysicsWorld
         rb.CurrentPosition = rb.PreviousPosition = objectPosition;
         rb.CurrentRotation = rb.PreviousRotation = rotation;
         body.SetActivationState(true);
+    }
+
+    /// <summary>
+    /// A shape out of every body for the collider to reshape: its own spare, else one a gone collider of
+    /// its kind left; the collider no longer holds it as a spare.
+    /// </summary>
+    private ColliderShape? TakeSpare(Collider c)
+    {
+        var spare = c.SpareShape;
+        c.SpareShape = null;
+        if (!ReusesBodies) return null;
+        if (spare is { RigidBody: null }) return spare;
+        if (KindOf(c) is int kind && _spareShapes[kind].TryPop(out var kept))
+        {
+            kept.Owner = c;
+            return kept;
+        }
+        return null;
+    }
+
+    private void KeepShape(ColliderShape? shape)
+    {
+        if (!ReusesBodies || shape is not { RigidBody: null } || KindOf(shape.OriginalShape) is not int kind) return;
+        var spares = _spareShapes[kind];
+        if (spares.Count >= SpareShapeRoom) return;
+        // A kept shape must not hold its last collider's object alive.
+        shape.Owner = null!;
+        spares.Push(shape);
+    }
+
+    private static int? KindOf(Collider c) => c switch { SphereCollider => 0, BoxCollider => 1, CapsuleCollider => 2, _ => null };
+
+    private static int? KindOf(RigidBodyShape shape) => shape switch { SphereShape => 0, BoxShape => 1, CapsuleShape => 2, _ => null };
+
+    /// <summary>
+    /// The collider's shape around <paramref name="inner"/>: the spare again when the geometry was made by
+    /// reshaping its own, numbered afresh as a new one would be (its geometry first, then itself), else new.
+    /// </summary>
+    private static ColliderShape Place(Collider c, ColliderShape? spare, RigidBodyShape inner, in JVector translation, in JMatrix rotation)
+    {
+        if (spare != null && ReferenceEquals(spare.OriginalShape, inner) && JitterInternals.Renumber(inner) && JitterInternals.Renumber(spare))
+        {
+            spare.Translation = translation;
+            spare.Transformation = rotation;
+            return spare;
+        }
+        return new ColliderShape(c, inner, translation, rotation);
     }
 
     private static void RebuildMass(RigidBody rb)

@@ -34,6 +34,14 @@ public sealed partial class PhysicsWorld : IFixedStage, ILateStage, IDisposable
     private const int ShapeRoom = 4096;
     private readonly List<RigidBodyShape> _shapeScratch = new();
     private readonly Dictionary<long, int> _ignoredBodyPairs = new();
+    // Bodies kept for reuse: as many as a big level's objects give back when it unloads, at most.
+    private readonly Stack<JBody> _spareBodies = new(SpareBodyRoom);
+    private const int SpareBodyRoom = 1024;
+    // Shapes kept for reuse by kind of collider (sphere, box, capsule).
+    private const int SpareKinds = 3;
+    private const int SpareShapeRoom = 1024;
+    private readonly Stack<ColliderShape>[] _spareShapes = [new(SpareShapeRoom), new(SpareShapeRoom), new(SpareShapeRoom)];
+    private readonly List<JBody> _madeScratch = new();
     private bool _bodiesUnsorted;
     private bool _bodiesRemoved;
     private bool _jointsDirty;
@@ -109,6 +117,15 @@ public sealed partial class PhysicsWorld : IFixedStage, ILateStage, IDisposable
     /// <summary>Whether the pair table is refitted after each step (on; tests turn it off to compare).</summary>
     internal bool FitsPairTable { get; set; } = true;
 
+    /// <summary>
+    /// Whether bodies and shapes that objects give up are kept and taken up again (on; tests turn it off
+    /// to compare with a world that always makes new ones).
+    /// </summary>
+    internal bool ReusesBodies { get; set; } = JitterInternals.Available;
+
+    /// <summary>Bodies and shapes kept for reuse.</summary>
+    internal (int Bodies, int Shapes) Spares => (_spareBodies.Count, _spareShapes[0].Count + _spareShapes[1].Count + _spareShapes[2].Count);
+
     /// <summary>Physics steps taken so far.</summary>
     public long StepCount { get; private set; }
 
@@ -167,7 +184,7 @@ public sealed partial class PhysicsWorld : IFixedStage, ILateStage, IDisposable
         if (rb.World != null || _world.IsDisposed) return;
         rb.World = this;
         if (rb.Id == 0) rb.Id = _nextId++;
-        var body = _world.CreateRigidBody();
+        var body = NewBody();
         body.Tag = rb;
         rb.Body = body;
         body.MotionType = rb.IsKinematic ? MotionType.Kinematic : MotionType.Dynamic;
@@ -221,7 +238,7 @@ public sealed partial class PhysicsWorld : IFixedStage, ILateStage, IDisposable
         colliders.AddRange(rb.Colliders);
         foreach (var c in colliders) DetachShape(c);
         rb.Colliders.Clear();
-        _world.Remove(rb.Body);
+        DropBody(rb.Body);
         rb.Body = null;
         rb.World = null;
         rb.HasMoveTarget = rb.MovedLastStep = false;
@@ -234,6 +251,27 @@ public sealed partial class PhysicsWorld : IFixedStage, ILateStage, IDisposable
             if (c.World == this && c.GameObject.ActiveInHierarchy) AttachShape(c);
         colliders.Clear();
         _jointsDirty = true;
+    }
+
+    /// <summary>
+    /// A physics body for an object coming to life: one a gone object gave up, put back as the engine
+    /// makes a new one, when there is one. Dying enemies' bones, coins and bricks come and go all through
+    /// play, and each new body was an object and four collections.
+    /// </summary>
+    private JBody NewBody()
+    {
+        if (_spareBodies.Count == 0 || !ReusesBodies) return _world.CreateRigidBody();
+        var body = _spareBodies.Pop();
+        JitterInternals.Revive(_world, body);
+        return body;
+    }
+
+    /// <summary>Takes a body out of the world and keeps it for the next object that needs one.</summary>
+    private void DropBody(JBody body)
+    {
+        _world.Remove(body);
+        body.Tag = null;
+        if (ReusesBodies && _spareBodies.Count < SpareBodyRoom) _spareBodies.Push(body);
     }
 
     /// <summary>After shutdown the physics engine is gone: components only drop their handles.</summary>

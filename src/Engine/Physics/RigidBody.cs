@@ -54,8 +54,9 @@ public sealed partial class RigidBody : Component
     // Moved to a new pose whose broad-phase entry waits for the next step.
     [NotCopied] internal bool Unplaced;
     [NotCopied] internal int WrittenVersion = -1;
-    [NotCopied] internal readonly List<Collider> Colliders = new();
-    [NotCopied] internal readonly List<ConfigurableJoint> Joints = new();
+    // Room for a bone's or a coin's few colliders and joints, made with the object rather than when it comes to life.
+    [NotCopied] internal readonly List<Collider> Colliders = new(2);
+    [NotCopied] internal readonly List<ConfigurableJoint> Joints = new(4);
     /// <summary>Centre of mass in use, in the object's unscaled local frame.</summary>
     [NotCopied] internal Vector3 ActiveCenterOfMass;
     [NotCopied] internal Vector3 PendingVelocity;

@@ -16,12 +16,14 @@ public sealed class SphereCollider : Collider
 
     private float WorldRadius(Vector3 scale) => MathF.Abs(_radius) * MaxComponent(scale);
 
-    internal override RigidBodyShape CreateShape(Vector3 scale, out Quaternion shapeRotation, out float volume)
+    internal override RigidBodyShape CreateShape(Vector3 scale, RigidBodyShape? spare, out Quaternion shapeRotation, out float volume)
     {
         float r = Positive(WorldRadius(scale));
         shapeRotation = Quaternion.Identity;
         volume = SphereVolume(r);
-        return new SphereShape(r);
+        if (spare is not SphereShape sphere) return new SphereShape(r);
+        sphere.Radius = r;
+        return sphere;
     }
 
     internal override float VolumeAt(Vector3 scale) => SphereVolume(Positive(WorldRadius(scale)));

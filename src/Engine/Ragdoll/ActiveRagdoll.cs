@@ -37,7 +37,9 @@ public sealed class ActiveRagdoll : Component
     /// <summary>Largest speed a pin asks of a bone, so a body far from its pose comes back without flying.</summary>
     public float MaxPinSpeed = 8f;
 
-    [NotCopied] private Vector3[] _lastTargets = [];
+    // Room for a humanoid's bones, made with the ragdoll: a copy spawned in play then sizes nothing on its first step.
+    [NotCopied] private Vector3[] _lastTargets = new Vector3[BoneRoom];
+    private const int BoneRoom = 16;
     [NotCopied] private bool _haveTargets;
     // Process-wide on purpose: a group only has to differ from every other ragdoll's, across engines too,
     // and is taken atomically, so engines on several threads never hand out the same one.
@@ -122,7 +124,7 @@ public sealed class ActiveRagdoll : Component
         if (Bones.Count == 0) return;
         float dt = Time.DeltaTime;
         if (dt <= 0f) return;
-        if (_lastTargets.Length != Bones.Count) _lastTargets = new Vector3[Bones.Count];
+        if (_lastTargets.Length < Bones.Count) _lastTargets = new Vector3[Bones.Count];
 
         if (IsDead)
         {

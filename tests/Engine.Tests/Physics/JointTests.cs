@@ -170,4 +170,39 @@ public class JointTests
         PhysicsKit.Steps(host, 3);
         Assert.True(log.Contains("Joint on 'Loose' has no rigid body"));
     }
+
+    public static TheoryData<JointMotion, JointMotion, JointMotion> SlideCases => new()
+    {
+        { JointMotion.Free, JointMotion.Locked, JointMotion.Locked },
+        { JointMotion.Locked, JointMotion.Locked, JointMotion.Free },
+        { JointMotion.Free, JointMotion.Locked, JointMotion.Free },
+        { JointMotion.Locked, JointMotion.Free, JointMotion.Free },
+    };
+
+    [Theory]
+    [MemberData(nameof(SlideCases))]
+    public void A_body_held_on_some_axes_slides_along_the_others_only(JointMotion x, JointMotion y, JointMotion z)
+    {
+        using var host = TestKit.Host();
+        var post = PhysicsKit.Box(host.Engine, new Vector3(0f, 10f, 0f), size: new Vector3(0.2f, 0.2f, 0.2f), kinematic: true, name: "Post");
+        var slider = PhysicsKit.Box(host.Engine, new Vector3(0f, 10f, 0f), size: new Vector3(0.3f, 0.3f, 0.3f), name: "Slider");
+        var joint = slider.GameObject.AddComponent<ConfigurableJoint>();
+        joint.ConnectedBody = post;
+        joint.XMotion = x;
+        joint.YMotion = y;
+        joint.ZMotion = z;
+        joint.SetAngularMotion(JointMotion.Locked);
+        PhysicsKit.Steps(host, 2);
+        slider.Velocity = new Vector3(2f, 2f, 2f);
+        PhysicsKit.Steps(host, 30);
+
+        var moved = slider.Transform.Position - post.Transform.Position;
+        Span<float> along = [moved.X, moved.Y, moved.Z];
+        Span<JointMotion> motions = [x, y, z];
+        for (int i = 0; i < 3; i++)
+        {
+            if (motions[i] == JointMotion.Free) Assert.True(MathF.Abs(along[i]) > 0.3f, $"axis {i} slid: {moved}");
+            else Assert.True(MathF.Abs(along[i]) < 0.05f, $"axis {i} held: {moved}");
+        }
+    }
 }
