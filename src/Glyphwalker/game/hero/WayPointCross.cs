@@ -46,7 +46,7 @@ public sealed class WayPointCross : WayPoint, IMessageListener<DrewFigureMessage
     {
         var (sign, branch) = Choose(message.FigureType);
         if (sign == null || branch == null) return;
-        var icon = sign.GetFigureIcon();
+        var icon = sign.CastIcon;
         if (icon != null) _player?.ShootAt(icon, sign.Transform, null, null, 0f);
         if (_player != null) branch.StartCheckComplete(_player);
         CrossingTutorial.Current?.HideForCross();
