@@ -38,7 +38,7 @@ public sealed partial class Enemy
         _enemyAnimator?.SetTrigger("hit");
         if (_enemyAnimator != null) _enemyAnimator.Speed = 1f;
         _isRun = false;
-        if (Engine != null) this.StartCoroutineDetached(Co_EndAfterHit());
+        if (Engine != null) this.StartCoroutineDetached(_endAfterHit.IsWaiting ? Co_EndAfterHit() : _endAfterHit.Begin(0.2f));
         Flash(_hitMaterial, _deadMaterial);
     }
 
@@ -81,7 +81,62 @@ public sealed partial class Enemy
     {
         if (from == null || to == null || _bodyMaterial == null || Engine == null) return;
         if (_flash != null) StopCoroutine(_flash);
-        _flash = StartCoroutine(FlashColor(from, to));
+        // The kept blend is free again once stopped: a routine stopped is never stepped again.
+        _flash = StartCoroutine(_flashRoutine.Begin(from, to));
+    }
+
+    /// <summary><see cref="FlashColor"/> as a routine the enemy keeps and starts again for every flash.</summary>
+    private sealed class FlashRoutine(Enemy enemy) : IEnumerator
+    {
+        private Material? _from, _to, _body;
+        private float _t;
+        private int _step;
+
+        public object? Current => null;
+
+        public FlashRoutine Begin(Material from, Material to)
+        {
+            _from = from;
+            _to = to;
+            _body = null;
+            _step = 0;
+            return this;
+        }
+
+        public bool MoveNext()
+        {
+            switch (_step)
+            {
+                case 0:
+                    _body = enemy._bodyMaterial;
+                    if (_from == null || _to == null || _body == null) return Finish();
+                    _t = 0f;
+                    break;
+                case 1:
+                    _t += enemy.Time.DeltaTime * FlashSpeed;
+                    break;
+                default:
+                    return false;
+            }
+            if (_t < 1f)
+            {
+                _body!.Lerp(_from!, _to!, _t);
+                _step = 1;
+                return true;
+            }
+            _body!.CopyPropertiesFrom(_to!);
+            enemy._flash = null;
+            return Finish();
+        }
+
+        private bool Finish()
+        {
+            _step = 2;
+            _from = _to = _body = null;
+            return false;
+        }
+
+        public void Reset() => _step = 0;
     }
 
     /// <summary>Blends the body material from one look to the other over a quarter second, then takes the second exactly.</summary>

@@ -175,7 +175,7 @@ public sealed partial class Enemy : Component, IPlayable, ICompletable, IHitable
         session.Hero.PathEnemies ??= () => enemies.Active;
         if (!_jumpingOnStart)
         {
-            this.StartCoroutineDetached(Co_Play());
+            this.StartCoroutineDetached(_play.IsWaiting ? Co_Play() : _play.Begin(_delayBeforeMovement));
             return;
         }
         var hero = Player.Instance?.Transform;
@@ -213,6 +213,13 @@ public sealed partial class Enemy : Component, IPlayable, ICompletable, IHitable
 
     private IEnumerator Co_Play()
     {
+        BeginPlaying();
+        yield return new WaitForSeconds(_delayBeforeMovement);
+        StartRunning();
+    }
+
+    private void BeginPlaying()
+    {
         IsPlay = true;
         Subscribe();
         _checkY = true;
@@ -222,8 +229,11 @@ public sealed partial class Enemy : Component, IPlayable, ICompletable, IHitable
         _countFigures = _figureTypes.Count;
         if (!Corvane.remoteConfig.IsDrawAnythingMode) CreateIcons();
         UpdateFigures();
-        yield return new WaitForSeconds(_delayBeforeMovement);
-        if (IsCompleted || IsDead) yield break;
+    }
+
+    private void StartRunning()
+    {
+        if (IsCompleted || IsDead) return;
         if (_speed > 0f)
         {
             _enemyAnimator?.SetTrigger(Walk);
@@ -258,7 +268,7 @@ public sealed partial class Enemy : Component, IPlayable, ICompletable, IHitable
             _isAttack = true;
             _enemyAnimator?.SetTrigger("Attack");
             if (_enemyAnimator != null) _enemyAnimator.Speed = 1f;
-            this.StartCoroutineDetached(Co_FailLevel());
+            this.StartCoroutineDetached(_failLevel.IsWaiting ? Co_FailLevel() : _failLevel.Begin(FailDelay));
         }
     }
 
@@ -291,7 +301,7 @@ public sealed partial class Enemy : Component, IPlayable, ICompletable, IHitable
         Session.Enemies.Active.Remove(this);
         _isRun = false;
         IsCompleted = true;
-        if (!isFail && _ragdoll != null && Engine != null) this.StartCoroutineDetached(Co_DropDown());
+        if (!isFail && _ragdoll != null && Engine != null) this.StartCoroutineDetached(_dropDown.IsWaiting ? Co_DropDown() : _dropDown.Begin(1f));
         Unsubscribe();
         PlayableRunesModule.ClearObjectsRunes(GameObject);
     }
@@ -299,7 +309,24 @@ public sealed partial class Enemy : Component, IPlayable, ICompletable, IHitable
     private IEnumerator Co_DropDown()
     {
         yield return new WaitForSeconds(1f);
-        _ragdoll?.DropDown();
+        DropDown();
+    }
+
+    private void DropDown() => _ragdoll?.DropDown();
+
+    // The enemy's routines, made with it (while the level loads), and started again without a new iterator.
+    [NotCopied] private readonly WaitThenCall _play, _endAfterHit, _failLevel, _dropDown;
+    [NotCopied] private readonly FlashRoutine _flashRoutine;
+
+    public Enemy()
+    {
+        _play = new WaitThenCall(BeginPlaying, StartRunning);
+        _endAfterHit = new WaitThenCall(null, EndPlay);
+        _failLevel = new WaitThenCall(null, FailLevel);
+        _dropDown = new WaitThenCall(null, DropDown);
+        _flashRoutine = new FlashRoutine(this);
+        // A few runes in flight at once, ready before the first cast.
+        for (int i = 0; i < KeptRuneHits; i++) _hits.Push(new RuneHit());
     }
 
     protected override void OnDestroy()

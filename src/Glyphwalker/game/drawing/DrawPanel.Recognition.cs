@@ -153,7 +153,7 @@ public sealed partial class DrawPanel
     }
 
     private bool IsAccepted(RecognitionResult result, FigureType figure) =>
-        result.HasPattern && result.Score >= scoreToAccept && result.Id == figure.ToString();
+        result.HasPattern && result.Score >= scoreToAccept && result.Id == FigureNames.NameOf(figure);
 
     private bool AllReadAlone(StrokeSet strokes)
     {
