@@ -87,69 +87,106 @@ public sealed partial class DrawPanel
     {
         // The strokes held now: the stroke about to be drawn is not among them, so no worker ever
         // reads a stroke that is still growing.
-        var held = new StrokeSet(data);
-        if (atStrokeEnd && held.Count > 0 && _cast is { } cast && TakesMoreStrokes(cast.Figure, cast.Strokes.Count))
+        // Sets of the panel's own, handed back when the reading ends; one stopped halfway is let go.
+        var held = RentSet(data, data.Count);
+        StrokeSet? newest = null, whole = null, query = null, unwantedQuery = null;
+        try
         {
-            var newest = held.Newest(1);
-            var whole = new StrokeSet(cast.Strokes);
-            whole.Add(newest[0]);
-            var job = BeginMatch(whole);
-            while (job is { IsDone: false }) yield return null;
-            var together = EndMatch(job);
-            if (IsAccepted(together, cast.Figure))
+            if (atStrokeEnd && held.Count > 0 && _cast is { } cast && TakesMoreStrokes(cast.Figure, cast.Strokes.Count))
             {
-                job = BeginMatch(newest);
+                newest = RentSet(held, 1);
+                whole = RentSet(cast.Strokes, cast.Strokes.Count);
+                whole.Add(newest[0]);
+                var job = BeginMatch(whole);
                 while (job is { IsDone: false }) yield return null;
-                if (!IsAccepted(EndMatch(job), cast.Figure))
+                var together = EndMatch(job);
+                if (IsAccepted(together, cast.Figure))
                 {
-                    // The last stroke of the rune already cast: used up with it, and nothing more is sent.
-                    _cast = null;
-                    ApplyColorFeedback(together);
-                    UseUp(newest);
+                    job = BeginMatch(newest);
+                    while (job is { IsDone: false }) yield return null;
+                    if (!IsAccepted(EndMatch(job), cast.Figure))
+                    {
+                        // The last stroke of the rune already cast: used up with it, and nothing more is sent.
+                        _cast = null;
+                        ApplyColorFeedback(together);
+                        UseUp(newest);
+                        yield return null;
+                        Shared.CurrentLineLength = 0f;
+                        yield break;
+                    }
+                }
+            }
+            // Only the stroke right after a cast may finish it.
+            if (atStrokeEnd) _cast = null;
+            // The biggest reading that nobody wants, reported as itself when no smaller one is wanted.
+            (RecognitionResult Result, StrokeSet Query)? unwanted = null;
+            for (int n = held.Count; ; n--)
+            {
+                if (n == 0 || n < MinLines)
+                {
+                    if (unwanted is { } stray) Accept(stray.Result, held, stray.Query, atStrokeEnd, cast: false);
                     yield return null;
                     Shared.CurrentLineLength = 0f;
                     yield break;
                 }
-            }
-        }
-        // Only the stroke right after a cast may finish it.
-        if (atStrokeEnd) _cast = null;
-        // The biggest reading that nobody wants, reported as itself when no smaller one is wanted.
-        (RecognitionResult Result, StrokeSet Query)? unwanted = null;
-        for (int n = held.Count; ; n--)
-        {
-            if (n == 0 || n < MinLines)
-            {
-                if (unwanted is { } stray) Accept(stray.Result, held, stray.Query, atStrokeEnd, cast: false);
-                yield return null;
-                Shared.CurrentLineLength = 0f;
-                yield break;
-            }
-            var query = held.Newest(n);
-            var matching = BeginMatch(query);
-            while (matching is { IsDone: false }) yield return null;
-            var result = EndMatch(matching);
+                // The last reading's set goes back unless it is kept as the reading nobody wants.
+                if (query != null && query != unwantedQuery) ReturnSet(query);
+                query = RentSet(held, n);
+                var matching = BeginMatch(query);
+                while (matching is { IsDone: false }) yield return null;
+                var result = EndMatch(matching);
 
-            bool accepted = result.HasPattern && result.Score >= (atStrokeEnd ? scoreToAccept : 0f);
-            bool wanted = accepted && FigureNames.TryParse(result.Id, out var figure) && IsWanted(figure);
-            if (accepted && atStrokeEnd && n == 1) _runeAlone.Add(query[0]);
-            if (accepted && atStrokeEnd && !wanted)
-            {
-                unwanted ??= (result, query);
-                // The smallest reading stands when nothing bigger was read, or when every stroke of the
-                // bigger one is a rune by itself: two circles nobody wants are two circles, not an 8.
-                bool smallestStands = unwanted.Value.Query == query || AllReadAlone(unwanted.Value.Query);
-                if (n > MinLines || !smallestStands) accepted = false;
+                bool accepted = result.HasPattern && result.Score >= (atStrokeEnd ? scoreToAccept : 0f);
+                bool wanted = accepted && FigureNames.TryParse(result.Id, out var figure) && IsWanted(figure);
+                if (accepted && atStrokeEnd && n == 1) _runeAlone.Add(query[0]);
+                if (accepted && atStrokeEnd && !wanted)
+                {
+                    if (unwanted == null)
+                    {
+                        unwanted = (result, query);
+                        unwantedQuery = query;
+                    }
+                    // The smallest reading stands when nothing bigger was read, or when every stroke of the
+                    // bigger one is a rune by itself: two circles nobody wants are two circles, not an 8.
+                    bool smallestStands = unwanted.Value.Query == query || AllReadAlone(unwanted.Value.Query);
+                    if (n > MinLines || !smallestStands) accepted = false;
+                }
+                if (accepted)
+                {
+                    Accept(result, held, query, atStrokeEnd, cast: atStrokeEnd && wanted);
+                    yield return null;
+                    Shared.CurrentLineLength = 0f;
+                    yield break;
+                }
+                if (atStrokeEnd) OnRecognize.Invoke(RecognitionResult.Empty);
             }
-            if (accepted)
-            {
-                Accept(result, held, query, atStrokeEnd, cast: atStrokeEnd && wanted);
-                yield return null;
-                Shared.CurrentLineLength = 0f;
-                yield break;
-            }
-            if (atStrokeEnd) OnRecognize.Invoke(RecognitionResult.Empty);
         }
+        finally
+        {
+            ReturnSet(held);
+            if (newest != null) ReturnSet(newest);
+            if (whole != null) ReturnSet(whole);
+            if (query != null && query != unwantedQuery) ReturnSet(query);
+            if (unwantedQuery != null) ReturnSet(unwantedQuery);
+        }
+    }
+
+    // Stroke sets for readings, kept from one to the next.
+    [NotCopied] private readonly Stack<StrokeSet> _spareSets = new();
+
+    /// <summary>A kept set holding the newest <paramref name="count"/> strokes of <paramref name="from"/>.</summary>
+    private StrokeSet RentSet(StrokeSet from, int count)
+    {
+        var set = _spareSets.Count > 0 ? _spareSets.Pop() : new StrokeSet();
+        count = Math.Clamp(count, 0, from.Count);
+        for (int i = from.Count - count; i < from.Count; i++) set.Add(from[i]);
+        return set;
+    }
+
+    private void ReturnSet(StrokeSet set)
+    {
+        set.Clear();
+        _spareSets.Push(set);
     }
 
     private bool IsAccepted(RecognitionResult result, FigureType figure) =>
@@ -198,7 +235,13 @@ public sealed partial class DrawPanel
         if (cast)
         {
             UseUp(held);
-            if (FigureNames.TryParse(result.Id, out var figure)) _cast = (figure, query);
+            if (FigureNames.TryParse(result.Id, out var figure))
+            {
+                // Copied: the reading's set goes back when the reading ends, and the cast outlives it.
+                _castStrokes.Clear();
+                foreach (var stroke in query) _castStrokes.Add(stroke);
+                _cast = (figure, _castStrokes);
+            }
         }
         else if (clearNotRecognizedLines)
         {
@@ -206,6 +249,8 @@ public sealed partial class DrawPanel
             if (atStrokeEnd) UpdateLines();
         }
     }
+
+    [NotCopied] private readonly StrokeSet _castStrokes = new();
 
     // Jobs whose results are back, to be sent again; each is the worker's alone while it runs.
     [NotCopied] private readonly Stack<RecognitionJob> _jobs = new();
