@@ -159,10 +159,17 @@ public sealed partial class Enemy : Component, IPlayable, ICompletable, IHitable
     {
         if (_renderer?.Material is not { } shared || _bodyMaterial != null) return;
         _bodyMaterial = new Material(shared);
-        foreach (var renderer in GetComponentsInChildren<Renderer>(true))
+        var renderers = _renderers;
+        GameObject.GetComponentsInChildren(renderers, includeInactive: true);
+        foreach (var renderer in renderers)
             if (ReferenceEquals(renderer.Material, shared)) renderer.Material = _bodyMaterial;
+        renderers.Clear();
         _normalMaterial = new Material(_bodyMaterial);
     }
+
+    // The body's renderers while it takes its material, in a list made with the enemy (while the level loads).
+    [NotCopied] private readonly List<Renderer> _renderers = new(KeptRenderers);
+    private const int KeptRenderers = 32;
 
     public void StartPlay()
     {

@@ -144,6 +144,9 @@ public sealed class Player : Component, IHitableFlyObject, IMessageListener<Leve
 
     [NotCopied] private readonly LandedIcons _landedIcons = new();
 
+    /// <summary>Makes room, while the level loads, for the landed copies of a rune icon the hero may cast <paramref name="count"/> times.</summary>
+    public void PrepareLanded(GameObject iconTemplate, int count) => _landedIcons.Prepare(iconTemplate, count);
+
     internal void KeepLanded(GameObject source, GameObject icon, ParticleEmitter? trail) => _landedIcons.Keep(source, icon, trail);
 
     private GameEngine Live => Engine ?? throw new InvalidOperationException("The hero is not in a running scene");

@@ -31,15 +31,23 @@ public sealed class WayPointCross : WayPoint, IMessageListener<DrewFigureMessage
             _waiting = true;
             Messenger.Subscribe<DrewFigureMessage>(this);
         }
-        var runes = new List<FigureType>();
-        foreach (var sign in new[] { UpNextSign, LeftSign, RightSign })
-        {
-            if (sign == null) continue;
-            sign.ShowFigureIcon();
-            runes.Add(sign.Figure);
-        }
-        PlayableRunesModule.SetObjectsRunes(GameObject, runes);
+        var runes = _signRunes;
+        runes.Clear();
+        ShowSign(UpNextSign, runes);
+        ShowSign(LeftSign, runes);
+        ShowSign(RightSign, runes);
+        PlayableRunesModule.SetObjectsRunes(GameObject, runes, runes.Count);
         if (!string.IsNullOrWhiteSpace(_tutorialText)) Messenger.Send(new StageProgressMessage(0, ProgressTotal, _tutorialText));
+    }
+
+    // The signs' runes, gathered into a list the crossing keeps.
+    [Engine.NotCopied] private readonly List<FigureType> _signRunes = new(3);
+
+    private static void ShowSign(SignPost? sign, List<FigureType> runes)
+    {
+        if (sign == null) return;
+        sign.ShowFigureIcon();
+        runes.Add(sign.Figure);
     }
 
     public void OnMessage(DrewFigureMessage message)

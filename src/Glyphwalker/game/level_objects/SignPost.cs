@@ -56,7 +56,7 @@ public sealed class SignPost : Component, IPlayable, ICompletable, IMessageListe
     public void StartPlay()
     {
         Messenger.Subscribe<DrewFigureMessage>(this);
-        PlayableRunesModule.SetObjectsRunes(GameObject, [Figure]);
+        PlayableRunesModule.SetObjectsRunes(GameObject, Figure);
         playStarted = true;
         subscribedToMessage = true;
         Messenger.Send(new StageProgressMessage(0, 3, StartHint));

@@ -105,6 +105,8 @@ public static class LevelWarmUp
         int signs = WantSignCasts(wanted, prefabs, level);
         if (Player.Instance is { } hero)
         {
+            // Every icon copied ahead may land and be kept for the next cast of its rune.
+            foreach (var icon in IconsOf(wanted, prefabs)) hero.PrepareLanded(icon, wanted[icon]);
             int casts = runes + signs + SpareCasts;
             if (hero._trailFX != null) Add(wanted, hero._trailFX, casts);
             if (hero._shotFX != null) Add(wanted, hero._shotFX, casts);
