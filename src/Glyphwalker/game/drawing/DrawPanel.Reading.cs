@@ -8,6 +8,31 @@ public sealed partial class DrawPanel
     [NotCopied] private readonly Stack<Reading> _spareReadings = new();
     [NotCopied] private Reading? _liveReading;
 
+    // A live reading and a stroke's end may overlap, each with up to five sets (the strokes held, the
+    // newest one, the cast rune with it, the reading tried and the biggest one nobody wants).
+    private const int ReadingsAhead = 3;
+    private const int SetsAhead = 12;
+    private const int JobsAhead = 4;
+
+    /// <summary>
+    /// Makes the readings, their stroke sets (each with room for every stroke the panel holds) and the
+    /// workers' jobs while the level loads, so the first strokes of play make none.
+    /// </summary>
+    private void MakeReadingsAhead()
+    {
+        for (int i = _spareReadings.Count; i < ReadingsAhead; i++) _spareReadings.Push(new Reading(this));
+        var room = new Stroke();
+        for (int i = _spareSets.Count; i < SetsAhead; i++)
+        {
+            var set = new StrokeSet();
+            for (int k = 0; k <= MaxLines; k++) set.Add(room);
+            set.Clear();
+            _spareSets.Push(set);
+        }
+        for (int i = _jobs.Count; i < JobsAhead; i++) _jobs.Push(new RecognitionJob());
+        _workerFinished ??= () => Interlocked.Decrement(ref _runningWorkers);
+    }
+
     private Reading StartReading(bool atStrokeEnd) => (_spareReadings.Count > 0 ? _spareReadings.Pop() : new Reading(this)).Begin(atStrokeEnd);
 
     /// <summary>

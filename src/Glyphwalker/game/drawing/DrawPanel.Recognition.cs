@@ -198,13 +198,20 @@ public sealed partial class DrawPanel
         return result;
     }
 
+    [NotCopied] private readonly DrewFigureMessage _drewFigure = new();
+
     private void OnFigureRecognized(RecognitionResult result)
     {
         if (!result.HasPattern || !FigureNames.TryParse(result.Id, out var figure)) return;
         // Formatted straight into the line, with no boxed rune or score.
         Engine!.Log.Info(string.Create(System.Globalization.CultureInfo.InvariantCulture, $"Draw: {figure} - {result.Score:F3}"));
         CheckRunePlayable(figure);
-        Core.Messenger.Messenger.Send(new DrewFigureMessage(figure, result.Name ?? "", result.Score));
+        // One kept message: every target reads it while it is sent, and none keeps it.
+        var drew = _drewFigure;
+        drew.FigureType = figure;
+        drew.FullGestureName = result.Name ?? "";
+        drew.Score = result.Score;
+        Core.Messenger.Messenger.Send(drew);
     }
 
     /// <summary>Tints the line by how well and how large the figure was drawn: a long, clean plain shape turns it green.</summary>

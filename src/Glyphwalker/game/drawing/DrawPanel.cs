@@ -120,6 +120,7 @@ public sealed partial class DrawPanel : Component, IBeginDragHandler, IDragHandl
             MakeRoomInLine(line);
         }
         MakeStrokesAhead();
+        MakeReadingsAhead();
         UpdateLines();
         OnRecognize.AddListener(OnFigureRecognized);
     }

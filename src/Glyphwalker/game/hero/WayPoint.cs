@@ -11,6 +11,9 @@ using Engine;
 /// </summary>
 public class WayPoint : Component
 {
+    // The stop's own progress message, sent again with each change: a stop's start and end make no message.
+    [NotCopied] protected readonly StageProgressMessage _stageProgress = new(0f, 0);
+
     public const int ProgressTotal = 3;
     private const float ForwardBias = 0.1f;
 
@@ -119,7 +122,7 @@ public class WayPoint : Component
             if (o.IsAlive() && o.GetComponent<ICompletable>() is { } completable) completables.Add(completable);
         if (completables.Count > 0)
         {
-            if (!string.IsNullOrWhiteSpace(_tutorialText)) Messenger.Send(new StageProgressMessage(0, ProgressTotal, _tutorialText));
+            if (!string.IsNullOrWhiteSpace(_tutorialText)) _stageProgress.SendAgain(0, ProgressTotal, _tutorialText);
             _spawnerPoints.Clear();
             foreach (var entry in _completableObjects)
                 if (entry.IsAlive() && entry.GetComponent<IEnemySpawnPoint>() != null) _spawnerPoints.Add(entry.Transform.Position);
@@ -128,7 +131,7 @@ public class WayPoint : Component
             {
                 if (AllCompleted(completables))
                 {
-                    Messenger.Send(new StageProgressMessage(0, ProgressTotal, ""));
+                    _stageProgress.SendAgain(0, ProgressTotal, "");
                     _spawnerPoints.Clear();
                     break;
                 }

@@ -37,7 +37,7 @@ public sealed class WayPointCross : WayPoint, IMessageListener<DrewFigureMessage
         ShowSign(LeftSign, runes);
         ShowSign(RightSign, runes);
         PlayableRunesModule.SetObjectsRunes(GameObject, runes, runes.Count);
-        if (!string.IsNullOrWhiteSpace(_tutorialText)) Messenger.Send(new StageProgressMessage(0, ProgressTotal, _tutorialText));
+        if (!string.IsNullOrWhiteSpace(_tutorialText)) _stageProgress.SendAgain(0, ProgressTotal, _tutorialText);
     }
 
     // The signs' runes, gathered into a list the crossing keeps.
@@ -59,7 +59,7 @@ public sealed class WayPointCross : WayPoint, IMessageListener<DrewFigureMessage
         if (_player != null) branch.StartCheckComplete(_player);
         CrossingTutorial.Current?.HideForCross();
         StopWaiting();
-        Messenger.Send(new StageProgressMessage(0, ProgressTotal, ""));
+        _stageProgress.SendAgain(0, ProgressTotal, "");
     }
 
     protected override void OnDestroy() => StopWaiting();

@@ -21,6 +21,9 @@ public sealed class SignPost : Component, IPlayable, ICompletable, IMessageListe
 
     public bool IsCompleted { get; private set; }
 
+    // The sign's progress message, made with it, so its start makes none.
+    [NotCopied] private readonly StageProgressMessage _stageProgress = new(0f, 0);
+
     // The icon's template: a cast flies a copy of it rather than of the sign's own icon, whose look it
     // shares but which is live, so the copy can be made while the level loads and kept once landed.
     [NotCopied] private GameObject? _iconTemplate;
@@ -59,7 +62,7 @@ public sealed class SignPost : Component, IPlayable, ICompletable, IMessageListe
         PlayableRunesModule.SetObjectsRunes(GameObject, Figure);
         playStarted = true;
         subscribedToMessage = true;
-        Messenger.Send(new StageProgressMessage(0, 3, StartHint));
+        _stageProgress.SendAgain(0, 3, StartHint);
     }
 
     public void OnMessage(DrewFigureMessage message)
