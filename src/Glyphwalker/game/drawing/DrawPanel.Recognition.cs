@@ -227,13 +227,17 @@ public sealed partial class DrawPanel
         var color = Color.Lerp(Color.White, picked, Mathf.InverseLerp(50f, 350f, length));
         color = Color.Lerp(Color.White, color, Math.Min(1f, result.Score * 1.2f));
         _colorSeq?.Kill();
-        if (_colorTarget != line)
-        {
-            var target = _colorTarget = line;
-            _getLineColor = () => target.Color;
-            _setLineColor = v => target.Color = v;
-        }
+        AimColorFeedback();
         _colorSeq = Tweens.To(_getLineColor!, _setLineColor!, color, ColorFeedbackTime, line).SetUpdate(TweenUpdate.RealTime);
+    }
+
+    // The colour tween's reach into the line, made once per line (while the level loads, for the panel's own).
+    private void AimColorFeedback()
+    {
+        if (_colorTarget == line || line == null) return;
+        var target = _colorTarget = line;
+        _getLineColor = () => target.Color;
+        _setLineColor = v => target.Color = v;
     }
 
     private static float StrokeLength(Stroke stroke)

@@ -118,6 +118,7 @@ public sealed partial class DrawPanel : Component, IBeginDragHandler, IDragHandl
             _originalLineThickness = line.Thickness;
             MakeSnapshotsAhead();
             MakeRoomInLine(line);
+            AimColorFeedback();
         }
         MakeStrokesAhead();
         MakeReadingsAhead();
