@@ -80,9 +80,12 @@ public sealed partial class Enemy
     private void Flash(Material? from, Material? to)
     {
         if (from == null || to == null || _bodyMaterial == null || Engine == null) return;
-        if (_flash != null) StopCoroutine(_flash);
-        // The kept blend is free again once stopped: a routine stopped is never stepped again.
-        _flash = StartCoroutine(_flashRoutine.Begin(from, to));
+        // The blend running now stops at its next step, doing nothing more, and a kept one starts afresh:
+        // as a stopped routine and a new one would, with no routine handle made per flash.
+        _flashing?.Cancel();
+        var blend = _spareFlashes.Count > 0 ? _spareFlashes.Pop() : new FlashRoutine(this);
+        _flashing = blend;
+        this.StartCoroutineDetached(blend.Begin(from, to));
     }
 
     /// <summary><see cref="FlashColor"/> as a routine the enemy keeps and starts again for every flash.</summary>
@@ -91,6 +94,7 @@ public sealed partial class Enemy
         private Material? _from, _to, _body;
         private float _t;
         private int _step;
+        private bool _cancelled;
 
         public object? Current => null;
 
@@ -100,11 +104,16 @@ public sealed partial class Enemy
             _to = to;
             _body = null;
             _step = 0;
+            _cancelled = false;
             return this;
         }
 
+        /// <summary>Ends the blend at its next step, leaving the body as it is.</summary>
+        public void Cancel() => _cancelled = true;
+
         public bool MoveNext()
         {
+            if (_cancelled) return _step == 2 ? false : Finish();
             switch (_step)
             {
                 case 0:
@@ -125,14 +134,16 @@ public sealed partial class Enemy
                 return true;
             }
             _body!.CopyPropertiesFrom(_to!);
-            enemy._flash = null;
             return Finish();
         }
 
+        // The routine's last step: the blend is free for the next flash.
         private bool Finish()
         {
             _step = 2;
             _from = _to = _body = null;
+            if (enemy._flashing == this) enemy._flashing = null;
+            enemy._spareFlashes.Push(this);
             return false;
         }
 
@@ -152,6 +163,5 @@ public sealed partial class Enemy
             t += Time.DeltaTime * FlashSpeed;
         }
         body.CopyPropertiesFrom(to);
-        _flash = null;
     }
 }

@@ -73,7 +73,10 @@ public sealed partial class Enemy : Component, IPlayable, ICompletable, IHitable
     [NotCopied] private bool _isAttack;
     [NotCopied] private bool _isInited;
     [NotCopied] private bool _subscribed;
-    [NotCopied] private Coroutine? _flash;
+    // The flash blending the body now, and blends kept for the next ones.
+    [NotCopied] private FlashRoutine? _flashing;
+    [NotCopied] private readonly Stack<FlashRoutine> _spareFlashes = new(KeptFlashes);
+    private const int KeptFlashes = 2;
 
     /// <summary>Enemies that started play and have not ended it, in start order; shared by the whole game.</summary>
     public static List<Enemy> ActiveEnemies => GameSession.Current.Enemies.Active;
@@ -323,7 +326,6 @@ public sealed partial class Enemy : Component, IPlayable, ICompletable, IHitable
 
     // The enemy's routines, made with it (while the level loads), and started again without a new iterator.
     [NotCopied] private readonly WaitThenCall _play, _endAfterHit, _failLevel, _dropDown;
-    [NotCopied] private readonly FlashRoutine _flashRoutine;
 
     public Enemy()
     {
@@ -331,7 +333,7 @@ public sealed partial class Enemy : Component, IPlayable, ICompletable, IHitable
         _endAfterHit = new WaitThenCall(null, EndPlay);
         _failLevel = new WaitThenCall(null, FailLevel);
         _dropDown = new WaitThenCall(null, DropDown);
-        _flashRoutine = new FlashRoutine(this);
+        for (int i = 0; i < KeptFlashes; i++) _spareFlashes.Push(new FlashRoutine(this));
         // A few runes in flight at once, ready before the first cast.
         for (int i = 0; i < KeptRuneHits; i++) _hits.Push(new RuneHit());
     }
