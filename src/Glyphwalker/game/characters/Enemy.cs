@@ -182,7 +182,7 @@ public sealed partial class Enemy : Component, IPlayable, ICompletable, IHitable
         var session = Session;
         var enemies = session.Enemies;
         enemies.Active.Add(this);
-        session.Hero.PathEnemies ??= () => enemies.Active;
+        if (session.Hero.PathEnemies == null) ShowPathTheEnemies(session);
         if (!_jumpingOnStart)
         {
             this.StartCoroutineDetached(_play.IsWaiting ? Co_Play() : _play.Begin(_delayBeforeMovement));
@@ -192,6 +192,13 @@ public sealed partial class Enemy : Component, IPlayable, ICompletable, IHitable
         float localX = hero != null ? hero.InverseTransformPoint(_positionAfterJump).X : 0f;
         Body.Position += Body.Right * (localX > 0f ? -JumpSideOffset : JumpSideOffset);
         this.StartCoroutineDetached(Co_Jump());
+    }
+
+    // Apart from the play's start: the captured list's closure would otherwise be made at every enemy's start.
+    private static void ShowPathTheEnemies(GameSession session)
+    {
+        var enemies = session.Enemies;
+        session.Hero.PathEnemies = () => enemies.Active;
     }
 
     private IEnumerator Co_Jump()

@@ -235,7 +235,13 @@ public sealed partial class DrawPanel
     private void AimColorFeedback()
     {
         if (_colorTarget == line || line == null) return;
-        var target = _colorTarget = line;
+        AimColorFeedbackAt(line);
+    }
+
+    // Apart from the check above: the captured line's closure would otherwise be made on every call, aimed or not.
+    private void AimColorFeedbackAt(StrokeLine target)
+    {
+        _colorTarget = target;
         _getLineColor = () => target.Color;
         _setLineColor = v => target.Color = v;
     }
