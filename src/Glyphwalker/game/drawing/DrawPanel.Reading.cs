@@ -31,6 +31,7 @@ public sealed partial class DrawPanel
         }
         for (int i = _jobs.Count; i < JobsAhead; i++) _jobs.Push(new RecognitionJob());
         _workerFinished ??= () => Interlocked.Decrement(ref _runningWorkers);
+        _notHeld ??= s => !Holds(data, s);
     }
 
     private Reading StartReading(bool atStrokeEnd) => (_spareReadings.Count > 0 ? _spareReadings.Pop() : new Reading(this)).Begin(atStrokeEnd);

@@ -142,6 +142,12 @@ public sealed class Player : Component, IHitableFlyObject, IMessageListener<Leve
 
     internal void ReturnFlight(CastFlight flight) => _flights.Push(flight);
 
+    /// <summary>Makes the flights for <paramref name="casts"/> casts in the air at once while the level loads, so casting makes none.</summary>
+    public void PrepareFlights(int casts)
+    {
+        for (int i = _flights.Count; i < casts; i++) _flights.Push(new CastFlight());
+    }
+
     [NotCopied] private readonly LandedIcons _landedIcons = new();
 
     /// <summary>Makes room, while the level loads, for the landed copies of a rune icon the hero may cast <paramref name="count"/> times.</summary>

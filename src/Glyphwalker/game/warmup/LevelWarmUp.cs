@@ -39,6 +39,9 @@ public static class LevelWarmUp
     /// <summary>Knocks a ragdoll can take per rune it carries: the rune's own hit and a throw-back.</summary>
     public const int KnocksPerRune = 2;
 
+    /// <summary>Casts the hero may have in the air at once (each flies 0.3 s; quick strokes and area runes overlap them).</summary>
+    public const int FlightsAtOnce = 8;
+
     public static void Run(GameEngine engine, GameObject level)
     {
         PrepareCoinBursts(engine, level);
@@ -107,6 +110,7 @@ public static class LevelWarmUp
         {
             // Every icon copied ahead may land and be kept for the next cast of its rune.
             foreach (var icon in IconsOf(wanted, prefabs)) hero.PrepareLanded(icon, wanted[icon]);
+            hero.PrepareFlights(FlightsAtOnce);
             int casts = runes + signs + SpareCasts;
             if (hero._trailFX != null) Add(wanted, hero._trailFX, casts);
             if (hero._shotFX != null) Add(wanted, hero._shotFX, casts);
