@@ -37,6 +37,28 @@ public sealed class EnemyRuneTests : IDisposable
     }
 
     [Fact]
+    public void Every_hit_flashes_the_body_afresh_from_the_hit_look_back_to_its_own_and_the_last_one_into_the_dead_look()
+    {
+        var enemy = _world.Spawn(new Vector3(0f, 0f, 9f), [FigureType.Heart, FigureType.Star, FigureType.Triangle]);
+        var body = enemy._renderer!.Material!;
+        var own = body.Color;
+        Assert.NotEqual(own, enemy._hitMaterial!.Color);
+
+        // A hit, a second one landing halfway through its flash, then a third after both have settled.
+        _world.Draw(FigureType.Heart);
+        _world.Seconds(0.35f);
+        Assert.NotEqual(own, body.Color);
+        _world.Draw(FigureType.Star);
+        _world.Seconds(0.3f);
+        Assert.NotEqual(own, body.Color);
+        _world.Seconds(0.5f);
+        Assert.Equal(own, body.Color);
+        Cast(FigureType.Triangle);
+        _world.Seconds(0.5f);
+        Assert.Equal(enemy._deadMaterial!.Color, body.Color);
+    }
+
+    [Fact]
     public void The_last_rune_kills_the_enemy_flips_its_body_and_it_sinks_after_settling()
     {
         var enemy = _world.Spawn(new Vector3(0f, 0f, 6f), [FigureType.Heart], configure: e =>

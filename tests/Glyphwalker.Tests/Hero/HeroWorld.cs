@@ -109,7 +109,11 @@ public sealed class Heard<T>(GameEngine engine) : IMessageListener<T> where T : 
 
     public int Count => All.Count;
 
-    public void OnMessage(T message) => All.Add((engine.Time.FrameCount, message));
+    // Senders may keep one message and send it again with new contents, so each is noted as it was heard.
+    private static readonly System.Reflection.MethodInfo Snapshot =
+        typeof(object).GetMethod("MemberwiseClone", System.Reflection.BindingFlags.Instance | System.Reflection.BindingFlags.NonPublic)!;
+
+    public void OnMessage(T message) => All.Add((engine.Time.FrameCount, (T)Snapshot.Invoke(message, null)!));
 }
 
 /// <summary>A level object that notes when it is woken and ended.</summary>

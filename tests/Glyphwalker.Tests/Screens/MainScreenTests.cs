@@ -55,6 +55,9 @@ public sealed class MainScreenTests : ScreensWorld
         { 4f, 4, "4/4", 1f, true },
         { 6f, 4, "6/4", 1f, true },
         { 0f, 0, "0/0", 0.0001f, false },
+        // Past the counts a level usually shows, the counter is still written out in full.
+        { 16f, 16, "16/16", 1f, true },
+        { 30.5f, 40, "30/40", 0.7625f, false },
     };
 
     [Theory]

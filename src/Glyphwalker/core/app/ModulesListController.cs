@@ -38,7 +38,15 @@ public sealed class ModulesListController : BaseController
     public bool UnredisterModule(IModule module)
     {
         string id = module.GetModuleId();
-        return modules.RemoveAll(m => m.GetModuleId() == id) > 0;
+        // From the end, in place: the modules kept stay in their order, and no predicate is made per call.
+        bool removed = false;
+        for (int i = modules.Count - 1; i >= 0; i--)
+        {
+            if (modules[i].GetModuleId() != id) continue;
+            modules.RemoveAt(i);
+            removed = true;
+        }
+        return removed;
     }
 
     public M? GetModule<M>() where M : class, IModule => (M?)GetModule(typeof(M));

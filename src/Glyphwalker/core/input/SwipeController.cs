@@ -6,7 +6,15 @@ namespace Core.VirtualInput;
 public sealed class SwipeController : VirtualInputController
 {
     private readonly List<ISwipeListener> listeners = new();
-    private readonly Dictionary<int, Finger> fingers = new();
+    // Room for a few fingers at once, and their records kept for the next touches: a touch makes nothing.
+    private const int KeptFingers = 4;
+    private readonly Dictionary<int, Finger> fingers = new(KeptFingers);
+    private readonly Stack<Finger> spareFingers = new(KeptFingers);
+
+    public SwipeController()
+    {
+        for (int i = 0; i < KeptFingers; i++) spareFingers.Push(new Finger());
+    }
     private float widthSwipeRange = 0.06f;
     private float heightSwipeRange = 0.06f;
 
@@ -18,6 +26,7 @@ public sealed class SwipeController : VirtualInputController
     {
         base.ControllerInit();
         IsActive = true;
+        foreach (var finger in fingers.Values) spareFingers.Push(finger);
         fingers.Clear();
         listeners.Clear();
         // Same distance on both axes of a portrait screen.
@@ -35,7 +44,11 @@ public sealed class SwipeController : VirtualInputController
             switch (touch.Phase)
             {
                 case TouchPhase.Began:
-                    var finger = new Finger { fingerId = touch.Id, detectingSwipe = true, startPosition = touch.Position, currentPosition = touch.Position };
+                    if (fingers.Remove(touch.Id, out var replaced)) spareFingers.Push(replaced);
+                    var finger = spareFingers.Count > 0 ? spareFingers.Pop() : new Finger();
+                    finger.fingerId = touch.Id;
+                    finger.detectingSwipe = true;
+                    finger.startPosition = finger.currentPosition = touch.Position;
                     fingers[touch.Id] = finger;
                     for (int i = 0; i < listeners.Count; i++) listeners[i].PointerDown(finger.startPosition);
                     break;
@@ -52,6 +65,7 @@ public sealed class SwipeController : VirtualInputController
                         lifted.currentPosition = touch.Position;
                         for (int i = 0; i < listeners.Count; i++) listeners[i].PointerUp(lifted.startPosition, lifted.currentPosition - lifted.startPosition);
                         fingers.Remove(touch.Id);
+                        spareFingers.Push(lifted);
                     }
                     break;
             }

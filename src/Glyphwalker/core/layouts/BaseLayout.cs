@@ -21,6 +21,19 @@ public class BaseLayout : BaseMonoController
     [Engine.NotCopied] protected SafeAreaController? safeAreaController;
     [Engine.NotCopied] private Tween? _fade;
 
+    // Made with the screen, so a hide makes no callback of its own. A show or hide that replaces a fade
+    // kills it uncompleted, so only the latest request is ever answered.
+    [Engine.NotCopied] private readonly Action _fadedOut;
+    [Engine.NotCopied] private readonly Action<bool> _hidden;
+    [Engine.NotCopied] private Action<bool>? _outRequest;
+    [Engine.NotCopied] private Action<bool>? _hideResponse;
+
+    public BaseLayout()
+    {
+        _fadedOut = FadedOut;
+        _hidden = Hidden;
+    }
+
     public CanvasGroup? LayoutGroup => layoutGroup;
 
     /// <summary>Each screen's override calls this first.</summary>
@@ -54,7 +67,24 @@ public class BaseLayout : BaseMonoController
             request(true);
             return;
         }
-        Fade(0f, () => request(true));
+        _outRequest = request;
+        Fade(0f, _fadedOut);
+    }
+
+    private void FadedOut()
+    {
+        var request = _outRequest;
+        _outRequest = null;
+        request?.Invoke(true);
+    }
+
+    private void Hidden(bool _)
+    {
+        layoutIsActive = false;
+        GameObject.SetActive(false);
+        var response = _hideResponse;
+        _hideResponse = null;
+        response?.Invoke(true);
     }
 
     /// <summary>
@@ -72,12 +102,8 @@ public class BaseLayout : BaseMonoController
             OnTransitionIn();
             return;
         }
-        OnTransitionOut(_ =>
-        {
-            layoutIsActive = false;
-            GameObject.SetActive(false);
-            response?.Invoke(true);
-        });
+        _hideResponse = response;
+        OnTransitionOut(_hidden);
     }
 
     public bool GetActiveState() => layoutIsActive;

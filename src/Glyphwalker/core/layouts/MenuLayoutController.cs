@@ -69,7 +69,8 @@ public sealed class MenuLayoutController : BaseLayoutController
         LayoutEvents.OnSwapLayouts -= HandleLayoutEvent;
         LayoutEvents.OnSetLayotActive -= HandleSetLayoutActiveEvent;
         LayoutEvents.OnTransitionToPreviousLayout -= HandleTransitionToPreviousLayoutEvent;
-        foreach (var layout in layoutsDictionary.Values)
+        // Over the pairs: the dictionary's value view would be a new object on a level's last frame.
+        foreach (var (_, layout) in layoutsDictionary)
             if (layout.IsAlive()) layout.ControllerDestroy();
     }
 

@@ -92,15 +92,28 @@ namespace Game.Autoplay
         private void Tap()
         {
             var at = Screen * new Vector2(_hand.Random.Range(0.35f, 0.65f), _hand.Random.Range(0.55f, 0.75f));
-            Begin([[at]]);
+            var tap = _hand.LendStroke();
+            tap.Add(at);
+            Begin(tap);
         }
 
         private void Trace(FinalConnectDots dots)
         {
             var camera = dots.mainCamera ?? CameraController.Instance?._camera ?? Camera.Main;
             if (camera == null) return;
-            var points = dots.CurrentPoints.Where(p => p.IsAlive()).Select(p => camera.WorldToScreenPoint(p.Position)).Select(s => new Vector2(s.X, s.Y)).ToList();
-            if (points.Count == 0) return;
+            var points = _hand.LendStroke();
+            var dotsNow = dots.CurrentPoints;
+            for (int i = 0; i < dotsNow.Count; i++)
+            {
+                if (!dotsNow[i].IsAlive()) continue;
+                var onScreen = camera.WorldToScreenPoint(dotsNow[i].Position);
+                points.Add(new Vector2(onScreen.X, onScreen.Y));
+            }
+            if (points.Count == 0)
+            {
+                _hand.GiveBack(points);
+                return;
+            }
             if (points.Count > 1)
             {
                 var lead = Vector2.Normalize(points[0] - points[1]);
@@ -108,9 +121,20 @@ namespace Game.Autoplay
                 points.Insert(0, points[0] + lead * TraceOverrun);
                 points.Add(points[^1] + tail * TraceOverrun);
             }
-            Begin([points]);
+            Begin(points);
         }
 
         private void Begin(List<List<Vector2>> strokes) => _pen.Draw(strokes);
+
+        // The pen queues the strokes it is handed, so one kept list carries each single stroke to it.
+        private readonly List<List<Vector2>> _oneStroke = new(1);
+
+        private void Begin(List<Vector2> stroke)
+        {
+            _oneStroke.Clear();
+            _oneStroke.Add(stroke);
+            _pen.Draw(_oneStroke);
+            _oneStroke.Clear();
+        }
     }
 }

@@ -81,16 +81,19 @@ namespace Game.Autoplay
             }
             var shape = RuneShapes.For(figure);
             int fitting = shape.Drawing.Strokes.Count <= maxStrokes ? 1 : 0;
-            foreach (var variant in shape.Variants)
-                if (variant.Strokes.Count <= maxStrokes) fitting++;
+            // By index here and below: a foreach over a read-only list boxes its enumerator.
+            var variants = shape.Variants;
+            for (int i = 0; i < variants.Count; i++)
+                if (variants[i].Strokes.Count <= maxStrokes) fitting++;
             int pick = _random.Range(0, Math.Max(1, fitting));
             var drawing = fitting == 0 ? shape.Drawing : NthFitting(shape, maxStrokes, pick);
             // Only the horizontal line is read by its direction; its drawings already say which way.
             bool mayReverse = figure != FigureType.LineHorizontal;
             _shaped.Clear();
-            foreach (var stroke in drawing.Strokes)
+            var strokes = drawing.Strokes;
+            for (int s = 0; s < strokes.Count; s++)
             {
-                var points = RoundCorners(stroke, Scratch());
+                var points = RoundCorners(strokes[s], Scratch());
                 if (mayReverse && _random.Chance(0.5f)) points.Reverse();
                 _shaped.Add(points);
             }
@@ -107,10 +110,14 @@ namespace Game.Autoplay
         private static RuneDrawing NthFitting(RuneShape shape, int maxStrokes, int n)
         {
             if (shape.Drawing.Strokes.Count <= maxStrokes && n-- == 0) return shape.Drawing;
-            foreach (var variant in shape.Variants)
-                if (variant.Strokes.Count <= maxStrokes && n-- == 0) return variant;
+            var variants = shape.Variants;
+            for (int i = 0; i < variants.Count; i++)
+                if (variants[i].Strokes.Count <= maxStrokes && n-- == 0) return variants[i];
             return shape.Drawing;
         }
+
+        /// <summary>An empty stroke list lent to a pen, which hands it back through <see cref="GiveBack"/> once it has read it.</summary>
+        internal List<Vector2> LendStroke() => Stroke(lend: true);
 
         private List<Vector2> Scratch() => _scratch.Count > 0 ? _scratch.Pop() : new List<Vector2>();
 
@@ -128,10 +135,11 @@ namespace Game.Autoplay
             float side = MathF.Min(screen.X, screen.Y);
             float size = side * _random.Range(0.38f, 0.62f);
             var corner = Origin(screen, size, size);
-            foreach (var stroke in strokes)
+            for (int s = 0; s < strokes.Count; s++)
             {
+                var stroke = strokes[s];
                 var placed = Stroke(lend);
-                foreach (var p in stroke) placed.Add(corner + p * size);
+                for (int i = 0; i < stroke.Count; i++) placed.Add(corner + stroke[i] * size);
                 into.Add(placed);
             }
         }
@@ -175,7 +183,7 @@ namespace Game.Autoplay
         {
             if (stroke.Count < 3)
             {
-                foreach (var p in stroke) result.Add(p);
+                for (int i = 0; i < stroke.Count; i++) result.Add(stroke[i]);
                 return result;
             }
             float cut = _random.Range(0.02f, 0.08f);

@@ -38,7 +38,7 @@ public sealed partial class Enemy
         _enemyAnimator?.SetTrigger("hit");
         if (_enemyAnimator != null) _enemyAnimator.Speed = 1f;
         _isRun = false;
-        if (Engine != null) this.StartCoroutineDetached(Co_EndAfterHit());
+        if (Engine != null) this.StartCoroutineDetached(_endAfterHit.IsWaiting ? Co_EndAfterHit() : _endAfterHit.Begin(0.2f));
         Flash(_hitMaterial, _deadMaterial);
     }
 
@@ -80,8 +80,74 @@ public sealed partial class Enemy
     private void Flash(Material? from, Material? to)
     {
         if (from == null || to == null || _bodyMaterial == null || Engine == null) return;
-        if (_flash != null) StopCoroutine(_flash);
-        _flash = StartCoroutine(FlashColor(from, to));
+        // The blend running now stops at its next step, doing nothing more, and a kept one starts afresh:
+        // as a stopped routine and a new one would, with no routine handle made per flash.
+        _flashing?.Cancel();
+        var blend = _spareFlashes.Count > 0 ? _spareFlashes.Pop() : new FlashRoutine(this);
+        _flashing = blend;
+        this.StartCoroutineDetached(blend.Begin(from, to));
+    }
+
+    /// <summary><see cref="FlashColor"/> as a routine the enemy keeps and starts again for every flash.</summary>
+    private sealed class FlashRoutine(Enemy enemy) : IEnumerator
+    {
+        private Material? _from, _to, _body;
+        private float _t;
+        private int _step;
+        private bool _cancelled;
+
+        public object? Current => null;
+
+        public FlashRoutine Begin(Material from, Material to)
+        {
+            _from = from;
+            _to = to;
+            _body = null;
+            _step = 0;
+            _cancelled = false;
+            return this;
+        }
+
+        /// <summary>Ends the blend at its next step, leaving the body as it is.</summary>
+        public void Cancel() => _cancelled = true;
+
+        public bool MoveNext()
+        {
+            if (_cancelled) return _step == 2 ? false : Finish();
+            switch (_step)
+            {
+                case 0:
+                    _body = enemy._bodyMaterial;
+                    if (_from == null || _to == null || _body == null) return Finish();
+                    _t = 0f;
+                    break;
+                case 1:
+                    _t += enemy.Time.DeltaTime * FlashSpeed;
+                    break;
+                default:
+                    return false;
+            }
+            if (_t < 1f)
+            {
+                _body!.Lerp(_from!, _to!, _t);
+                _step = 1;
+                return true;
+            }
+            _body!.CopyPropertiesFrom(_to!);
+            return Finish();
+        }
+
+        // The routine's last step: the blend is free for the next flash.
+        private bool Finish()
+        {
+            _step = 2;
+            _from = _to = _body = null;
+            if (enemy._flashing == this) enemy._flashing = null;
+            enemy._spareFlashes.Push(this);
+            return false;
+        }
+
+        public void Reset() => _step = 0;
     }
 
     /// <summary>Blends the body material from one look to the other over a quarter second, then takes the second exactly.</summary>
@@ -97,6 +163,5 @@ public sealed partial class Enemy
             t += Time.DeltaTime * FlashSpeed;
         }
         body.CopyPropertiesFrom(to);
-        _flash = null;
     }
 }

@@ -140,7 +140,9 @@ public sealed partial class Enemy
 
     // Runes in flight to this enemy, kept once landed for the next: a cast then makes no closure. One
     // whose icon is lost on the way is simply dropped.
-    [NotCopied] private readonly Stack<RuneHit> _hits = new();
+    [NotCopied] private readonly Stack<RuneHit> _hits = new(KeptRuneHits);
+
+    private const int KeptRuneHits = 4;
 
     private sealed class RuneHit
     {

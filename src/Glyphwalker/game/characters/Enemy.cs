@@ -73,7 +73,10 @@ public sealed partial class Enemy : Component, IPlayable, ICompletable, IHitable
     [NotCopied] private bool _isAttack;
     [NotCopied] private bool _isInited;
     [NotCopied] private bool _subscribed;
-    [NotCopied] private Coroutine? _flash;
+    // The flash blending the body now, and blends kept for the next ones.
+    [NotCopied] private FlashRoutine? _flashing;
+    [NotCopied] private readonly Stack<FlashRoutine> _spareFlashes = new(KeptFlashes);
+    private const int KeptFlashes = 2;
 
     /// <summary>Enemies that started play and have not ended it, in start order; shared by the whole game.</summary>
     public static List<Enemy> ActiveEnemies => GameSession.Current.Enemies.Active;
@@ -159,10 +162,17 @@ public sealed partial class Enemy : Component, IPlayable, ICompletable, IHitable
     {
         if (_renderer?.Material is not { } shared || _bodyMaterial != null) return;
         _bodyMaterial = new Material(shared);
-        foreach (var renderer in GetComponentsInChildren<Renderer>(true))
+        var renderers = _renderers;
+        GameObject.GetComponentsInChildren(renderers, includeInactive: true);
+        foreach (var renderer in renderers)
             if (ReferenceEquals(renderer.Material, shared)) renderer.Material = _bodyMaterial;
+        renderers.Clear();
         _normalMaterial = new Material(_bodyMaterial);
     }
+
+    // The body's renderers while it takes its material, in a list made with the enemy (while the level loads).
+    [NotCopied] private readonly List<Renderer> _renderers = new(KeptRenderers);
+    private const int KeptRenderers = 32;
 
     public void StartPlay()
     {
@@ -172,16 +182,23 @@ public sealed partial class Enemy : Component, IPlayable, ICompletable, IHitable
         var session = Session;
         var enemies = session.Enemies;
         enemies.Active.Add(this);
-        session.Hero.PathEnemies ??= () => enemies.Active;
+        if (session.Hero.PathEnemies == null) ShowPathTheEnemies(session);
         if (!_jumpingOnStart)
         {
-            this.StartCoroutineDetached(Co_Play());
+            this.StartCoroutineDetached(_play.IsWaiting ? Co_Play() : _play.Begin(_delayBeforeMovement));
             return;
         }
         var hero = Player.Instance?.Transform;
         float localX = hero != null ? hero.InverseTransformPoint(_positionAfterJump).X : 0f;
         Body.Position += Body.Right * (localX > 0f ? -JumpSideOffset : JumpSideOffset);
         this.StartCoroutineDetached(Co_Jump());
+    }
+
+    // Apart from the play's start: the captured list's closure would otherwise be made at every enemy's start.
+    private static void ShowPathTheEnemies(GameSession session)
+    {
+        var enemies = session.Enemies;
+        session.Hero.PathEnemies = () => enemies.Active;
     }
 
     private IEnumerator Co_Jump()
@@ -213,6 +230,13 @@ public sealed partial class Enemy : Component, IPlayable, ICompletable, IHitable
 
     private IEnumerator Co_Play()
     {
+        BeginPlaying();
+        yield return new WaitForSeconds(_delayBeforeMovement);
+        StartRunning();
+    }
+
+    private void BeginPlaying()
+    {
         IsPlay = true;
         Subscribe();
         _checkY = true;
@@ -222,8 +246,11 @@ public sealed partial class Enemy : Component, IPlayable, ICompletable, IHitable
         _countFigures = _figureTypes.Count;
         if (!Corvane.remoteConfig.IsDrawAnythingMode) CreateIcons();
         UpdateFigures();
-        yield return new WaitForSeconds(_delayBeforeMovement);
-        if (IsCompleted || IsDead) yield break;
+    }
+
+    private void StartRunning()
+    {
+        if (IsCompleted || IsDead) return;
         if (_speed > 0f)
         {
             _enemyAnimator?.SetTrigger(Walk);
@@ -258,7 +285,7 @@ public sealed partial class Enemy : Component, IPlayable, ICompletable, IHitable
             _isAttack = true;
             _enemyAnimator?.SetTrigger("Attack");
             if (_enemyAnimator != null) _enemyAnimator.Speed = 1f;
-            this.StartCoroutineDetached(Co_FailLevel());
+            this.StartCoroutineDetached(_failLevel.IsWaiting ? Co_FailLevel() : _failLevel.Begin(FailDelay));
         }
     }
 
@@ -291,7 +318,7 @@ public sealed partial class Enemy : Component, IPlayable, ICompletable, IHitable
         Session.Enemies.Active.Remove(this);
         _isRun = false;
         IsCompleted = true;
-        if (!isFail && _ragdoll != null && Engine != null) this.StartCoroutineDetached(Co_DropDown());
+        if (!isFail && _ragdoll != null && Engine != null) this.StartCoroutineDetached(_dropDown.IsWaiting ? Co_DropDown() : _dropDown.Begin(1f));
         Unsubscribe();
         PlayableRunesModule.ClearObjectsRunes(GameObject);
     }
@@ -299,7 +326,23 @@ public sealed partial class Enemy : Component, IPlayable, ICompletable, IHitable
     private IEnumerator Co_DropDown()
     {
         yield return new WaitForSeconds(1f);
-        _ragdoll?.DropDown();
+        DropDown();
+    }
+
+    private void DropDown() => _ragdoll?.DropDown();
+
+    // The enemy's routines, made with it (while the level loads), and started again without a new iterator.
+    [NotCopied] private readonly WaitThenCall _play, _endAfterHit, _failLevel, _dropDown;
+
+    public Enemy()
+    {
+        _play = new WaitThenCall(BeginPlaying, StartRunning);
+        _endAfterHit = new WaitThenCall(null, EndPlay);
+        _failLevel = new WaitThenCall(null, FailLevel);
+        _dropDown = new WaitThenCall(null, DropDown);
+        for (int i = 0; i < KeptFlashes; i++) _spareFlashes.Push(new FlashRoutine(this));
+        // A few runes in flight at once, ready before the first cast.
+        for (int i = 0; i < KeptRuneHits; i++) _hits.Push(new RuneHit());
     }
 
     protected override void OnDestroy()

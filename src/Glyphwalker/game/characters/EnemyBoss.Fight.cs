@@ -117,7 +117,7 @@ public sealed partial class EnemyBoss
             ball.SetVelocity(PhysicsUtil.CalculateLaunchData(ball.Transform.Position, aim, _projectileSpeedFactor).initialVelocity);
             ball.SetFigure(rune, Camera.Main?.Transform ?? hero.Head);
             time?.SetSlowMotion();
-            PlayableRunesModule.SetObjectsRunes(ball.GameObject, [rune]);
+            PlayableRunesModule.SetObjectsRunes(ball.GameObject, rune);
             Log.Info("Boss throws a spell ball: " + rune);
 
             yield return new WaitUntil(() => _lastFigure == rune || !ball.IsAlive() || !ball.GameObject.ActiveInHierarchy);

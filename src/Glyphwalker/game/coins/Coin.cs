@@ -93,12 +93,13 @@ namespace Game.CoinsDrop
             _startFlyScale = t.LocalScale;
             float wait = RequireEngine().Random.Range(settings.WaitBeforeFly.X, settings.WaitBeforeFly.Y);
             // The coin's own kept routine when it is free (a burst sends each coin once), else a new one.
-            _delayedFlight ??= new DelayedFlight(this);
             this.StartCoroutineDetached(_delayedFlight.IsWaiting ? StartFlying(wait) : _delayedFlight.Begin(wait));
         }
 
-        // Each copy makes its own: the template's would steer the template's coin.
-        [NotCopied] private DelayedFlight? _delayedFlight;
+        // Each copy makes its own as it is made (while the level loads): the template's would steer the template's coin.
+        [NotCopied] private readonly DelayedFlight _delayedFlight;
+
+        public Coin() => _delayedFlight = new DelayedFlight(this);
 
         /// <summary><see cref="StartFlying"/> as a kept routine: the wait, then the flight.</summary>
         private sealed class DelayedFlight(Coin coin) : IEnumerator

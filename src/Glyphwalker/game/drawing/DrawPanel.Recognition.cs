@@ -74,86 +74,26 @@ public sealed partial class DrawPanel
         return shared.RecognizeFigure;
     }
 
-    /// <summary>
-    /// Tries the newest strokes against the recognizer, as many as are held first and one fewer each
-    /// time after. At a stroke's end a result must reach <see cref="scoreToAccept"/> and goes to
-    /// <see cref="OnRecognize"/>; while drawing any match only colours the line. At a stroke's end,
-    /// held strokes are joined only into a rune that something takes (a leftover stroke and a circle
-    /// may together look like a rune nobody wants, while the circle alone is wanted), and a rune cast
-    /// uses its strokes up. The newest stroke alone may still be any rune: it is sent, and reported
-    /// when nobody takes it, and waits for a partner.
-    /// </summary>
-    private IEnumerator Co_Recognize(bool atStrokeEnd)
-    {
-        // The strokes held now: the stroke about to be drawn is not among them, so no worker ever
-        // reads a stroke that is still growing.
-        var held = new StrokeSet(data);
-        if (atStrokeEnd && held.Count > 0 && _cast is { } cast && TakesMoreStrokes(cast.Figure, cast.Strokes.Count))
-        {
-            var newest = held.Newest(1);
-            var whole = new StrokeSet(cast.Strokes);
-            whole.Add(newest[0]);
-            var job = BeginMatch(whole);
-            while (job is { IsDone: false }) yield return null;
-            var together = EndMatch(job);
-            if (IsAccepted(together, cast.Figure))
-            {
-                job = BeginMatch(newest);
-                while (job is { IsDone: false }) yield return null;
-                if (!IsAccepted(EndMatch(job), cast.Figure))
-                {
-                    // The last stroke of the rune already cast: used up with it, and nothing more is sent.
-                    _cast = null;
-                    ApplyColorFeedback(together);
-                    UseUp(newest);
-                    yield return null;
-                    Shared.CurrentLineLength = 0f;
-                    yield break;
-                }
-            }
-        }
-        // Only the stroke right after a cast may finish it.
-        if (atStrokeEnd) _cast = null;
-        // The biggest reading that nobody wants, reported as itself when no smaller one is wanted.
-        (RecognitionResult Result, StrokeSet Query)? unwanted = null;
-        for (int n = held.Count; ; n--)
-        {
-            if (n == 0 || n < MinLines)
-            {
-                if (unwanted is { } stray) Accept(stray.Result, held, stray.Query, atStrokeEnd, cast: false);
-                yield return null;
-                Shared.CurrentLineLength = 0f;
-                yield break;
-            }
-            var query = held.Newest(n);
-            var matching = BeginMatch(query);
-            while (matching is { IsDone: false }) yield return null;
-            var result = EndMatch(matching);
+    // Stroke sets for readings, kept from one to the next.
+    [NotCopied] private readonly Stack<StrokeSet> _spareSets = new();
 
-            bool accepted = result.HasPattern && result.Score >= (atStrokeEnd ? scoreToAccept : 0f);
-            bool wanted = accepted && FigureNames.TryParse(result.Id, out var figure) && IsWanted(figure);
-            if (accepted && atStrokeEnd && n == 1) _runeAlone.Add(query[0]);
-            if (accepted && atStrokeEnd && !wanted)
-            {
-                unwanted ??= (result, query);
-                // The smallest reading stands when nothing bigger was read, or when every stroke of the
-                // bigger one is a rune by itself: two circles nobody wants are two circles, not an 8.
-                bool smallestStands = unwanted.Value.Query == query || AllReadAlone(unwanted.Value.Query);
-                if (n > MinLines || !smallestStands) accepted = false;
-            }
-            if (accepted)
-            {
-                Accept(result, held, query, atStrokeEnd, cast: atStrokeEnd && wanted);
-                yield return null;
-                Shared.CurrentLineLength = 0f;
-                yield break;
-            }
-            if (atStrokeEnd) OnRecognize.Invoke(RecognitionResult.Empty);
-        }
+    /// <summary>A kept set holding the newest <paramref name="count"/> strokes of <paramref name="from"/>.</summary>
+    private StrokeSet RentSet(StrokeSet from, int count)
+    {
+        var set = _spareSets.Count > 0 ? _spareSets.Pop() : new StrokeSet();
+        count = Math.Clamp(count, 0, from.Count);
+        for (int i = from.Count - count; i < from.Count; i++) set.Add(from[i]);
+        return set;
+    }
+
+    private void ReturnSet(StrokeSet set)
+    {
+        set.Clear();
+        _spareSets.Push(set);
     }
 
     private bool IsAccepted(RecognitionResult result, FigureType figure) =>
-        result.HasPattern && result.Score >= scoreToAccept && result.Id == figure.ToString();
+        result.HasPattern && result.Score >= scoreToAccept && result.Id == FigureNames.NameOf(figure);
 
     private bool AllReadAlone(StrokeSet strokes)
     {
@@ -198,7 +138,13 @@ public sealed partial class DrawPanel
         if (cast)
         {
             UseUp(held);
-            if (FigureNames.TryParse(result.Id, out var figure)) _cast = (figure, query);
+            if (FigureNames.TryParse(result.Id, out var figure))
+            {
+                // Copied: the reading's set goes back when the reading ends, and the cast outlives it.
+                _castStrokes.Clear();
+                foreach (var stroke in query) _castStrokes.Add(stroke);
+                _cast = (figure, _castStrokes);
+            }
         }
         else if (clearNotRecognizedLines)
         {
@@ -206,6 +152,8 @@ public sealed partial class DrawPanel
             if (atStrokeEnd) UpdateLines();
         }
     }
+
+    [NotCopied] private readonly StrokeSet _castStrokes = new();
 
     // Jobs whose results are back, to be sent again; each is the worker's alone while it runs.
     [NotCopied] private readonly Stack<RecognitionJob> _jobs = new();
@@ -250,13 +198,20 @@ public sealed partial class DrawPanel
         return result;
     }
 
+    [NotCopied] private readonly DrewFigureMessage _drewFigure = new();
+
     private void OnFigureRecognized(RecognitionResult result)
     {
         if (!result.HasPattern || !FigureNames.TryParse(result.Id, out var figure)) return;
         // Formatted straight into the line, with no boxed rune or score.
         Engine!.Log.Info(string.Create(System.Globalization.CultureInfo.InvariantCulture, $"Draw: {figure} - {result.Score:F3}"));
         CheckRunePlayable(figure);
-        Core.Messenger.Messenger.Send(new DrewFigureMessage(figure, result.Name ?? "", result.Score));
+        // One kept message: every target reads it while it is sent, and none keeps it.
+        var drew = _drewFigure;
+        drew.FigureType = figure;
+        drew.FullGestureName = result.Name ?? "";
+        drew.Score = result.Score;
+        Core.Messenger.Messenger.Send(drew);
     }
 
     /// <summary>Tints the line by how well and how large the figure was drawn: a long, clean plain shape turns it green.</summary>
@@ -272,13 +227,23 @@ public sealed partial class DrawPanel
         var color = Color.Lerp(Color.White, picked, Mathf.InverseLerp(50f, 350f, length));
         color = Color.Lerp(Color.White, color, Math.Min(1f, result.Score * 1.2f));
         _colorSeq?.Kill();
-        if (_colorTarget != line)
-        {
-            var target = _colorTarget = line;
-            _getLineColor = () => target.Color;
-            _setLineColor = v => target.Color = v;
-        }
+        AimColorFeedback();
         _colorSeq = Tweens.To(_getLineColor!, _setLineColor!, color, ColorFeedbackTime, line).SetUpdate(TweenUpdate.RealTime);
+    }
+
+    // The colour tween's reach into the line, made once per line (while the level loads, for the panel's own).
+    private void AimColorFeedback()
+    {
+        if (_colorTarget == line || line == null) return;
+        AimColorFeedbackAt(line);
+    }
+
+    // Apart from the check above: the captured line's closure would otherwise be made on every call, aimed or not.
+    private void AimColorFeedbackAt(StrokeLine target)
+    {
+        _colorTarget = target;
+        _getLineColor = () => target.Color;
+        _setLineColor = v => target.Color = v;
     }
 
     private static float StrokeLength(Stroke stroke)

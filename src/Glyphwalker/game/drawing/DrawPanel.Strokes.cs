@@ -75,9 +75,11 @@ public sealed partial class DrawPanel
     private bool TakesMoreStrokes(FigureType figure, int strokes)
     {
         if (recognizer == null) return false;
-        string id = figure.ToString();
-        foreach (var pattern in recognizer.Patterns)
-            if (pattern.Strokes.Count > strokes && pattern.Id == id) return true;
+        string id = FigureNames.NameOf(figure);
+        // By index: a foreach over the read-only list would box its enumerator at every stroke's end.
+        var patterns = recognizer.Patterns;
+        for (int i = 0; i < patterns.Count; i++)
+            if (patterns[i].Strokes.Count > strokes && patterns[i].Id == id) return true;
         return false;
     }
 

@@ -118,8 +118,10 @@ public sealed partial class DrawPanel : Component, IBeginDragHandler, IDragHandl
             _originalLineThickness = line.Thickness;
             MakeSnapshotsAhead();
             MakeRoomInLine(line);
+            AimColorFeedback();
         }
         MakeStrokesAhead();
+        MakeReadingsAhead();
         UpdateLines();
         OnRecognize.AddListener(OnFigureRecognized);
     }
@@ -175,7 +177,7 @@ public sealed partial class DrawPanel : Component, IBeginDragHandler, IDragHandl
         StopRecognize();
         // A panel switched off mid-stroke leaves the stroke as it is, unread.
         if (IsDestroyed || !GameObject.ActiveInHierarchy) return;
-        if (EndStroke(eventData.Position)) _endRoutines.Add(StartCoroutine(Co_Recognize(atStrokeEnd: true)));
+        if (EndStroke(eventData.Position)) _endRoutines.Add(StartCoroutine(StartReading(atStrokeEnd: true)));
     }
 
     /// <summary>Drops every held stroke and redraws.</summary>
@@ -192,13 +194,21 @@ public sealed partial class DrawPanel : Component, IBeginDragHandler, IDragHandl
         _colorSeq = null;
         if (line != null) line.Color = StartingLineColor;
         StopRecognize();
-        _recCoroutine = StartCoroutine(Co_Recognize(atStrokeEnd: false));
+        _liveReading = StartReading(atStrokeEnd: false);
+        _recCoroutine = StartCoroutine(_liveReading);
     }
 
     public void StopRecognize()
     {
-        if (_recCoroutine != null) StopCoroutine(_recCoroutine);
+        if (_recCoroutine != null)
+        {
+            // A reading that has ended is already free (and may be reading again for a stroke's end).
+            bool running = !_recCoroutine.IsDone;
+            StopCoroutine(_recCoroutine);
+            if (running) _liveReading?.Abandon();
+        }
         _recCoroutine = null;
+        _liveReading = null;
     }
 
     /// <summary>Reports a rune that no target accepts now.</summary>

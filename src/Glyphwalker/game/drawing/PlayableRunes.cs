@@ -27,15 +27,36 @@ public sealed class PlayableRunes
         _stale = true;
     }
 
-    // An owner that sets its runes again keeps its list (and its place in the registration order).
+    /// <summary>As <see cref="SetObjectsRunes(GameObject, IEnumerable{FigureType})"/> for an owner that takes one rune, with no collection to pass.</summary>
+    public void SetObjectsRunes(GameObject owner, FigureType rune)
+    {
+        ListOf(owner).Add(rune);
+        _stale = true;
+    }
+
+    // An owner that sets its runes again keeps its list (and its place in the registration order); the
+    // lists of owners that went are kept for the next ones.
     private List<FigureType> ListOf(GameObject owner)
     {
         if (_byOwner.TryGetValue(owner, out var list)) list.Clear();
-        else _byOwner[owner] = list = new List<FigureType>();
+        else _byOwner[owner] = list = _spareLists.Count > 0 ? _spareLists.Pop() : new List<FigureType>();
         return list;
     }
 
-    public void ClearObjectsRunes(GameObject owner) => _stale |= _byOwner.Remove(owner);
+    private readonly Stack<List<FigureType>> _spareLists = new();
+
+    public void ClearObjectsRunes(GameObject owner)
+    {
+        if (!_byOwner.Remove(owner, out var list)) return;
+        Spare(list);
+        _stale = true;
+    }
+
+    private void Spare(List<FigureType> list)
+    {
+        list.Clear();
+        _spareLists.Push(list);
+    }
 
     /// <summary>The runes accepted now, each once, in the order their owners registered them; a new list the caller may keep.</summary>
     public List<FigureType> GetPlayableRunes() => new(Current());
@@ -73,7 +94,8 @@ public sealed class PlayableRunes
             if (!owner.IsAlive()) _gone.Add(owner);
         if (_gone.Count > 0)
         {
-            foreach (var gone in _gone) _byOwner.Remove(gone);
+            foreach (var gone in _gone)
+                if (_byOwner.Remove(gone, out var list)) Spare(list);
             _gone.Clear();
             _stale = true;
         }

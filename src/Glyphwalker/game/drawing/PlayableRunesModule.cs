@@ -17,6 +17,9 @@ public static class PlayableRunesModule
     /// <inheritdoc cref="PlayableRunes.SetObjectsRunes(GameObject, IReadOnlyList{FigureType}, int)"/>
     public static void SetObjectsRunes(GameObject owner, IReadOnlyList<FigureType> runes, int count) => Runes.SetObjectsRunes(owner, runes, count);
 
+    /// <inheritdoc cref="PlayableRunes.SetObjectsRunes(GameObject, FigureType)"/>
+    public static void SetObjectsRunes(GameObject owner, FigureType rune) => Runes.SetObjectsRunes(owner, rune);
+
     public static void ClearObjectsRunes(GameObject owner) => Runes.ClearObjectsRunes(owner);
 
     public static List<FigureType> GetPlayableRunes() => Runes.GetPlayableRunes();

@@ -47,6 +47,15 @@ public sealed class StageProgressMessage : IMessage
 
     public StageProgressMessage(float currentProgress, int totalProgress) : this(currentProgress, totalProgress, "") { }
 
+    /// <summary>Sends this message, kept by its sender, again with new contents: the bar reads it while it is sent and keeps nothing of it.</summary>
+    public void SendAgain(float currentProgress, int totalProgress, string message)
+    {
+        CurrentProgress = currentProgress;
+        TotalProgress = totalProgress;
+        Message = message ?? "";
+        Core.Messenger.Messenger.Send(this);
+    }
+
     public override string ToString() =>
         string.Format(CultureInfo.InvariantCulture, "{0}: {1}, {2}: {3}, ", "CurrentProgress", CurrentProgress, "TotalProgress", TotalProgress) + "Message: " + Message;
 }

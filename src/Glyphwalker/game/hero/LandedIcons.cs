@@ -34,6 +34,14 @@ internal sealed class LandedIcons
         return false;
     }
 
+    /// <summary>Makes room for <paramref name="count"/> landed copies of <paramref name="source"/>, so keeping them in play makes nothing.</summary>
+    public void Prepare(GameObject source, int count)
+    {
+        if (!Keeps(source)) return;
+        if (_bySource.TryGetValue(source, out var landed)) landed.EnsureCapacity(count);
+        else _bySource[source] = new Stack<Landed>(count);
+    }
+
     public void Keep(GameObject source, GameObject icon, ParticleEmitter? trail)
     {
         if (!Keeps(source)) return;

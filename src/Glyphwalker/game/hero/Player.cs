@@ -142,7 +142,16 @@ public sealed class Player : Component, IHitableFlyObject, IMessageListener<Leve
 
     internal void ReturnFlight(CastFlight flight) => _flights.Push(flight);
 
+    /// <summary>Makes the flights for <paramref name="casts"/> casts in the air at once while the level loads, so casting makes none.</summary>
+    public void PrepareFlights(int casts)
+    {
+        for (int i = _flights.Count; i < casts; i++) _flights.Push(new CastFlight());
+    }
+
     [NotCopied] private readonly LandedIcons _landedIcons = new();
+
+    /// <summary>Makes room, while the level loads, for the landed copies of a rune icon the hero may cast <paramref name="count"/> times.</summary>
+    public void PrepareLanded(GameObject iconTemplate, int count) => _landedIcons.Prepare(iconTemplate, count);
 
     internal void KeepLanded(GameObject source, GameObject icon, ParticleEmitter? trail) => _landedIcons.Keep(source, icon, trail);
 

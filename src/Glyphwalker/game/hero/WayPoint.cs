@@ -11,6 +11,9 @@ using Engine;
 /// </summary>
 public class WayPoint : Component
 {
+    // The stop's own progress message, sent again with each change: a stop's start and end make no message.
+    [NotCopied] protected readonly StageProgressMessage _stageProgress = new(0f, 0);
+
     public const int ProgressTotal = 3;
     private const float ForwardBias = 0.1f;
 
@@ -78,67 +81,172 @@ public class WayPoint : Component
         this.StartCoroutineDetached(Co_CheckComplete());
     }
 
-    public virtual IEnumerator Co_CheckComplete()
+    /// <summary>The walk here, the stop, its pause, and the hand-on: a routine the waypoint keeps (see <see cref="Walk"/>).</summary>
+    public virtual IEnumerator Co_CheckComplete() => (_walk.IsRunning ? new Walk(this) : _walk).Begin();
+
+    /// <summary>The stop: wake, fight until everything is done, end. A routine the waypoint keeps (see <see cref="Stop"/>).</summary>
+    public IEnumerator Co_Play() => (_stop.IsRunning ? new Stop(this) : _stop).Begin();
+
+    // Made with the waypoint (while the level loads): walking the hero here and holding the stop make no
+    // routine objects. A routine stopped halfway (its waypoint gone) stays busy, and a new one takes its place.
+    [NotCopied] private readonly Walk _walk;
+    [NotCopied] private readonly Stop _stop;
+
+    public WayPoint()
     {
-        var player = _player!;
-        var hero = player.Transform;
-        var goal = Transform.Position;
-        _previousPlayerForward = hero.Forward;
-        _previousPlayerPosition = hero.Position;
-        while (true)
-        {
-            var offset = goal - hero.Position;
-            if (offset.LengthSquared() <= float.Epsilon) break;
-            // The clamped step never overshoots, so the hero lands exactly on the goal.
-            player.Translate(VectorMath.ClampMagnitude(offset, _playerSpeed * Time.UnscaledDeltaTime), !_isDisableCameraShake);
-            float d1 = Vector3.Distance(_previousPlayerPosition, hero.Position);
-            float d2 = Vector3.Distance(hero.Position, goal);
-            float along = d1 + d2 > 0f ? d1 / (d1 + d2) : 1f;
-            player.RotateTo(Vector3.Lerp(_previousPlayerForward, Transform.Forward, along), false);
-            yield return null;
-        }
-        yield return Co_Play();
-        yield return new WaitForSeconds(_timeOut);
-        GoToNextPoint();
+        _walk = new Walk(this);
+        _stop = new Stop(this);
     }
 
-    /// <summary>The stop: wake, fight until everything is done, end.</summary>
-    public IEnumerator Co_Play()
+    /// <summary>Walks the hero here on unscaled time, turning it along the way, then holds the stop (as a nested routine), pauses and hands the hero on.</summary>
+    private sealed class Walk(WayPoint point) : IEnumerator
     {
-        var player = _player!;
-        if (_boss != null) CameraController.Instance?.PlayBossIntro(_boss.Position);
-        var p = player.Transform.Position;
+        private readonly WaitForSeconds _pause = new(0f);
+        private int _step = 3;
+        private Player? _player;
+        private Vector3 _goal;
 
-        var playables = _playables;
-        var completables = _completables;
-        GatherPlayables(p);
-        foreach (var playable in playables) playable.StartPlay();
+        public bool IsRunning => _step != 3;
 
-        completables.Clear();
-        foreach (var o in _completableObjects)
-            if (o.IsAlive() && o.GetComponent<ICompletable>() is { } completable) completables.Add(completable);
-        if (completables.Count > 0)
+        public object? Current { get; private set; }
+
+        public Walk Begin()
         {
-            if (!string.IsNullOrWhiteSpace(_tutorialText)) Messenger.Send(new StageProgressMessage(0, ProgressTotal, _tutorialText));
-            _spawnerPoints.Clear();
-            foreach (var entry in _completableObjects)
-                if (entry.IsAlive() && entry.GetComponent<IEnemySpawnPoint>() != null) _spawnerPoints.Add(entry.Transform.Position);
-            p = player.Transform.Position;
-            while (true)
+            _step = 0;
+            Current = null;
+            return this;
+        }
+
+        public bool MoveNext()
+        {
+            switch (_step)
             {
-                if (AllCompleted(completables))
-                {
-                    Messenger.Send(new StageProgressMessage(0, ProgressTotal, ""));
-                    _spawnerPoints.Clear();
-                    break;
-                }
-                FaceTheFight(player, p, completables.Count);
-                yield return null;
+                case 0:
+                    {
+                        var player = _player = point._player!;
+                        var hero = player.Transform;
+                        _goal = point.Transform.Position;
+                        point._previousPlayerForward = hero.Forward;
+                        point._previousPlayerPosition = hero.Position;
+                        _step = 1;
+                        return Stride();
+                    }
+                case 1:
+                    return Stride();
+                case 2:
+                    _step = 4;
+                    _pause.Seconds = point._timeOut;
+                    Current = _pause;
+                    return true;
+                case 4:
+                    Current = null;
+                    _player = null;
+                    // Free only once the hero is handed on: a path led back here takes a new walk.
+                    point.GoToNextPoint();
+                    _step = 3;
+                    return false;
+                default:
+                    return false;
             }
         }
 
-        if (_disableTimeSlowAfterCompletion) GlobalManager.GetModule<TimeModule>()?.ResetTimeScale();
-        foreach (var playable in playables) playable.EndPlay();
+        // One frame of the walk, or the stop once the hero is there.
+        private bool Stride()
+        {
+            var player = _player!;
+            var hero = player.Transform;
+            var offset = _goal - hero.Position;
+            if (offset.LengthSquared() <= float.Epsilon)
+            {
+                _step = 2;
+                Current = point.Co_Play();
+                return true;
+            }
+            // The clamped step never overshoots, so the hero lands exactly on the goal.
+            player.Translate(VectorMath.ClampMagnitude(offset, point._playerSpeed * point.Time.UnscaledDeltaTime), !point._isDisableCameraShake);
+            float d1 = Vector3.Distance(point._previousPlayerPosition, hero.Position);
+            float d2 = Vector3.Distance(hero.Position, _goal);
+            float along = d1 + d2 > 0f ? d1 / (d1 + d2) : 1f;
+            player.RotateTo(Vector3.Lerp(point._previousPlayerForward, point.Transform.Forward, along), false);
+            Current = null;
+            return true;
+        }
+
+        public void Reset() => Begin();
+    }
+
+    /// <summary>Wakes the stop's objects, faces the fight a frame at a time until every completable is done, and ends them.</summary>
+    private sealed class Stop(WayPoint point) : IEnumerator
+    {
+        private bool _running;
+        private bool _fighting;
+        private Player? _player;
+        private Vector3 _standing;
+
+        public bool IsRunning => _running;
+
+        public object? Current => null;
+
+        public Stop Begin()
+        {
+            _running = true;
+            _fighting = false;
+            return this;
+        }
+
+        public bool MoveNext()
+        {
+            if (!_running) return false;
+            if (!_fighting)
+            {
+                _fighting = true;
+                if (!Wake()) return End();
+            }
+            var completables = point._completables;
+            if (AllCompleted(completables))
+            {
+                point._stageProgress.SendAgain(0, ProgressTotal, "");
+                point._spawnerPoints.Clear();
+                return End();
+            }
+            point.FaceTheFight(_player!, _standing, completables.Count);
+            return true;
+        }
+
+        // Wakes the stop's objects; false when nothing here is to be completed.
+        private bool Wake()
+        {
+            var player = _player = point._player!;
+            if (point._boss != null) CameraController.Instance?.PlayBossIntro(point._boss.Position);
+            var p = player.Transform.Position;
+
+            var playables = point._playables;
+            var completables = point._completables;
+            point.GatherPlayables(p);
+            foreach (var playable in playables) playable.StartPlay();
+
+            completables.Clear();
+            foreach (var o in point._completableObjects)
+                if (o.IsAlive() && o.GetComponent<ICompletable>() is { } completable) completables.Add(completable);
+            if (completables.Count == 0) return false;
+            if (!string.IsNullOrWhiteSpace(point._tutorialText)) point._stageProgress.SendAgain(0, ProgressTotal, point._tutorialText);
+            point._spawnerPoints.Clear();
+            foreach (var entry in point._completableObjects)
+                if (entry.IsAlive() && entry.GetComponent<IEnemySpawnPoint>() != null) point._spawnerPoints.Add(entry.Transform.Position);
+            _standing = player.Transform.Position;
+            return true;
+        }
+
+        private bool End()
+        {
+            _player = null;
+            if (point._disableTimeSlowAfterCompletion) GlobalManager.GetModule<TimeModule>()?.ResetTimeScale();
+            foreach (var playable in point._playables) playable.EndPlay();
+            _running = false;
+            return false;
+        }
+
+        public void Reset() => Begin();
     }
 
     /// <summary>Hands the hero on, or completes the level when this is the last stop.</summary>

@@ -31,27 +31,35 @@ public sealed class WayPointCross : WayPoint, IMessageListener<DrewFigureMessage
             _waiting = true;
             Messenger.Subscribe<DrewFigureMessage>(this);
         }
-        var runes = new List<FigureType>();
-        foreach (var sign in new[] { UpNextSign, LeftSign, RightSign })
-        {
-            if (sign == null) continue;
-            sign.ShowFigureIcon();
-            runes.Add(sign.Figure);
-        }
-        PlayableRunesModule.SetObjectsRunes(GameObject, runes);
-        if (!string.IsNullOrWhiteSpace(_tutorialText)) Messenger.Send(new StageProgressMessage(0, ProgressTotal, _tutorialText));
+        var runes = _signRunes;
+        runes.Clear();
+        ShowSign(UpNextSign, runes);
+        ShowSign(LeftSign, runes);
+        ShowSign(RightSign, runes);
+        PlayableRunesModule.SetObjectsRunes(GameObject, runes, runes.Count);
+        if (!string.IsNullOrWhiteSpace(_tutorialText)) _stageProgress.SendAgain(0, ProgressTotal, _tutorialText);
+    }
+
+    // The signs' runes, gathered into a list the crossing keeps.
+    [Engine.NotCopied] private readonly List<FigureType> _signRunes = new(3);
+
+    private static void ShowSign(SignPost? sign, List<FigureType> runes)
+    {
+        if (sign == null) return;
+        sign.ShowFigureIcon();
+        runes.Add(sign.Figure);
     }
 
     public void OnMessage(DrewFigureMessage message)
     {
         var (sign, branch) = Choose(message.FigureType);
         if (sign == null || branch == null) return;
-        var icon = sign.GetFigureIcon();
+        var icon = sign.CastIcon;
         if (icon != null) _player?.ShootAt(icon, sign.Transform, null, null, 0f);
         if (_player != null) branch.StartCheckComplete(_player);
         CrossingTutorial.Current?.HideForCross();
         StopWaiting();
-        Messenger.Send(new StageProgressMessage(0, ProgressTotal, ""));
+        _stageProgress.SendAgain(0, ProgressTotal, "");
     }
 
     protected override void OnDestroy() => StopWaiting();

@@ -1,5 +1,4 @@
 using System.Collections;
-using System.Text;
 using System.Text.Json;
 using CorvaneSpace;
 using Engine;
@@ -270,8 +269,9 @@ public static class Corvane
         int sendTimer = 0;
         bool wasStarted = kit.LevelStarted;
         bool startedDuringInterval = kit.LevelStarted;
-        var rates = new List<int>();
-        var list = new StringBuilder();
+        // Room for every rate of an interval, and their text, from the start: a ping makes nothing.
+        var rates = new List<int>(PingRates);
+        var list = new char[PingRates * 12 + 2];
         kit.FramesCountFPS = 0;
         while (true)
         {
@@ -286,16 +286,10 @@ public static class Corvane
             bool changed = kit.LevelStarted != wasStarted;
             if (changed || sendTimer >= 20)
             {
-                // Written number by number into a kept builder; joining would make a text of each.
-                list.Clear().Append('[');
-                for (int i = 0; i < rates.Count; i++)
-                {
-                    if (i > 0) list.Append(',');
-                    list.Append(rates[i]);
-                }
-                string fpsList = list.Append(']').ToString();
-                if (startedDuringInterval) SendEvent(kit, "ping", kit.SavedSettings.level, kit.SavedSettings.stage, "", fpsList);
-                else SendEvent(kit, "ping", 0, 0, "", fpsList);
+                // Written number by number into a kept buffer; joining would make a text of each.
+                int length = RatesText(rates, ref list);
+                if (startedDuringInterval) SendPing(kit, kit.SavedSettings.level, kit.SavedSettings.stage, list.AsSpan(0, length));
+                else SendPing(kit, 0, 0, list.AsSpan(0, length));
                 rates.Clear();
                 sendTimer = 0;
                 startedDuringInterval = kit.LevelStarted;
@@ -303,6 +297,29 @@ public static class Corvane
             if (!changed) rates.Add(fps);
             wasStarted = kit.LevelStarted;
         }
+    }
+
+    // Rates a ping holds at most: one a second for the 20 s between pings.
+    private const int PingRates = 20;
+
+    private static void SendPing(KitState kit, int level, int stage, ReadOnlySpan<char> fps) =>
+        kit.DeviceSide?.SendEvent("ping", level, stage, "", kit.AppVersion, kit.Device, kit.DeviceId, kit.DeviceIDFA, kit.DeviceOS, fps);
+
+    // "[r1,r2,…]" into buffer, grown when it is short; returns the length written.
+    private static int RatesText(List<int> rates, ref char[] buffer)
+    {
+        int needed = rates.Count * 12 + 2;
+        if (buffer.Length < needed) buffer = new char[needed];
+        int at = 0;
+        buffer[at++] = '[';
+        for (int i = 0; i < rates.Count; i++)
+        {
+            if (i > 0) buffer[at++] = ',';
+            rates[i].TryFormat(buffer.AsSpan(at), out int written, default, System.Globalization.CultureInfo.InvariantCulture);
+            at += written;
+        }
+        buffer[at++] = ']';
+        return at;
     }
 
     internal static void OnFocusLost(KitState kit, float realTime) => kit.TimePause = realTime;

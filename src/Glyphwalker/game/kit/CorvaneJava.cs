@@ -20,10 +20,12 @@ public sealed class CorvaneJava : IDisposable
     private const int LongTextLength = 1024;
 
     private readonly string _path;
+    private readonly string _folder;
     private readonly Log _log;
     public CorvaneJava(string dataFolder, Log log)
     {
         _path = Path.Combine(dataFolder, FileName);
+        _folder = Path.GetDirectoryName(_path)!;
         _log = log;
     }
 
@@ -46,7 +48,12 @@ public sealed class CorvaneJava : IDisposable
     }
 
     public void SendEvent(string eventName, int level, int stage, string context, string appVersion, string device,
-        string deviceId, string deviceIDFA, string deviceOS, string fps)
+        string deviceId, string deviceIDFA, string deviceOS, string fps) =>
+        SendEvent(eventName, level, stage, context, appVersion, device, deviceId, deviceIDFA, deviceOS, fps.AsSpan());
+
+    /// <summary>As the other, with the frame rates written from a buffer of the caller's: a ping makes no text of them.</summary>
+    public void SendEvent(string eventName, int level, int stage, string context, string appVersion, string device,
+        string deviceId, string deviceIDFA, string deviceOS, ReadOnlySpan<char> fps)
     {
         var writer = BeginLine();
         // Every text is bounded here too, so no source can make one event large.
@@ -59,7 +66,8 @@ public sealed class CorvaneJava : IDisposable
         writer.WriteString("deviceId", KitText.Bounded(deviceId));
         writer.WriteString("advertisingId", KitText.Bounded(deviceIDFA));
         writer.WriteString("os", KitText.Bounded(deviceOS));
-        writer.WriteString("fps", KitText.Bounded(fps, LongTextLength));
+        if (fps.Length <= LongTextLength && !KitText.HasControl(fps)) writer.WriteString("fps", fps);
+        else writer.WriteString("fps", KitText.Bounded(fps.ToString(), LongTextLength));
         EndLine();
     }
 
@@ -128,7 +136,8 @@ public sealed class CorvaneJava : IDisposable
         _line.Advance(1);
         try
         {
-            Directory.CreateDirectory(Path.GetDirectoryName(_path)!);
+            // Looked for first: making it answers with a new folder record even when it is there.
+            if (!Directory.Exists(_folder)) Directory.CreateDirectory(_folder);
             ClearWay();
             using var file = File.OpenHandle(_path, FileMode.Append, FileAccess.Write, FileShare.Read);
             RandomAccess.Write(file, _line.WrittenSpan, RandomAccess.GetLength(file));

@@ -11,7 +11,7 @@ internal static class KitText
     }
 
     // A plain loop: the texts of every event pass through here, and a query over them would box an enumerator.
-    private static bool HasControl(string text)
+    public static bool HasControl(ReadOnlySpan<char> text)
     {
         foreach (char c in text)
             if (char.IsControl(c)) return true;

@@ -96,7 +96,7 @@ public sealed partial class Chest : Component, IPlayable, ICompletable, IMessage
         if (playStarted || IsCompleted) return;
         Prepare();
         Messenger.Subscribe<DrewFigureMessage>(this);
-        PlayableRunesModule.SetObjectsRunes(GameObject, [UnlockFigureType]);
+        PlayableRunesModule.SetObjectsRunes(GameObject, UnlockFigureType);
         playStarted = true;
         subscribedToMessage = true;
         var prefab = Modules.Prefabs?.GetFigurePrefab(UnlockFigureType)?.FigureIcon;

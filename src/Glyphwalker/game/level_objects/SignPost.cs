@@ -21,7 +21,17 @@ public sealed class SignPost : Component, IPlayable, ICompletable, IMessageListe
 
     public bool IsCompleted { get; private set; }
 
+    // The sign's progress message, made with it, so its start makes none.
+    [NotCopied] private readonly StageProgressMessage _stageProgress = new(0f, 0);
+
+    // The icon's template: a cast flies a copy of it rather than of the sign's own icon, whose look it
+    // shares but which is live, so the copy can be made while the level loads and kept once landed.
+    [NotCopied] private GameObject? _iconTemplate;
+
     public GameObject? GetFigureIcon() => figureIcon;
+
+    /// <summary>What a cast at this sign flies: a copy of the template of its icon, or null while it shows none.</summary>
+    public GameObject? CastIcon => figureIcon != null ? _iconTemplate : null;
 
     protected override void Start()
     {
@@ -32,6 +42,7 @@ public sealed class SignPost : Component, IPlayable, ICompletable, IMessageListe
             return;
         }
         var place = Place ?? Transform;
+        _iconTemplate = template;
         figureIcon = Engine!.Instantiate(template, place.Position, place.Rotation, Transform);
         var icon = figureIcon.Transform;
         icon.LocalScale = new Vector3(playStarted ? ShownScale : 0f);
@@ -48,16 +59,16 @@ public sealed class SignPost : Component, IPlayable, ICompletable, IMessageListe
     public void StartPlay()
     {
         Messenger.Subscribe<DrewFigureMessage>(this);
-        PlayableRunesModule.SetObjectsRunes(GameObject, [Figure]);
+        PlayableRunesModule.SetObjectsRunes(GameObject, Figure);
         playStarted = true;
         subscribedToMessage = true;
-        Messenger.Send(new StageProgressMessage(0, 3, StartHint));
+        _stageProgress.SendAgain(0, 3, StartHint);
     }
 
     public void OnMessage(DrewFigureMessage message)
     {
         if (message.FigureType != Figure) return;
-        if (figureIcon != null) Player.Instance?.ShootAt(figureIcon, Transform);
+        if (CastIcon is { } icon) Player.Instance?.ShootAt(icon, Transform);
         EndPlay();
     }
 

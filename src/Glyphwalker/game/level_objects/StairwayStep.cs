@@ -153,7 +153,7 @@ public sealed class StairwayStep : Component, IMessageListener<DrewFigureMessage
         if (_isSubscribe) return;
         _isSubscribe = true;
         Messenger.Subscribe<DrewFigureMessage>(this);
-        if (!_isLastStep) PlayableRunesModule.SetObjectsRunes(GameObject, [_figureType]);
+        if (!_isLastStep) PlayableRunesModule.SetObjectsRunes(GameObject, _figureType);
     }
 
     private void Unsubscribe()

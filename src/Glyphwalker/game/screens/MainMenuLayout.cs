@@ -76,7 +76,7 @@ namespace Game.MainMenu
         {
             _progress = currentProgress / totalProgress;
             if (_progressText != null)
-                _progressText.Content = string.Format(CultureInfo.InvariantCulture, "{0}/{1}", MathF.Floor(currentProgress), totalProgress);
+                _progressText.Content = StageCountText.Of(currentProgress, totalProgress);
             if (string.IsNullOrEmpty(tutorMessage))
             {
                 _tutorTextAnimator?.HideTutorText();
@@ -111,7 +111,8 @@ namespace Game.MainMenu
             _replayButton.Interactable = true;
             if (_replayButtonRect == null) return;
             var rect = _replayButtonRect;
-            Tweens.To(() => rect.AnchoredPosition.Y, v => rect.AnchoredPosition = rect.AnchoredPosition with { Y = v }, REPLAY_SHOWN_Y, REPLAY_SLIDE, rect);
+            Tweens.To(rect, static r => ((RectTransform)r).AnchoredPosition.Y,
+                static (r, v) => ((RectTransform)r).AnchoredPosition = ((RectTransform)r).AnchoredPosition with { Y = v }, REPLAY_SHOWN_Y, REPLAY_SLIDE, rect);
         }
 
         public void OnClickReplayButton() => Messenger.Send(new ReplayLevelMessage());

@@ -95,7 +95,13 @@ public sealed partial class DrawTutorial : Component, ICrossingTutorial,
     }
 
     /// <summary>The first tutor that draws <paramref name="figure"/>, or null.</summary>
-    public RuneTutor? TutorFor(FigureType figure) => _runeTutors.FirstOrDefault(t => t != null && t.IsAlive() && t.figureType == figure);
+    public RuneTutor? TutorFor(FigureType figure)
+    {
+        // A plain loop: a query here would make a closure over the rune at every lesson.
+        foreach (var t in _runeTutors)
+            if (t != null && t.IsAlive() && t.figureType == figure) return t;
+        return null;
+    }
 
     public void OnMessage(OnDragMessage message)
     {

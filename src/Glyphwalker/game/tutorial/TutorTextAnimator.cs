@@ -24,6 +24,17 @@ public sealed class TutorTextAnimator : BaseMonoController
     [NotCopied] private Color? _outline;
     [NotCopied] private Color? _shadow;
 
+    // Made with the animator, so a show, hop or hide makes no callback of its own.
+    [NotCopied] private readonly Action _resetLook;
+    [NotCopied] private readonly Action _jump;
+    [NotCopied] private readonly Action<object, float> _fadeLook = static (s, a) => ((TutorTextAnimator)s).FadeLook(a);
+
+    public TutorTextAnimator()
+    {
+        _resetLook = ResetLook;
+        _jump = TutorJump;
+    }
+
     /// <summary>True from a show until the next hide.</summary>
     public bool IsShown { get; private set; }
 
@@ -33,20 +44,33 @@ public sealed class TutorTextAnimator : BaseMonoController
         IsShown = true;
         if (_tutorText == null) return;
         var text = _tutorText;
-        var t = text.Transform;
-        var (outline, shadow) = Look(text);
+        Look(text);
         _tutorTextSequence = Tweens.Sequence(this)
-            .OnStart(() =>
-            {
-                t.LocalScale = Vector3.Zero;
-                text.Color = text.Color.WithAlpha(1f);
-                text.OutlineColor = outline;
-                text.ShadowColor = shadow;
-            })
-            .Append(t.ScaleTo(Vector3.One, APPEAR))
+            .OnStart(_resetLook)
+            .Append(text.Transform.ScaleTo(Vector3.One, APPEAR))
             .Join(text.FadeTo(1f, APPEAR))
-            .OnComplete(TutorJump)
+            .OnComplete(_jump)
             .SetRecyclable();
+    }
+
+    // The hint as a show starts it: unseen in size, letters, outline and shadow opaque.
+    private void ResetLook()
+    {
+        if (_tutorText is not { } text) return;
+        var (outline, shadow) = Look(text);
+        text.Transform.LocalScale = Vector3.Zero;
+        text.Color = text.Color.WithAlpha(1f);
+        text.OutlineColor = outline;
+        text.ShadowColor = shadow;
+    }
+
+    // The outline and shadow fade with the letters; left opaque they would balloon on as a dark blot.
+    private void FadeLook(float alpha)
+    {
+        if (_tutorText is not { } text) return;
+        var (outline, shadow) = Look(text);
+        text.OutlineColor = outline.WithAlpha(outline.A * alpha);
+        text.ShadowColor = shadow.WithAlpha(shadow.A * alpha);
     }
 
     public void TutorJump()
@@ -71,16 +95,11 @@ public sealed class TutorTextAnimator : BaseMonoController
         IsShown = false;
         if (_tutorText == null) return;
         var text = _tutorText;
-        var (outline, shadow) = Look(text);
+        Look(text);
         _tutorTextSequence = Tweens.Sequence(this)
             .Append(text.Transform.ScaleTo(new Vector3(LeavingScale(text)), APPEAR))
             .Join(text.FadeTo(0f, APPEAR))
-            // The outline and shadow fade with the letters; left opaque they would balloon on as a dark blot.
-            .Join(Tweens.Value(1f, 0f, APPEAR, a =>
-            {
-                text.OutlineColor = outline.WithAlpha(outline.A * a);
-                text.ShadowColor = shadow.WithAlpha(shadow.A * a);
-            }, text))
+            .Join(Tweens.Value(1f, 0f, APPEAR, this, _fadeLook, text))
             .SetRecyclable();
     }
 

@@ -5,7 +5,7 @@ using Game.CoinsDrop;
 /// The work a level does while it loads so that its play makes little garbage: coin bursts for the
 /// enemies and chests that can drop them are made live and parked (a drop takes one, physics bodies and
 /// all), the other objects its play spawns are copied ahead (the enemies its
-/// spawners send, the rune icons its enemies show and the hero casts at them, the cast's trail, hit and
+/// spawners send, the rune icons its enemies show and the hero casts at them and at its signs, the cast's trail, hit and
 /// wave, the invisible balls that knock ragdolls, the splinters of shields), so that a spawn takes a
 /// finished copy; then a collection of what the load left behind, so the level starts with the young
 /// heap empty and plays through without a collector pause. It costs the load a few milliseconds, and
@@ -38,6 +38,9 @@ public static class LevelWarmUp
 
     /// <summary>Knocks a ragdoll can take per rune it carries: the rune's own hit and a throw-back.</summary>
     public const int KnocksPerRune = 2;
+
+    /// <summary>Casts the hero may have in the air at once (each flies 0.3 s; quick strokes and area runes overlap them).</summary>
+    public const int FlightsAtOnce = 8;
 
     public static void Run(GameEngine engine, GameObject level)
     {
@@ -102,9 +105,13 @@ public static class LevelWarmUp
             runes += Want(wanted, prefabs, template, count);
         }
         foreach (var icon in IconsOf(wanted, prefabs)) Add(wanted, icon, SpareIconsPerRune);
+        int signs = WantSignCasts(wanted, prefabs, level);
         if (Player.Instance is { } hero)
         {
-            int casts = runes + SpareCasts;
+            // Every icon copied ahead may land and be kept for the next cast of its rune.
+            foreach (var icon in IconsOf(wanted, prefabs)) hero.PrepareLanded(icon, wanted[icon]);
+            hero.PrepareFlights(FlightsAtOnce);
+            int casts = runes + signs + SpareCasts;
             if (hero._trailFX != null) Add(wanted, hero._trailFX, casts);
             if (hero._shotFX != null) Add(wanted, hero._shotFX, casts);
             if (hero._waveFX != null) Add(wanted, hero._waveFX, casts);
@@ -131,6 +138,16 @@ public static class LevelWarmUp
         foreach (var armor in enemy._armors)
             if (armor?._particlesPrefab is { } splinters) Add(wanted, splinters, times);
         return runes;
+    }
+
+    // A sign is cast at once, with a copy of its icon's template. Returns how many signs the level holds.
+    private static int WantSignCasts(Dictionary<object, int> wanted, PrefabsModule? prefabs, GameObject level)
+    {
+        var signs = new List<SignPost>();
+        level.GetComponentsInChildren(signs, includeInactive: true);
+        foreach (var sign in signs)
+            if (prefabs?.GetFigurePrefab(sign.Figure)?.FigureIcon is { } icon) Add(wanted, icon, 1);
+        return signs.Count;
     }
 
     // The rune icon templates among what is wanted so far, in a fixed order (the rune list's).

@@ -25,6 +25,8 @@ public sealed class FinalWall : Component, IPlayable, ICompletable, IMessageList
 
     public bool IsCompleted { get; private set; }
 
+    [NotCopied] private Action? _knockBrick;
+
     /// <summary>Hits that landed so far.</summary>
     public int Hits { get; private set; }
 
@@ -47,15 +49,17 @@ public sealed class FinalWall : Component, IPlayable, ICompletable, IMessageList
     {
         if (IsCompleted || !playStarted) return;
         var icon = Modules.Prefabs?.GetFigurePrefab(message.FigureType)?._figureIcon;
-        var targets = AllOtherBricks.Where(b => b.IsAlive()).ToList();
+        int standing = 0;
+        foreach (var b in AllOtherBricks)
+            if (b.IsAlive()) standing++;
         var player = Player.Instance;
-        if (icon == null || player == null || targets.Count == 0)
+        if (icon == null || player == null || standing == 0)
         {
             KnockBrick();
             return;
         }
-        var brick = targets[RequireEngine().Random.Range(0, targets.Count)];
-        player.ShootAt(icon, brick.Transform, KnockBrick);
+        var brick = StandingBrick(RequireEngine().Random.Range(0, standing));
+        player.ShootAt(icon, brick.Transform, _knockBrick ??= KnockBrick);
     }
 
     protected override void Update()
@@ -75,7 +79,7 @@ public sealed class FinalWall : Component, IPlayable, ICompletable, IMessageList
         BricksToKnock.RemoveAll(b => !b.IsAlive());
         if (BricksToKnock.Count == 0)
         {
-            foreach (var brick in AllOtherBricks.Where(b => b.IsAlive()).ToList()) KnockBrick(brick, hero);
+            foreach (var brick in AllOtherBricks) KnockBrick(brick, hero);
             AllOtherBricks.Clear();
             EndPlay();
             return;
@@ -99,7 +103,7 @@ public sealed class FinalWall : Component, IPlayable, ICompletable, IMessageList
         Tweens.Sequence(brick.Transform)
             .AppendInterval(BrickLife)
             .Append(brick.Transform.ScaleTo(0f, 0.5f).SetEase(Ease.InQuad))
-            .AppendCallback(() => Destroy(brick));
+            .AppendCallback(brick, static b => ((GameObject)b).Engine?.Destroy((GameObject)b));
     }
 
     public void EndPlay()
@@ -116,6 +120,19 @@ public sealed class FinalWall : Component, IPlayable, ICompletable, IMessageList
     {
         if (subscribedToMessage) Messenger.Unsubscribe<DrewFigureMessage>(this);
         subscribedToMessage = false;
+    }
+
+    // The standing brick at index among the standing ones, in the wall's order (the last standing one past them).
+    private GameObject StandingBrick(int index)
+    {
+        GameObject? last = null;
+        foreach (var b in AllOtherBricks)
+        {
+            if (!b.IsAlive()) continue;
+            if (index-- == 0) return b;
+            last = b;
+        }
+        return last!;
     }
 
     private void KnockOne(RandomSource random, Vector3 hero)

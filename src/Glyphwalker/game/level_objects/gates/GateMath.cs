@@ -71,7 +71,7 @@ public sealed class GateMath : Component, IPlayable, ICompletable, IMessageListe
             TaskText.Transform.ScaleTo(1f, 0.3f).SetEase(Ease.InOutQuad);
         }
         else Engine!.Log.Warning("Math gate " + Name + " has no text to show its task " + text);
-        PlayableRunesModule.SetObjectsRunes(GameObject, [NumberToFigure(correctAnswer)]);
+        PlayableRunesModule.SetObjectsRunes(GameObject, NumberToFigure(correctAnswer));
     }
 
     public void OnMessage(DrewFigureMessage message)

@@ -23,7 +23,7 @@ public static class ObstacleIcon
     /// <summary>Play starts: the obstacle's rune becomes drawable and its icon grows in.</summary>
     public static void Offer(Component owner, GameObject? holder, FigureType rune)
     {
-        PlayableRunesModule.SetObjectsRunes(owner.GameObject, [rune]);
+        PlayableRunesModule.SetObjectsRunes(owner.GameObject, rune);
         holder?.Transform.ScaleTo(1f, 0.3f).SetEase(Ease.OutBack);
     }
 

@@ -44,7 +44,7 @@ public sealed class Barrel : Component, IPlayable, IMessageListener<DrewFigureMe
                 figureSprite.AddComponent<Animator>().Controller = rock;
             if (!messageSubscribed) Messenger.Subscribe<DrewFigureMessage>(this);
             messageSubscribed = true;
-            PlayableRunesModule.SetObjectsRunes(GameObject, [ExplodeRune]);
+            PlayableRunesModule.SetObjectsRunes(GameObject, ExplodeRune);
             return;
         }
         defaultScale = view != null ? view.Transform.LocalScale : Vector3.One;

@@ -82,7 +82,7 @@ public sealed class Cannon : Component, IPlayable, IMessageListener<DrewFigureMe
             return;
         }
         CannonBall = fresh;
-        PlayableRunesModule.SetObjectsRunes(GameObject, [ActivationFigure]);
+        PlayableRunesModule.SetObjectsRunes(GameObject, ActivationFigure);
     }
 
     protected override void Update()

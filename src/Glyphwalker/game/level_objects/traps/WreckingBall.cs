@@ -59,7 +59,7 @@ public sealed class WreckingBall : Component, IPlayable, ICompletable, IMessageL
         _started = true;
         _isSubscribe = true;
         Messenger.Subscribe<DrewFigureMessage>(this);
-        PlayableRunesModule.SetObjectsRunes(GameObject, [_figureType]);
+        PlayableRunesModule.SetObjectsRunes(GameObject, _figureType);
         if (_figurePoint == null)
         {
             Engine!.Log.Error("Wrecking ball " + Name + " has no place for its rune icon");
