@@ -44,6 +44,8 @@ public static class LevelWarmUp
 
     public static void Run(GameEngine engine, GameObject level)
     {
+        // Bodies, shapes and the physics engine's own working room for everything the level holds asleep.
+        PhysicsWorld.Reserve(engine, level);
         PrepareCoinBursts(engine, level);
         PrepareSpawns(engine, level);
         // The young generations only: the level's new objects are moved out of them once, here, where the
@@ -62,6 +64,7 @@ public static class LevelWarmUp
         int bursts = BurstsPerDropper * CoinDroppersOf(level) + SpareCoinBursts;
         holder.AddComponent<CoinBurstPool>().Fill(template, Math.Min(LiveCoinBursts, bursts));
         engine.PrepareCopies(template, bursts - LiveCoinBursts - engine.PreparedCopies(template));
+        PhysicsWorld.Reserve(engine, template.GameObject, bursts);
     }
 
     /// <summary>The coin droppers of a level: those it holds, and one per enemy its spawners send.</summary>
@@ -121,6 +124,7 @@ public static class LevelWarmUp
             int missing = count - engine.PreparedCopies(template);
             if (template is GameObject go) engine.PrepareCopies(go, missing);
             else if (template is Component component) engine.PrepareCopies(component, missing);
+            PhysicsWorld.Reserve(engine, template as GameObject ?? ((Component)template).GameObject, count);
         }
     }
 
