@@ -132,5 +132,15 @@ public static class AutoplayCommand
         {
             lock (Gate) writer.WriteLine(level == LogLevel.Info ? message : level + ": " + message);
         }
+
+        public void Write(LogLevel level, ReadOnlySpan<char> message)
+        {
+            lock (Gate)
+            {
+                if (level != LogLevel.Info) writer.Write(level == LogLevel.Warning ? "Warning: " : "Error: ");
+                writer.Write(message);
+                writer.WriteLine();
+            }
+        }
     }
 }

@@ -203,8 +203,8 @@ public sealed partial class DrawPanel
     private void OnFigureRecognized(RecognitionResult result)
     {
         if (!result.HasPattern || !FigureNames.TryParse(result.Id, out var figure)) return;
-        // Formatted straight into the line, with no boxed rune or score.
-        Engine!.Log.Info(string.Create(System.Globalization.CultureInfo.InvariantCulture, $"Draw: {figure} - {result.Score:F3}"));
+        // Formatted straight into the log's borrowed buffer: no text is made of it, nor a boxed rune or score.
+        Engine!.Log.Info($"Draw: {figure} - {result.Score:F3}");
         CheckRunePlayable(figure);
         // One kept message: every target reads it while it is sent, and none keeps it.
         var drew = _drewFigure;
