@@ -36,10 +36,11 @@ public sealed partial class GameEngine
     private void PrepareAhead(GameObject copy)
     {
         var components = copy.Components;
+        bool takesContacts = TakesContacts(copy);
         for (int i = 0; i < components.Count; i++)
         {
             components[i].PrepareAhead(this);
-            LearnType(components[i]);
+            LearnType(components[i], takesContacts);
         }
         var children = copy.Transform.Children;
         for (int i = 0; i < children.Count; i++) PrepareAhead(children[i].GameObject);

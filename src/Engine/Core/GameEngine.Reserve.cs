@@ -31,21 +31,33 @@ public sealed partial class GameEngine
 
     // Which frame and contact callbacks a type overrides is found by reflection the first time the type
     // is met, once per process: every type the level holds or copies ahead is met here instead of at
-    // its first frame or first contact in play.
-    private static void LearnType(Component component)
+    // its first frame or first contact in play. Contacts reach only the components of an object that
+    // holds a collider or a body, so only theirs are asked about contacts (reflection is slow in the
+    // precompiled game, and a level holds hundreds of other types).
+    private static void LearnType(Component component, bool takesContacts)
     {
         _ = component.TypeInfo;
-        ContactCallbacks.Of(component.GetType());
+        if (takesContacts) ContactCallbacks.Of(component.GetType());
+    }
+
+    /// <summary>Whether contacts are delivered to the components of <paramref name="go"/>: it holds a collider or a body.</summary>
+    internal static bool TakesContacts(GameObject go)
+    {
+        var components = go.Components;
+        for (int i = 0; i < components.Count; i++)
+            if (components[i] is Collider or RigidBody) return true;
+        return false;
     }
 
     private void PrepareScene(GameObject go)
     {
         var components = go.Components;
+        bool takesContacts = TakesContacts(go);
         for (int i = 0; i < components.Count; i++)
         {
             var component = components[i];
             if (component._destroyed) continue;
-            LearnType(component);
+            LearnType(component, takesContacts);
             if (!component._awoken) component.PrepareAhead(this);
         }
         var children = go.Transform.Children;

@@ -31,7 +31,8 @@ public sealed partial class PhysicsWorld
         // Which contact callbacks each kind of component takes is looked up once per type: here, not at its first touch.
         var components = new List<Component>();
         root.GetComponentsInChildren(components, includeInactive: true);
-        foreach (var component in components) ContactCallbacks.Of(component.GetType());
+        foreach (var component in components)
+            if (GameEngine.TakesContacts(component.GameObject)) ContactCallbacks.Of(component.GetType());
         Of(engine).Reserve(bodies.Count * copies, colliders.Count * copies, joints.Count * copies, shapes);
     }
 
@@ -89,7 +90,11 @@ public sealed partial class PhysicsWorld
     // Room made ahead per body: what a bone of a ragdoll lying on the ground or a coin in a heap meets.
     private const int ContactsPerBody = 4;
     private const int JointsPerBody = 3;
-    private const int MostContacts = 4096;
+    // Touching pairs made ahead at most: counted from every body that may come to life, the room would run
+    // to thousands, while play touches at most a few dozen pairs at once (coins heaped on the road, a
+    // ragdoll's bones on the ground, over all thirty levels); each made ahead costs the load its contact
+    // data, so the room stays a few times what play has been seen to need. A heap past it grows as before.
+    private const int MostContacts = 512;
 
     private static RigidBodyShape NewShape(int kind) => kind switch
     {
