@@ -1,3 +1,4 @@
+using Core.Messenger;
 using Engine;
 using Game.CoinsDrop;
 
@@ -48,9 +49,49 @@ public static class LevelWarmUp
         PhysicsWorld.Reserve(engine, level);
         PrepareCoinBursts(engine, level);
         PrepareSpawns(engine, level);
+        PrepareListeners(level);
         // The young generations only: the level's new objects are moved out of them once, here, where the
         // first collection in play would have done it; the old heap is left to the collector's own timing.
         engine.CollectWhileLoading();
+    }
+
+    /// <summary>Subscriptions and rune owners made room for beyond those the level's objects and spawns count up to.</summary>
+    public const int SpareListeners = 8;
+
+    // The level's targets subscribe and register their runes as they start (and enemies a spawner sends
+    // as they come): the bus's topics and the rune registry are sized for all of them now, and the
+    // messages the panel and the runes send without data are made once.
+    private static void PrepareListeners(GameObject level)
+    {
+        var components = new List<Component>();
+        level.GetComponentsInChildren(components, includeInactive: true);
+        int sent = 0;
+        foreach (var (_, count) in SpawnedEnemiesOf(level)) sent += count;
+        Reserve<DrewFigureMessage>(components, sent);
+        Reserve<LevelFailedMessage>(components, sent);
+        Reserve<LevelCompleteMessage>(components, sent);
+        Reserve<ThrowBackEnemiesMessage>(components, sent);
+        Reserve<SlowEnemiesMessage>(components, sent);
+        Reserve<FigureShortcutUsedMessage>(components, sent);
+        Messenger.Prepare<OnBeginDragMessage>();
+        Messenger.Prepare<OnDragMessage>();
+        Messenger.Prepare<OnEndDragMessage>();
+        Messenger.Prepare<ThrowBackEnemiesMessage>();
+        Messenger.Prepare<SlowEnemiesMessage>();
+        Messenger.Prepare<SetSlowMotionMessage>();
+        Messenger.Prepare<ResetTimeScaleMessage>();
+        int owners = sent + SpareListeners;
+        foreach (var component in components)
+            if (component is IPlayable) owners++;
+        PlayableRunesModule.Reserve(owners, Math.Max(PlayableRunesModule.AllRunes.Length, Enum.GetValues<FigureType>().Length));
+    }
+
+    private static void Reserve<T>(List<Component> components, int sent) where T : IMessage
+    {
+        int listeners = sent + SpareListeners;
+        foreach (var component in components)
+            if (component is IMessageListener<T>) listeners++;
+        Messenger.Reserve<T>(listeners);
     }
 
     private static void PrepareCoinBursts(GameEngine engine, GameObject level)
@@ -113,6 +154,10 @@ public static class LevelWarmUp
         {
             // Every icon copied ahead may land and be kept for the next cast of its rune.
             foreach (var icon in IconsOf(wanted, prefabs)) hero.PrepareLanded(icon, wanted[icon]);
+            // Finales and gates cast whatever rune is drawn: every rune's icon has room to land.
+            if (prefabs != null)
+                foreach (var figure in prefabs._figurePrefabs)
+                    if (figure?.FigureIcon is { } icon && !wanted.ContainsKey(icon)) hero.PrepareLanded(icon, FlightsAtOnce);
             hero.PrepareFlights(FlightsAtOnce);
             int casts = runes + signs + SpareCasts;
             if (hero._trailFX != null) Add(wanted, hero._trailFX, casts);
