@@ -174,7 +174,8 @@ public static class LevelWarmUp
     }
 
     // What one enemy (placed, or sent count times by a spawner) spawns in play: a row icon per rune and
-    // the copy the hero casts of it, knocks for its ragdoll, splinters for its shields. Returns its runes.
+    // the copy the hero casts of it, knocks for its ragdoll, splinters, icons and casts for its shields.
+    // Returns its runes, shields' included.
     private static int Want(Dictionary<object, int> wanted, PrefabsModule? prefabs, Enemy enemy, int times)
     {
         int runes = 0;
@@ -185,7 +186,13 @@ public static class LevelWarmUp
         }
         if (enemy._ragdoll?._throwingBall is { } ball) Add(wanted, ball, KnocksPerRune * runes);
         foreach (var armor in enemy._armors)
-            if (armor?._particlesPrefab is { } splinters) Add(wanted, splinters, times);
+        {
+            if (armor == null) continue;
+            if (armor._particlesPrefab is { } splinters) Add(wanted, splinters, times);
+            // A shield shows its rune's icon and the hero casts a copy of it to break the shield.
+            if (prefabs?.GetFigurePrefab(armor.FigureType)?.FigureIcon is { } icon) Add(wanted, icon, 2 * times);
+            runes += times;
+        }
         return runes;
     }
 
