@@ -198,12 +198,7 @@ public sealed partial class Enemy : Component, IPlayable, ICompletable, IHitable
         this.StartCoroutineDetached(Co_Jump());
     }
 
-    // Apart from the play's start: the captured list's closure would otherwise be made at every enemy's start.
-    private static void ShowPathTheEnemies(GameSession session)
-    {
-        var enemies = session.Enemies;
-        session.Hero.PathEnemies = () => enemies.Active;
-    }
+    private static void ShowPathTheEnemies(GameSession session) => session.Hero.PathEnemies = session.Enemies.ActiveOnPath;
 
     private IEnumerator Co_Jump()
     {
