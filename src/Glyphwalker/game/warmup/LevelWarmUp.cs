@@ -150,6 +150,7 @@ public static class LevelWarmUp
         }
         foreach (var icon in IconsOf(wanted, prefabs)) Add(wanted, icon, SpareIconsPerRune);
         int signs = WantSignCasts(wanted, prefabs, level);
+        WantFinaleCasts(wanted, prefabs, level);
         if (Player.Instance is { } hero)
         {
             // Every icon copied ahead may land and be kept for the next cast of its rune.
@@ -189,8 +190,9 @@ public static class LevelWarmUp
         {
             if (armor == null) continue;
             if (armor._particlesPrefab is { } splinters) Add(wanted, splinters, times);
-            // A shield shows its rune's icon and the hero casts a copy of it to break the shield.
-            if (prefabs?.GetFigurePrefab(armor.FigureType)?.FigureIcon is { } icon) Add(wanted, icon, 2 * times);
+            // A shield shows a copy of its rune's icon; the cast that breaks it copies that live icon and
+            // counts as a cast for its trail and hit.
+            if (prefabs?.GetFigurePrefab(armor.FigureType)?.FigureIcon is { } icon) Add(wanted, icon, times);
             runes += times;
         }
         return runes;
@@ -204,6 +206,16 @@ public static class LevelWarmUp
         foreach (var sign in signs)
             if (prefabs?.GetFigurePrefab(sign.Figure)?.FigureIcon is { } icon) Add(wanted, icon, 1);
         return signs.Count;
+    }
+
+    // A wall or balloon finale takes any rune and casts a copy of its icon: one of each, as a landed copy
+    // flies again for the next cast of its rune.
+    private static void WantFinaleCasts(Dictionary<object, int> wanted, PrefabsModule? prefabs, GameObject level)
+    {
+        if (prefabs == null) return;
+        if (level.GetComponentInChildren<FinalWall>(includeInactive: true) == null && level.GetComponentInChildren<FinalBalloon>(includeInactive: true) == null) return;
+        foreach (var figure in prefabs._figurePrefabs)
+            if (figure?.FigureIcon is { } icon) Add(wanted, icon, 1);
     }
 
     // The rune icon templates among what is wanted so far, in a fixed order (the rune list's).
