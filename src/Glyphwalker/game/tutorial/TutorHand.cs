@@ -41,7 +41,8 @@ public sealed class TutorHand : Component
     [NotCopied] private readonly PolylinePath _path = new();
     [NotCopied] private Color _passColor;
     [NotCopied] private Action? _passCallback;
-    [NotCopied] private Action? _colorLine, _fadeLine, _followFinger, _endPass;
+    [NotCopied] private Action? _fadeLine, _followFinger, _endPass;
+    [NotCopied] private bool _colorPending;
     [NotCopied] private Action<float>? _moveAlong;
 
     /// <summary>Points a tutor's pass usually has at most; more only grow the kept lists once.</summary>
@@ -186,7 +187,9 @@ public sealed class TutorHand : Component
         else seq.AppendInterval(PressTime);
         if (_rotationPivot != null) seq.Join(_rotationPivot.LocalRotateTo(QuaternionMath.Euler(0f, 0f, PressAngle), PressTime));
         if (_scalePivot != null) seq.Join(_scalePivot.ScaleTo(PressScale, PressTime));
-        seq.AppendCallback(_colorLine ??= ColorLine);
+        // The trail takes the tutor's colour as the finger starts to move (the first step of the move
+        // below), which keeps the timeline within the room a sequence is made with.
+        _colorPending = true;
         seq.Append(Tweens.Value(0f, path.Length, drawTime, _moveAlong ??= MoveAlong, pivot).SetEase(Ease.OutSine));
         if (_image != null) seq.Append(_image.FadeTo(0f, ReleaseTime));
         else seq.AppendInterval(ReleaseTime);
@@ -199,15 +202,17 @@ public sealed class TutorHand : Component
         _moveSeq = seq;
     }
 
-    private void ColorLine()
-    {
-        if (_line == null) return;
-        _line.Color = Color.White;
-        _line.Color = _passColor;
-    }
-
     private void MoveAlong(float distance)
     {
+        if (_colorPending)
+        {
+            _colorPending = false;
+            if (_line != null)
+            {
+                _line.Color = Color.White;
+                _line.Color = _passColor;
+            }
+        }
         if (_movementPivot != null) _movementPivot.AnchoredPosition = _path.At(distance);
     }
 
