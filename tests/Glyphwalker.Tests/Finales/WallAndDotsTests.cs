@@ -24,17 +24,23 @@ public sealed class WallAndDotsTests
         while (wall.BricksToKnock.Count > 0) wall.KnockBrick();
         Assert.False(wall.IsCompleted);
         Assert.InRange(wall.Hits, 2, 3);
-        Assert.All(marked, b => Assert.NotNull(b.GetComponent<RigidBody>()));
-        Assert.All(rest, b => Assert.Null(b.GetComponent<RigidBody>()));
+        Assert.All(marked, b => Assert.True(Knocked(b)));
+        Assert.All(rest, b => Assert.False(Knocked(b)));
+        // The bricks still in the wall stand still under physics, their switched-off bodies and all.
+        var standing = rest.Select(b => b.Transform.Position).ToList();
+        world.Seconds(0.5f);
+        Assert.Equal(standing, rest.Select(b => b.Transform.Position));
 
         wall.KnockBrick();
         Assert.True(wall.IsCompleted);
-        Assert.All(rest, b => Assert.NotNull(b.GetComponent<RigidBody>()));
+        Assert.All(rest, b => Assert.True(Knocked(b)));
         world.Seconds(0.5f);
         Assert.True(rest.Average(b => b.Transform.Position.Z) > 6.5f + 0.3f, "the wall flew away from the hero");
         world.Seconds(FinalWall.BrickLife + 0.6f);
         Assert.All(marked.Concat(rest), b => Assert.False(b.IsAlive()));
     }
+
+    private static bool Knocked(GameObject brick) => brick.GetComponent<RigidBody>() is { IsActiveAndEnabled: true };
 
     [Fact]
     public void Drawn_runes_are_cast_at_the_wall_and_each_landing_is_one_hit_that_fills_the_bar()

@@ -168,6 +168,8 @@ public static class FinaleLooks
                 var brick = Shape(root.Transform, (isMarked ? "Marked brick " : "Brick ") + index, PrimitiveType.Cube,
                     new Vector3((c - (columns - 1) * 0.5f) * w + shift - w * 0.25f, h * 0.5f + r * h, 0f), new Vector3(w - 0.04f, h - 0.04f, d), isMarked ? BrickMarked : Brick);
                 brick.GameObject.AddComponent<BoxCollider>().Size = Vector3.One;
+                // Its body comes with the wall, switched off so the brick stands as part of the scenery until it is knocked.
+                brick.GameObject.AddComponent<RigidBody>().Enabled = false;
                 (isMarked ? wall.BricksToKnock : wall.AllOtherBricks).Add(brick.GameObject);
             }
         }

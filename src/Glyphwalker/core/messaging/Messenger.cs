@@ -64,6 +64,22 @@ public static class Messenger
         Send((T)cached);
     }
 
+    /// <summary>
+    /// Makes room for <paramref name="listeners"/> more subscriptions to T, so subscribing in play (an
+    /// enemy starting, a panel waking) neither adds a topic nor grows its list. An empty topic delivers to nobody, as a missing one.
+    /// </summary>
+    public static void Reserve<T>(int listeners) where T : IMessage
+    {
+        if (_listeners.TryGetValue(typeof(T), out var list)) list.EnsureCapacity(list.Count + listeners);
+        else _listeners[typeof(T)] = new List<object>(listeners);
+    }
+
+    /// <summary>Makes the one cached instance of T now, so its first send in play makes nothing.</summary>
+    public static void Prepare<T>() where T : IMessage, new()
+    {
+        if (!_messages.ContainsKey(typeof(T))) _messages[typeof(T)] = new T();
+    }
+
     /// <summary>Drops every subscription and cached message.</summary>
     public static void Clear()
     {

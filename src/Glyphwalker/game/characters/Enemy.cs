@@ -17,6 +17,9 @@ public sealed partial class Enemy : Component, IPlayable, ICompletable, IHitable
     IMessageListener<DrewFigureMessage>, IMessageListener<LevelFailedMessage>, IMessageListener<ThrowBackEnemiesMessage>,
     IMessageListener<SlowEnemiesMessage>, IMessageListener<FigureShortcutUsedMessage>, IMessageListener<LevelCompleteMessage>
 {
+    /// <summary>Runes an enemy's row holds without growing.</summary>
+    public const int RowRoom = 8;
+
     public const float AttackDistanceSquared = 1.5f;
     public const float FailDelay = 0.75f;
     public const float AreaRange = 12f;
@@ -58,7 +61,8 @@ public sealed partial class Enemy : Component, IPlayable, ICompletable, IHitable
     /// <summary>While set, drawn runes and the circle shortcut pass this enemy by (spawners decide it).</summary>
     public bool IgnoreFigure;
 
-    [NotCopied] private readonly List<GameObject?> _icons = new();
+    // Room for a row of runes made with the enemy (copies included, made while the level loads), not when it starts.
+    [NotCopied] private readonly List<GameObject?> _icons = new(RowRoom);
     [NotCopied] private int _countFigures;
     [NotCopied] private bool _isRun;
     [NotCopied] private bool _isNoRunes;
@@ -194,12 +198,7 @@ public sealed partial class Enemy : Component, IPlayable, ICompletable, IHitable
         this.StartCoroutineDetached(Co_Jump());
     }
 
-    // Apart from the play's start: the captured list's closure would otherwise be made at every enemy's start.
-    private static void ShowPathTheEnemies(GameSession session)
-    {
-        var enemies = session.Enemies;
-        session.Hero.PathEnemies = () => enemies.Active;
-    }
+    private static void ShowPathTheEnemies(GameSession session) => session.Hero.PathEnemies = session.Enemies.ActiveOnPath;
 
     private IEnumerator Co_Jump()
     {

@@ -22,7 +22,7 @@ public sealed partial class DrawPanel
         FigureType.CapUp, FigureType.Wave, FigureType.Z,
     }.ToFrozenSet();
 
-    [NotCopied] private readonly List<Coroutine> _endRoutines = new();
+    [NotCopied] private readonly List<Coroutine> _endRoutines = new(HeldRoom);
     [NotCopied] private int _runningWorkers;
 
     /// <summary>True while any recognition (live or at a stroke's end) is still deciding, or a worker still runs.</summary>

@@ -34,7 +34,8 @@ public sealed partial class DrawPanel
     [NotCopied] private double _lastStrokeEnd = double.NegativeInfinity;
 
     // Held strokes that were read as a rune by themselves when they ended.
-    [NotCopied] private readonly HashSet<Stroke> _runeAlone = new(ReferenceEqualityComparer.Instance);
+    // Sized for every stroke the panel can hold, so marking one in play never grows it.
+    [NotCopied] private readonly HashSet<Stroke> _runeAlone = new(HeldRoom, ReferenceEqualityComparer.Instance);
 
     [NotCopied] private Predicate<Stroke>? _notHeld;
 

@@ -85,7 +85,10 @@ public sealed partial class DrawPanel : Component, IBeginDragHandler, IDragHandl
 
     private int MinLines => Math.Clamp(minLines, 1, 10);
 
-    private int MaxLines => Math.Clamp(maxLines, MinLines, 10);
+    private int MaxLines => Math.Clamp(maxLines, MinLines, HeldRoom - 2);
+
+    /// <summary>Room the panel's per-stroke lists and sets are made with: more than the most strokes it ever holds.</summary>
+    public const int HeldRoom = 12;
 
     private RectTransform PanelRect => RectTransform.Ensure(GameObject);
 

@@ -45,6 +45,19 @@ public sealed class PlayableRunes
 
     private readonly Stack<List<FigureType>> _spareLists = new();
 
+    /// <summary>Runes an owner's list holds without growing (the wall's every rune grows it once).</summary>
+    public const int RunesPerOwner = 8;
+
+    /// <summary>Makes room for <paramref name="owners"/> more owners at once, lists and all, so targets coming and going in play make nothing.</summary>
+    public void Reserve(int owners, int runes)
+    {
+        _byOwner.EnsureCapacity(_byOwner.Count + owners);
+        _gone.EnsureCapacity(_byOwner.Count + owners);
+        _playable.EnsureCapacity(runes);
+        _spareLists.EnsureCapacity(_byOwner.Count + owners);
+        while (_spareLists.Count < owners) _spareLists.Push(new List<FigureType>(RunesPerOwner));
+    }
+
     public void ClearObjectsRunes(GameObject owner)
     {
         if (!_byOwner.Remove(owner, out var list)) return;

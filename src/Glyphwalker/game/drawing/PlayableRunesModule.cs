@@ -22,6 +22,9 @@ public static class PlayableRunesModule
 
     public static void ClearObjectsRunes(GameObject owner) => Runes.ClearObjectsRunes(owner);
 
+    /// <inheritdoc cref="PlayableRunes.Reserve"/>
+    public static void Reserve(int owners, int runes) => Runes.Reserve(owners, runes);
+
     public static List<FigureType> GetPlayableRunes() => Runes.GetPlayableRunes();
 
     /// <inheritdoc cref="PlayableRunes.GetPlayableRunes(List{FigureType})"/>

@@ -173,19 +173,30 @@ public sealed class CameraController : Component
     /// <summary>Swings back from the side view onto the moving target, then follows again.</summary>
     public void SetNormalView()
     {
-        var p0 = Transform.Position;
-        var r0 = Transform.Rotation;
-        Tweens.Value(0f, 1f, NormalViewDuration, t =>
-        {
-            if (!_target.IsAlive()) return;
-            Transform.Position = Vector3.Lerp(p0, _target.TransformPoint(_offsetPosition), t);
-            Transform.Rotation = Quaternion.Slerp(r0, _target.Rotation * _offsetRotation, t);
-        }, this).OnComplete(() =>
-        {
-            _position = Transform.Position;
-            _rotation = Transform.Rotation;
-            IsSideView = false;
-        });
+        _normalFromPosition = Transform.Position;
+        _normalFromRotation = Transform.Rotation;
+        Tweens.Value(0f, 1f, NormalViewDuration, _turnToNormal ??= TurnToNormal, this).OnComplete(_endNormalView ??= EndNormalView);
+    }
+
+    // The turn back from a side view starts where the camera was when it was asked for; kept steps, so
+    // a finale turning the camera back makes no closures.
+    [NotCopied] private Vector3 _normalFromPosition;
+    [NotCopied] private Quaternion _normalFromRotation = Quaternion.Identity;
+    [NotCopied] private Action<float>? _turnToNormal;
+    [NotCopied] private Action? _endNormalView;
+
+    private void TurnToNormal(float t)
+    {
+        if (!_target.IsAlive()) return;
+        Transform.Position = Vector3.Lerp(_normalFromPosition, _target.TransformPoint(_offsetPosition), t);
+        Transform.Rotation = Quaternion.Slerp(_normalFromRotation, _target.Rotation * _offsetRotation, t);
+    }
+
+    private void EndNormalView()
+    {
+        _position = Transform.Position;
+        _rotation = Transform.Rotation;
+        IsSideView = false;
     }
 
     /// <summary>Shakes the pivot for <paramref name="force"/> seconds; a new shake replaces a running one.</summary>

@@ -45,7 +45,7 @@ internal sealed class LandedIcons
     public void Keep(GameObject source, GameObject icon, ParticleEmitter? trail)
     {
         if (!Keeps(source)) return;
-        if (!_bySource.TryGetValue(source, out var landed)) _bySource[source] = landed = new Stack<Landed>();
+        if (!_bySource.TryGetValue(source, out var landed)) _bySource[source] = landed = new Stack<Landed>(LevelWarmUp.FlightsAtOnce);
         landed.Push(new Landed(icon, trail));
     }
 }

@@ -94,7 +94,7 @@ public sealed class CorvaneJava : IDisposable
     /// </summary>
     private void ClearWay()
     {
-        var info = DataFile.Target(_path);
+        var info = Target();
         if (Directory.Exists(_path) || info == null || (info.Exists && info.Length == 0))
         {
             string? aside = DataFile.MoveAside(_path);
@@ -102,6 +102,17 @@ public sealed class CorvaneJava : IDisposable
         }
         else if (info.Exists && info.Length > MaxFileBytes)
             File.Move(_path, _path + ".1", overwrite: true);
+    }
+
+    // The path's record is kept and looked at afresh for every line, so what is there now is what counts;
+    // only a link is followed anew (to wherever it points now), as a new record each time.
+    private FileInfo? _record;
+
+    private FileInfo? Target()
+    {
+        var record = _record ??= new FileInfo(_path);
+        record.Refresh();
+        return record.LinkTarget == null ? record : DataFile.Target(_path);
     }
 
     // One buffer and one writer for every line: an event every few seconds makes no garbage.

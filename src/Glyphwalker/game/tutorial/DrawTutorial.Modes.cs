@@ -66,20 +66,24 @@ public sealed partial class DrawTutorial
         TextEntrance();
         yield return new WaitForSeconds(FirstWait);
         var random = RequireEngine().Random;
+        var pass = new TutorPass(this);
+        var betweenEasy = new WaitForSeconds(BetweenEasyPasses);
+        var between = new WaitForSeconds(BetweenPasses);
         while (true)
         {
             bool shown = false;
-            foreach (var pool in new[] { _easyFigures, _hardFigures })
+            for (int p = 0; p < 2; p++)
             {
+                var pool = p == 0 ? _easyFigures : _hardFigures;
                 if (pool.Count == 0) continue;
                 var figure = pool == _easyFigures && LeadFigure is { } lead ? lead : pool[random.Range(0, pool.Count)];
                 var tutor = TutorFor(figure);
                 if (tutor == null) continue;
                 shown = true;
-                yield return Co_ShowTutor(tutor);
-                yield return new WaitForSeconds(BetweenEasyPasses);
-                yield return Co_ShowTutor(tutor);
-                yield return new WaitForSeconds(BetweenPasses);
+                yield return pass.Begin(tutor);
+                yield return betweenEasy;
+                yield return pass.Begin(tutor);
+                yield return between;
             }
             // Pools with no tutor at all would spin here for ever in one frame.
             if (!shown) yield break;
@@ -89,16 +93,20 @@ public sealed partial class DrawTutorial
     private IEnumerator Co_RepeatTutor(RuneTutor tutor)
     {
         yield return new WaitForSeconds(FirstWait);
+        var pass = new TutorPass(this);
+        var between = new WaitForSeconds(BetweenPasses);
         while (true)
         {
-            yield return Co_ShowTutor(tutor);
-            yield return new WaitForSeconds(BetweenPasses);
+            yield return pass.Begin(tutor);
+            yield return between;
         }
     }
 
     private IEnumerator Co_ShowForEnemy(Enemy enemy)
     {
         yield return new WaitForSeconds(FirstWait);
+        var pass = new TutorPass(this);
+        var between = new WaitForSeconds(BetweenPasses);
         var random = RequireEngine().Random;
         while (true)
         {
@@ -117,8 +125,8 @@ public sealed partial class DrawTutorial
                 yield break;
             }
             _tutorHand?.ShowStaticTutor(tutor);
-            yield return Co_ShowTutor(tutor);
-            yield return new WaitForSeconds(BetweenPasses);
+            yield return pass.Begin(tutor);
+            yield return between;
         }
     }
 
@@ -133,12 +141,14 @@ public sealed partial class DrawTutorial
             if (tutor == null) ReportMissing(type);
             else tutors.Add(tutor);
         }
+        var pass = new TutorPass(this);
+        var between = new WaitForSeconds(BetweenPasses);
         for (int i = 0; tutors.Count > 0; i = (i + 1) % tutors.Count)
         {
             _tutorHand?.ShowStaticTutor(tutors[i]);
-            yield return Co_ShowTutor(tutors[i]);
+            yield return pass.Begin(tutors[i]);
             if (!_showingForCross) break;
-            yield return new WaitForSeconds(BetweenPasses);
+            yield return between;
             if (!_showingForCross) break;
         }
         _tutorHand?.HideTutor();
@@ -160,14 +170,13 @@ public sealed partial class DrawTutorial
         FadeOut();
     }
 
-    /// <summary>One demonstration: the text pulses while the hand makes one pass.</summary>
-    private IEnumerator Co_ShowTutor(RuneTutor tutor)
+    /// <summary>Starts one demonstration: the text pulses and the hand makes one pass, unless there is no hand to make it.</summary>
+    internal bool StartPass(RuneTutor tutor, Action onDone)
     {
         PulseText();
-        if (_tutorHand == null) yield break;
-        bool done = false;
-        _tutorHand.ShowTutor(tutor, () => done = true);
-        yield return new WaitUntil(() => done);
+        if (_tutorHand == null) return false;
+        _tutorHand.ShowTutor(tutor, onDone);
+        return true;
     }
 
     private void PulseText()

@@ -32,30 +32,23 @@ public sealed class RuneTutorialActivator : Component, IPlayable
     public float _delay;
 
     [NotCopied] private Tween? _showSeq;
+    [NotCopied] private readonly List<GameObject> _rows = new();
 
     /// <summary>The icon copy flying to the screen, while it flies.</summary>
     public GameObject? FlyingIcon { get; private set; }
 
-    public void StartPlay() => this.StartCoroutineDetached(Co_Start());
-
-    public void EndPlay()
-    {
-        _showSeq?.Kill();
-        _showSeq = null;
-    }
-
-    private IEnumerator Co_Start()
+    public void StartPlay()
     {
         var tutorial = DrawTutorial.Instance;
         if (tutorial == null)
         {
             Engine!.Log.Warning("Rune tutorial " + Name + " found no drawing tutorial in the scene");
-            yield break;
+            return;
         }
         switch (TutorType)
         {
             case TutorType.Figure:
-                yield return Co_Figure(tutorial);
+                StartFigure(tutorial);
                 break;
             case TutorType.World:
                 _showSeq = Tweens.DelayedCall(_delay, () => tutorial.ShowSwipeWorld(BuildSwipe(), TutorialText, false), this);
@@ -78,14 +71,26 @@ public sealed class RuneTutorialActivator : Component, IPlayable
         }
     }
 
+    public void EndPlay()
+    {
+        _showSeq?.Kill();
+        _showSeq = null;
+    }
+
+    // A lesson with no icon rows to point at starts at once; one with rows waits for its first icon in a routine.
+    private void StartFigure(DrawTutorial tutorial)
+    {
+        _rows.Clear();
+        if (figuresLineContainers != null)
+            foreach (var row in figuresLineContainers)
+                if (row != null) _rows.Add(row);
+        if (_rows.Count == 0) tutorial.ShowForRune(TutorialType, TutorialText, false);
+        else this.StartCoroutineDetached(Co_Figure(tutorial));
+    }
+
     private IEnumerator Co_Figure(DrawTutorial tutorial)
     {
-        var rows = figuresLineContainers?.Where(r => r != null).ToList() ?? [];
-        if (rows.Count == 0)
-        {
-            tutorial.ShowForRune(TutorialType, TutorialText, false);
-            yield break;
-        }
+        var rows = _rows;
         var first = rows[0];
         while (first.IsAlive() && first.Transform.ChildCount == 0) yield return null;
         if (!first.IsAlive()) yield break;

@@ -34,6 +34,19 @@ public sealed class TutorHand : Component
     [NotCopied] private Vector2 _lastPivot;
     [NotCopied] private readonly List<Vector2> _trail = new();
     [NotCopied] private Vector3[] _staticPoints = [];
+    // A pass's points and path, the static line's and the pass's own steps are kept: the lesson repeats
+    // its passes for as long as the player takes, and each would otherwise leave its lists and closures behind.
+    [NotCopied] private readonly List<Vector2> _points = new(PointsRoom);
+    [NotCopied] private readonly List<Vector3> _staticList = new(PointsRoom);
+    [NotCopied] private readonly PolylinePath _path = new();
+    [NotCopied] private Color _passColor;
+    [NotCopied] private Action? _passCallback;
+    [NotCopied] private Action? _fadeLine, _followFinger, _endPass;
+    [NotCopied] private bool _colorPending;
+    [NotCopied] private Action<float>? _moveAlong;
+
+    /// <summary>Points a tutor's pass usually has at most; more only grow the kept lists once.</summary>
+    public const int PointsRoom = 32;
 
     /// <summary>The rune tutor of the latest pass, or null when the latest pass was a world swipe.</summary>
     public RuneTutor? LastTutor { get; private set; }
@@ -67,7 +80,8 @@ public sealed class TutorHand : Component
     public void ShowTutor(RuneTutor tutor, Action? callback)
     {
         LastTutor = tutor;
-        var points = new List<Vector2>();
+        var points = _points;
+        points.Clear();
         foreach (var point in tutor.wayPoints)
             if (point != null && point.IsAlive()) points.Add(ToHandSpace(ScreenOf(point)));
         Pass(points, tutor.speed, tutor.color, callback);
@@ -78,7 +92,8 @@ public sealed class TutorHand : Component
     {
         LastTutor = null;
         HideStaticLine();
-        var points = new List<Vector2>();
+        var points = _points;
+        points.Clear();
         if (MainCamera is { } camera)
             foreach (var point in tutor.wayPoints)
                 if (point != null && point.IsAlive())
@@ -108,7 +123,8 @@ public sealed class TutorHand : Component
     {
         if (_staticLine2 == null || MainCamera is not { } camera) return;
         var line = _staticLine2;
-        var points = new List<Vector3>();
+        var points = _staticList;
+        points.Clear();
         foreach (var point in tutor.wayPoints)
         {
             if (point == null || !point.IsAlive()) continue;
@@ -116,7 +132,8 @@ public sealed class TutorHand : Component
             var world = camera.ScreenToWorldPoint(new Vector3(screen, StaticLineDistance));
             points.Add(line.Transform.InverseTransformPoint(world));
         }
-        _staticPoints = points.ToArray();
+        if (_staticPoints.Length != points.Count) _staticPoints = new Vector3[points.Count];
+        points.CopyTo(_staticPoints);
         line.PositionCount = _staticPoints.Length;
         line.SetPositions(_staticPoints);
         line.GameObject.SetActive(true);
@@ -160,33 +177,57 @@ public sealed class TutorHand : Component
         if (_rotationPivot != null) _rotationPivot.LocalRotation = Quaternion.Identity;
         if (_scalePivot != null) _scalePivot.LocalScale = Vector3.One;
 
-        var path = new PolylinePath(points);
+        var path = _path;
+        path.Set(points);
+        _passColor = color;
+        _passCallback = callback;
         float drawTime = speed > 0f ? path.Length / speed : 0f;
         var seq = Tweens.Sequence(this);
         if (_image != null) seq.Append(_image.FadeTo(1f, PressTime));
         else seq.AppendInterval(PressTime);
         if (_rotationPivot != null) seq.Join(_rotationPivot.LocalRotateTo(QuaternionMath.Euler(0f, 0f, PressAngle), PressTime));
         if (_scalePivot != null) seq.Join(_scalePivot.ScaleTo(PressScale, PressTime));
-        seq.AppendCallback(() =>
-        {
-            if (_line == null) return;
-            _line.Color = Color.White;
-            _line.Color = color;
-        });
-        seq.Append(Tweens.Value(0f, path.Length, drawTime, d => pivot.AnchoredPosition = path.At(d), pivot).SetEase(Ease.OutSine));
+        // The trail takes the tutor's colour as the finger starts to move (the first step of the move
+        // below), which keeps the timeline within the room a sequence is made with.
+        _colorPending = true;
+        seq.Append(Tweens.Value(0f, path.Length, drawTime, _moveAlong ??= MoveAlong, pivot).SetEase(Ease.OutSine));
         if (_image != null) seq.Append(_image.FadeTo(0f, ReleaseTime));
         else seq.AppendInterval(ReleaseTime);
         if (_rotationPivot != null) seq.Join(_rotationPivot.LocalRotateTo(Quaternion.Identity, ReleaseTime));
         if (_scalePivot != null) seq.Join(_scalePivot.ScaleTo(1f, ReleaseTime));
-        seq.JoinCallback(() => { if (_line != null) _line.Color = _line.Color.WithAlpha(0f); });
-        seq.OnUpdate(FollowFinger);
-        seq.OnComplete(() =>
-        {
-            callback?.Invoke();
-            HideTutor();
-        });
+        seq.JoinCallback(_fadeLine ??= FadeLine);
+        seq.OnUpdate(_followFinger ??= FollowFinger);
+        seq.OnComplete(_endPass ??= EndPass);
         seq.SetUpdate(TweenUpdate.RealTime);
         _moveSeq = seq;
+    }
+
+    private void MoveAlong(float distance)
+    {
+        if (_colorPending)
+        {
+            _colorPending = false;
+            if (_line != null)
+            {
+                _line.Color = Color.White;
+                _line.Color = _passColor;
+            }
+        }
+        if (_movementPivot != null) _movementPivot.AnchoredPosition = _path.At(distance);
+    }
+
+    private void FadeLine()
+    {
+        if (_line != null) _line.Color = _line.Color.WithAlpha(0f);
+    }
+
+    // The pass's own listener is taken before it runs: it may start the next pass, which brings its own.
+    private void EndPass()
+    {
+        var callback = _passCallback;
+        _passCallback = null;
+        callback?.Invoke();
+        HideTutor();
     }
 
     private void FollowFinger()

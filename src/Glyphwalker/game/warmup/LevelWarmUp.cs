@@ -1,3 +1,4 @@
+using Core.Messenger;
 using Engine;
 using Game.CoinsDrop;
 
@@ -48,9 +49,49 @@ public static class LevelWarmUp
         PhysicsWorld.Reserve(engine, level);
         PrepareCoinBursts(engine, level);
         PrepareSpawns(engine, level);
+        PrepareListeners(level);
         // The young generations only: the level's new objects are moved out of them once, here, where the
         // first collection in play would have done it; the old heap is left to the collector's own timing.
         engine.CollectWhileLoading();
+    }
+
+    /// <summary>Subscriptions and rune owners made room for beyond those the level's objects and spawns count up to.</summary>
+    public const int SpareListeners = 8;
+
+    // The level's targets subscribe and register their runes as they start (and enemies a spawner sends
+    // as they come): the bus's topics and the rune registry are sized for all of them now, and the
+    // messages the panel and the runes send without data are made once.
+    private static void PrepareListeners(GameObject level)
+    {
+        var components = new List<Component>();
+        level.GetComponentsInChildren(components, includeInactive: true);
+        int sent = 0;
+        foreach (var (_, count) in SpawnedEnemiesOf(level)) sent += count;
+        Reserve<DrewFigureMessage>(components, sent);
+        Reserve<LevelFailedMessage>(components, sent);
+        Reserve<LevelCompleteMessage>(components, sent);
+        Reserve<ThrowBackEnemiesMessage>(components, sent);
+        Reserve<SlowEnemiesMessage>(components, sent);
+        Reserve<FigureShortcutUsedMessage>(components, sent);
+        Messenger.Prepare<OnBeginDragMessage>();
+        Messenger.Prepare<OnDragMessage>();
+        Messenger.Prepare<OnEndDragMessage>();
+        Messenger.Prepare<ThrowBackEnemiesMessage>();
+        Messenger.Prepare<SlowEnemiesMessage>();
+        Messenger.Prepare<SetSlowMotionMessage>();
+        Messenger.Prepare<ResetTimeScaleMessage>();
+        int owners = sent + SpareListeners;
+        foreach (var component in components)
+            if (component is IPlayable) owners++;
+        PlayableRunesModule.Reserve(owners, Math.Max(PlayableRunesModule.AllRunes.Length, Enum.GetValues<FigureType>().Length));
+    }
+
+    private static void Reserve<T>(List<Component> components, int sent) where T : IMessage
+    {
+        int listeners = sent + SpareListeners;
+        foreach (var component in components)
+            if (component is IMessageListener<T>) listeners++;
+        Messenger.Reserve<T>(listeners);
     }
 
     private static void PrepareCoinBursts(GameEngine engine, GameObject level)
@@ -109,10 +150,15 @@ public static class LevelWarmUp
         }
         foreach (var icon in IconsOf(wanted, prefabs)) Add(wanted, icon, SpareIconsPerRune);
         int signs = WantSignCasts(wanted, prefabs, level);
+        WantFinaleCasts(wanted, prefabs, level);
         if (Player.Instance is { } hero)
         {
             // Every icon copied ahead may land and be kept for the next cast of its rune.
             foreach (var icon in IconsOf(wanted, prefabs)) hero.PrepareLanded(icon, wanted[icon]);
+            // Finales and gates cast whatever rune is drawn: every rune's icon has room to land.
+            if (prefabs != null)
+                foreach (var figure in prefabs._figurePrefabs)
+                    if (figure?.FigureIcon is { } icon && !wanted.ContainsKey(icon)) hero.PrepareLanded(icon, FlightsAtOnce);
             hero.PrepareFlights(FlightsAtOnce);
             int casts = runes + signs + SpareCasts;
             if (hero._trailFX != null) Add(wanted, hero._trailFX, casts);
@@ -129,7 +175,8 @@ public static class LevelWarmUp
     }
 
     // What one enemy (placed, or sent count times by a spawner) spawns in play: a row icon per rune and
-    // the copy the hero casts of it, knocks for its ragdoll, splinters for its shields. Returns its runes.
+    // the copy the hero casts of it, knocks for its ragdoll, splinters, icons and casts for its shields.
+    // Returns its runes, shields' included.
     private static int Want(Dictionary<object, int> wanted, PrefabsModule? prefabs, Enemy enemy, int times)
     {
         int runes = 0;
@@ -140,7 +187,14 @@ public static class LevelWarmUp
         }
         if (enemy._ragdoll?._throwingBall is { } ball) Add(wanted, ball, KnocksPerRune * runes);
         foreach (var armor in enemy._armors)
-            if (armor?._particlesPrefab is { } splinters) Add(wanted, splinters, times);
+        {
+            if (armor == null) continue;
+            if (armor._particlesPrefab is { } splinters) Add(wanted, splinters, times);
+            // A shield shows a copy of its rune's icon; the cast that breaks it copies that live icon and
+            // counts as a cast for its trail and hit.
+            if (prefabs?.GetFigurePrefab(armor.FigureType)?.FigureIcon is { } icon) Add(wanted, icon, times);
+            runes += times;
+        }
         return runes;
     }
 
@@ -152,6 +206,16 @@ public static class LevelWarmUp
         foreach (var sign in signs)
             if (prefabs?.GetFigurePrefab(sign.Figure)?.FigureIcon is { } icon) Add(wanted, icon, 1);
         return signs.Count;
+    }
+
+    // A wall or balloon finale takes any rune and casts a copy of its icon: one of each, as a landed copy
+    // flies again for the next cast of its rune.
+    private static void WantFinaleCasts(Dictionary<object, int> wanted, PrefabsModule? prefabs, GameObject level)
+    {
+        if (prefabs == null) return;
+        if (level.GetComponentInChildren<FinalWall>(includeInactive: true) == null && level.GetComponentInChildren<FinalBalloon>(includeInactive: true) == null) return;
+        foreach (var figure in prefabs._figurePrefabs)
+            if (figure?.FigureIcon is { } icon) Add(wanted, icon, 1);
     }
 
     // The rune icon templates among what is wanted so far, in a fixed order (the rune list's).

@@ -13,6 +13,9 @@ public sealed partial class FinalBalloon
     public const float DriftTime = 10f;
 
     /// <summary>The pump bar ran out: the balloon takes off with the hero, as high as it was full.</summary>
+    // Only read when yielded, so every balloon (and every game) can share it.
+    private static readonly WaitForSeconds DriftWait = new(0.4f);
+
     public void FlyUp()
     {
         if (flyingUp) return;
@@ -51,7 +54,7 @@ public sealed partial class FinalBalloon
             yield return null;
         }
         balloon.MoveTo(balloon.Position + balloon.Right * DriftDistance, DriftTime).SetEase(Ease.InQuad);
-        yield return new WaitForSeconds(0.4f);
+        yield return DriftWait;
         EndPlay();
     }
 

@@ -94,7 +94,9 @@ public sealed class FinalWall : Component, IPlayable, ICompletable, IMessageList
     {
         if (!brick.IsAlive()) return;
         var random = RequireEngine().Random;
+        // The wall comes with its bricks' bodies switched off; a wall built without them gets them now.
         var body = brick.GetComponent<RigidBody>() ?? brick.AddComponent<RigidBody>();
+        body.Enabled = true;
         var away = brick.Transform.Position - playerPos;
         var direction = away.LengthSquared() > 1e-6f ? Vector3.Normalize(away) : Transform.Forward;
         float strength = random.Range(0f, 30f) + 8f * brick.Transform.LocalPosition.Y + 150f;
