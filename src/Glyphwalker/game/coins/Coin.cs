@@ -97,48 +97,10 @@ namespace Game.CoinsDrop
         }
 
         // Each copy makes its own as it is made (while the level loads): the template's would steer the template's coin.
-        [NotCopied] private readonly DelayedFlight _delayedFlight;
+        [NotCopied] private readonly WaitThenCall _delayedFlight;
 
-        public Coin() => _delayedFlight = new DelayedFlight(this);
-
-        /// <summary><see cref="StartFlying"/> as a kept routine: the wait, then the flight.</summary>
-        private sealed class DelayedFlight(Coin coin) : IEnumerator
-        {
-            private readonly WaitForSeconds _wait = new(0f);
-            private int _step;
-
-            public bool IsWaiting => _step == 1;
-
-            public object? Current { get; private set; }
-
-            public DelayedFlight Begin(float seconds)
-            {
-                _wait.Seconds = seconds;
-                _step = 0;
-                Current = null;
-                return this;
-            }
-
-            public bool MoveNext()
-            {
-                switch (_step)
-                {
-                    case 0:
-                        _step = 1;
-                        Current = _wait;
-                        return true;
-                    case 1:
-                        _step = 2;
-                        Current = null;
-                        coin.SetFlying(true);
-                        return false;
-                    default:
-                        return false;
-                }
-            }
-
-            public void Reset() => Begin(_wait.Seconds);
-        }
+        // StartFlying as a kept routine: the wait, then the flight.
+        public Coin() => _delayedFlight = new WaitThenCall(null, () => SetFlying(true));
 
         public IEnumerator StartFlying(float waitBeforeFly)
         {

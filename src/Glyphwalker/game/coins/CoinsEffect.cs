@@ -63,12 +63,13 @@ namespace Game.CoinsDrop
         }
 
         // Made with the burst (while the level loads), so a drop starts no new routine object of its own.
-        [NotCopied] private readonly SendOff _sendOff;
+        [NotCopied] private readonly WaitThenCall _sendOff;
 
         // Settings for a burst that has none, made once rather than per drop.
         [NotCopied] private CoinsDropEffectSettings? _defaultSettings;
 
-        public CoinsEffect() => _sendOff = new SendOff(this);
+        // SetCoinsToFlyToPlayer as a kept routine: the animation's wait, then the coins fly.
+        public CoinsEffect() => _sendOff = new WaitThenCall(null, SendCoinsOff);
 
         private void SendCoinsOff()
         {
@@ -76,45 +77,6 @@ namespace Game.CoinsDrop
             if (_animator != null) _animator.Enabled = false;
             if (target == null || _coinsContainer == null) return;
             _coinsContainer.SetCoinsFlyTo(target, EffectSettings ?? (_defaultSettings ??= new CoinsDropEffectSettings()));
-        }
-
-        /// <summary><see cref="SetCoinsToFlyToPlayer"/> as a kept routine: the animation's wait, then the coins fly.</summary>
-        private sealed class SendOff(CoinsEffect burst) : IEnumerator
-        {
-            private readonly WaitForSeconds _wait = new(0f);
-            private int _step = 2;
-
-            public bool IsWaiting => _step == 1;
-
-            public object? Current { get; private set; }
-
-            public SendOff Begin(float seconds)
-            {
-                _wait.Seconds = seconds;
-                _step = 0;
-                Current = null;
-                return this;
-            }
-
-            public bool MoveNext()
-            {
-                switch (_step)
-                {
-                    case 0:
-                        _step = 1;
-                        Current = _wait;
-                        return true;
-                    case 1:
-                        _step = 2;
-                        Current = null;
-                        burst.SendCoinsOff();
-                        return false;
-                    default:
-                        return false;
-                }
-            }
-
-            public void Reset() => Begin(_wait.Seconds);
         }
 
         /// <summary>The second child of the main camera's parent: the point on the rig that coins fly into.</summary>
