@@ -61,14 +61,31 @@ public sealed partial class PhysicsWorld
             }
             _madeScratch.Clear();
         }
+        _joints.EnsureCapacity(_joints.Count + joints);
+        // A joint keeps the two bodies it joins from colliding with each other.
+        _ignoredBodyPairs.EnsureCapacity(_ignoredBodyPairs.Count + joints);
+        for (int kind = 0; kind < SpareKinds; kind++)
+        {
+            var spares = _spareShapes[kind];
+            int target = Math.Min(SpareShapeRoom, spares.Count + shapes[kind]);
+            while (spares.Count < target) spares.Push(new ColliderShape(null, NewShape(kind), JVector.Zero, JMatrix.Identity));
+        }
+    }
+
+    /// <summary>
+    /// Sizes what the whole world meets in play, once a load has reserved for everything it will copy
+    /// (the engine asks after the level's own reserving): room for contacts on the bodies already live,
+    /// the physics engine's working sets, and touching pairs made ahead. Done here, once per load, rather
+    /// than on every <see cref="Reserve(GameEngine, GameObject, int)"/>, which would walk every body each time.
+    /// </summary>
+    public void ReserveForPlay()
+    {
+        if (_world.IsDisposed || !ReusesBodies) return;
         // Bodies already live (the level's ground and walls, bodies parked at load) meet play's contacts too.
         foreach (var rb in _bodies)
             if (rb.Body is { } body) JitterInternals.MakeRoom(body, ContactsPerBody, JointsPerBody);
         foreach (var c in _staticColliders)
             if (c.StaticBody is { } body) JitterInternals.MakeRoom(body, ContactsPerBody, 0);
-        _joints.EnsureCapacity(_joints.Count + joints);
-        // A joint keeps the two bodies it joins from colliding with each other.
-        _ignoredBodyPairs.EnsureCapacity(_ignoredBodyPairs.Count + joints);
         int live = _bodies.Count + _staticColliders.Count + _spareBodies.Count;
         JitterInternals.MakeRoom(_world, live, Math.Min(MostContacts, live * ContactsPerBody));
         int pairs = Math.Min(MostContacts, live * 2);
@@ -79,12 +96,6 @@ public sealed partial class PhysicsWorld
         _pairPool.EnsureCapacity(pairs);
         _candidates.EnsureCapacity(pairs);
         while (_pairPool.Count + _contactPairs.Count + _triggerPairs.Count < pairs) _pairPool.Push(new Pair());
-        for (int kind = 0; kind < SpareKinds; kind++)
-        {
-            var spares = _spareShapes[kind];
-            int target = Math.Min(SpareShapeRoom, spares.Count + shapes[kind]);
-            while (spares.Count < target) spares.Push(new ColliderShape(null, NewShape(kind), JVector.Zero, JMatrix.Identity));
-        }
     }
 
     // Room made ahead per body: what a bone of a ragdoll lying on the ground or a coin in a heap meets.

@@ -14,7 +14,7 @@ namespace Engine;
 /// thread. Interpolating bodies get their drawn pose written again in the late stage. The step is
 /// single-threaded with a fixed number of solver iterations, so the same inputs repeat exactly.
 /// </summary>
-public sealed partial class PhysicsWorld : IFixedStage, ILateStage, IDisposable
+public sealed partial class PhysicsWorld : IFixedStage, ILateStage, IPlayReserve, IDisposable
 {
     /// <summary>Layers a ray cast sees when no mask is given: all but "Ignore Raycast".</summary>
     public const int DefaultRaycastLayers = ~(1 << Layers.IgnoreRaycast);
