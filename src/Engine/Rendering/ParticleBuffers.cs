@@ -12,8 +12,7 @@ internal sealed class ParticleBuffers
     {
         public readonly Stack<Particle[]> Free = new();
         public int Out;
-        public int Misses;
-        public int Spare;
+        public ReserveSize Spare = new(0);
     }
 
     private readonly Dictionary<int, Shelf> _shelves = new();
@@ -40,7 +39,7 @@ internal sealed class ParticleBuffers
         var shelf = ShelfOf(size);
         shelf.Out++;
         if (shelf.Free.TryPop(out var buffer)) return buffer;
-        if (inPlay) shelf.Misses++;
+        if (inPlay) shelf.Spare.RanShort();
         return new Particle[size];
     }
 
@@ -62,10 +61,9 @@ internal sealed class ParticleBuffers
     {
         foreach (var (size, shelf) in _shelves)
         {
-            shelf.Spare += shelf.Misses;
-            shelf.Misses = 0;
-            while (shelf.Free.Count < shelf.Spare) shelf.Free.Push(new Particle[size]);
-            shelf.Free.EnsureCapacity(shelf.Free.Count + shelf.Out + shelf.Spare);
+            int spare = shelf.Spare.Grow();
+            while (shelf.Free.Count < spare) shelf.Free.Push(new Particle[size]);
+            shelf.Free.EnsureCapacity(shelf.Free.Count + shelf.Out + spare);
         }
     }
 }

@@ -22,8 +22,7 @@ public sealed class RoutineScheduler
     // Routine objects made ahead while a level loads, for starts that hand their routine out: each is
     // used once, as a new one would be, since its holder may stop it at any later time.
     private readonly Stack<Coroutine> _ahead = new();
-    private int _aheadTarget = FirstReserve, _aheadMisses;
-    private int _spareTarget = FirstReserve, _spareMisses;
+    private ReserveSize _aheadSize = new(FirstReserve), _spareSize = new(FirstReserve);
 
     /// <summary>Routine objects of each kind (handed out, nested or detached) made ahead before any level has shown its needs.</summary>
     public const int FirstReserve = 64;
@@ -54,14 +53,14 @@ public sealed class RoutineScheduler
     private Coroutine TakeAhead(Component owner, IEnumerator enumerator)
     {
         if (_ahead.TryPop(out var made)) return made.Reuse(owner, enumerator);
-        _aheadMisses++;
+        _aheadSize.RanShort();
         return new Coroutine(owner, enumerator);
     }
 
     private Coroutine TakeSpare(Component owner, IEnumerator enumerator)
     {
         if (_spareNested.TryPop(out var spare)) return spare.Reuse(owner, enumerator);
-        _spareMisses++;
+        _spareSize.RanShort();
         return new Coroutine(owner, enumerator) { Reusable = true };
     }
 
@@ -71,13 +70,11 @@ public sealed class RoutineScheduler
     /// </summary>
     internal void ReserveForPlay()
     {
-        _aheadTarget += _aheadMisses;
-        _spareTarget += _spareMisses;
-        _aheadMisses = _spareMisses = 0;
-        while (_ahead.Count < _aheadTarget) _ahead.Push(new Coroutine());
-        while (_spareNested.Count < _spareTarget) _spareNested.Push(new Coroutine { Reusable = true });
-        _spareNested.EnsureCapacity(_spareNested.Count + _spareTarget);
-        _routines.EnsureCapacity(_routines.Count + _aheadTarget + _spareTarget);
+        int ahead = _aheadSize.Grow(), spare = _spareSize.Grow();
+        while (_ahead.Count < ahead) _ahead.Push(new Coroutine());
+        while (_spareNested.Count < spare) _spareNested.Push(new Coroutine { Reusable = true });
+        _spareNested.EnsureCapacity(_spareNested.Count + spare);
+        _routines.EnsureCapacity(_routines.Count + ahead + spare);
     }
 
     private bool CanStart(Component owner)

@@ -24,8 +24,7 @@ internal sealed class TweenPool
     {
         public readonly Stack<Tween> Items = new();
         public readonly Func<Tween>? Make = make;
-        public int Target;
-        public int Misses;
+        public ReserveSize Size;
     }
 
     private readonly Dictionary<Type, Shelf> _shelves = new();
@@ -44,7 +43,7 @@ internal sealed class TweenPool
         Known(static () => new JumpTweener(), FirstReserveOfRarer);
     }
 
-    private void Known<T>(Func<T> make, int reserve) where T : Tween => _shelves[typeof(T)] = new Shelf(make) { Target = reserve };
+    private void Known<T>(Func<T> make, int reserve) where T : Tween => _shelves[typeof(T)] = new Shelf(make) { Size = new(reserve) };
 
     /// <summary>How many tweens wait to be handed out.</summary>
     public int Count
@@ -62,7 +61,7 @@ internal sealed class TweenPool
     {
         if (!_shelves.TryGetValue(typeof(T), out var shelf)) _shelves[typeof(T)] = shelf = new Shelf(make);
         if (shelf.Items.TryPop(out var tween)) return (T)tween;
-        shelf.Misses++;
+        shelf.Size.RanShort();
         return null;
     }
 
@@ -78,12 +77,11 @@ internal sealed class TweenPool
     {
         foreach (var shelf in _shelves.Values)
         {
-            shelf.Target += shelf.Misses;
-            shelf.Misses = 0;
+            int target = shelf.Size.Grow();
             if (shelf.Make == null) continue;
-            while (shelf.Items.Count < shelf.Target) shelf.Items.Push(shelf.Make());
+            while (shelf.Items.Count < target) shelf.Items.Push(shelf.Make());
             // Room for the reserve to come back on top of what is already waiting, so returns never regrow it.
-            shelf.Items.EnsureCapacity(shelf.Items.Count + shelf.Target);
+            shelf.Items.EnsureCapacity(shelf.Items.Count + target);
         }
     }
 }

@@ -22,7 +22,7 @@ public sealed partial class UISystem : IInputStage, ILateStage, IPlayReserve
     /// <summary>Pointer states made ahead (see <see cref="ReserveForPlay"/>).</summary>
     public const int PointersAhead = 4;
 
-    private int _lineListTarget = FirstLineListReserve, _lineListMisses;
+    private ReserveSize _lineLists = new(FirstLineListReserve);
 
     private readonly GameEngine _engine;
     private readonly RegistrationList<Canvas> _registered = new();
@@ -164,17 +164,16 @@ public sealed partial class UISystem : IInputStage, ILateStage, IPlayReserve
     internal List<TextLine> RentLines()
     {
         if (_spareLines.TryPop(out var lines)) return lines;
-        _lineListMisses++;
+        _lineLists.RanShort();
         return new List<TextLine>(LinesPerList);
     }
 
     /// <summary>Makes ahead, while a level loads, the line lists its passing labels will borrow; a level that ran short so far gets as many more.</summary>
     public void ReserveForPlay()
     {
-        _lineListTarget += _lineListMisses;
-        _lineListMisses = 0;
-        while (_spareLines.Count < _lineListTarget) _spareLines.Push(new List<TextLine>(LinesPerList));
-        _spareLines.EnsureCapacity(_spareLines.Count + _lineListTarget);
+        int lineLists = _lineLists.Grow();
+        while (_spareLines.Count < lineLists) _spareLines.Push(new List<TextLine>(LinesPerList));
+        _spareLines.EnsureCapacity(_spareLines.Count + lineLists);
         // A finger or two and the mouse: their states wait made, so the first touch of a level makes none.
         while (_spare.Count + _pointers.Count < PointersAhead) _spare.Push(new PointerState());
         // Lines let go of in play come back to room made now.
